@@ -1,0 +1,27 @@
+using SkiaSharp;
+
+namespace Velquor.Framework;
+
+/// <summary>Shows at most one modal dialog. A click never closes it: the button's action calls <see cref="CloseDialog"/>.</summary>
+public interface IDialogManager
+{
+    /// <summary>Hides every dialog template and makes their container live.</summary>
+    void Init();
+
+    /// <summary>Shows a common dialog in place of the current one. The texts are already translated.</summary>
+    void OpenDialog(
+        string dialogName,
+        string? title,
+        string? message,
+        string? cancelButtonText,
+        Action? leftButtonAction,
+        string? okButtonText,
+        Action? rightButtonAction,
+        SKColor rightButtonColor,
+        DialogButtons dialogButtons);
+
+    /// <summary>Shows a custom dialog in place of the current one, and hands it its data.</summary>
+    void OpenCustomDialog<T>(string dialogName, T data);
+
+    void CloseDialog();
+}

@@ -1,0 +1,38 @@
+namespace Velquor.Framework;
+
+/// <summary>The theme colours that an image or an icon can take.</summary>
+public enum ImageColor
+{
+    accent,
+    uiDarker,
+    uiDark,
+    ui,
+    uiLight,
+    uiLighter,
+    textLowContrast,
+    text,
+    textHighContrast,
+    textButton,
+    overlay,
+    utilityInfo,
+    utilitySuccess,
+    utilityAlert,
+    utilityError,
+    widgetWhite,
+    widgetGreen,
+    widgetYellow,
+    widgetRed,
+    category1,
+    category2,
+    category3,
+    category4,
+    category5,
+    category6,
+    category7,
+    none,
+    white,
+    widgetSent,
+    widgetTextSent,
+    widgetTextReceived,
+    highlight,
+}
