@@ -1,0 +1,146 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using System.Threading.Channels;
+
+namespace Velquor.SocketIO;
+
+/// <summary>Why a connection ended, and whether the server has said that it does not want another.</summary>
+internal sealed record Ending(string Reason, bool IsFinal = false);
+
+/// <summary>One attempt: a WebSocket, from the Engine.IO handshake to its end.</summary>
+internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout, TimeProvider time) : IDisposable
+{
+    private const int MaxPacketBytes = 16 << 20;
+    private static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(1);
+
+    private readonly ClientWebSocket _socket = new();
+    private readonly CancellationTokenSource _alive = new(timeout, time);
+    private readonly SemaphoreSlim _sending = new(1);
+    private TimeSpan _allowedSilence = timeout;
+    private Task _writer = Task.CompletedTask;
+
+    public required Action Admitted { private get; init; }
+
+    /// <summary>Gets the JSON array of each event.</summary>
+    public required Action<string> Received { private get; init; }
+
+    public bool WasAdmitted { get; private set; }
+
+    public async Task<Ending> RunAsync(Uri endpoint, CancellationToken closed)
+    {
+        // An admitted client first sends what is left in its outbox, and says goodbye. That takes real time on any clock.
+        await using var closing = closed.Register(() => EndAfter(WasAdmitted ? FarewellTime : TimeSpan.Zero));
+        try
+        {
+            await _socket.ConnectAsync(endpoint, _alive.Token);
+            while (await ReadAsync() is { } packet)
+            {
+                if (await HandleAsync(packet) is { } ending)
+                    return ending;
+                if (WasAdmitted)
+                    _alive.CancelAfter(_allowedSilence);
+            }
+            return new Ending("transport close");
+        }
+        catch (OperationCanceledException)
+        {
+            return new Ending(WasAdmitted ? "ping timeout" : "timeout");
+        }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException)
+        {
+            return new Ending(WasAdmitted ? "transport close" : "websocket error");
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            return new Ending("parse error");
+        }
+        finally
+        {
+            await _alive.CancelAsync();
+            await _writer.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
+    }
+
+    public void Dispose()
+    {
+        _socket.Dispose();
+        _alive.Dispose();
+    }
+
+    private void EndAfter(TimeSpan grace) => Task.Delay(grace).ContinueWith(_ => _socket.Abort(), TaskScheduler.Default);
+
+    private async Task<Ending?> HandleAsync(string packet)
+    {
+        switch (packet)
+        {
+            case ['0', .. var json]:
+                if (JsonSerializer.Deserialize<Handshake>(json, JsonSerializerOptions.Web) is not { PingInterval: > 0, PingTimeout: > 0 } open)
+                    throw new InvalidDataException();
+                _allowedSilence = TimeSpan.FromMilliseconds((long)open.PingInterval + open.PingTimeout);
+                await SendAsync("40");
+                break;
+            case "1":
+                return new Ending("transport close");
+            case "2":
+                await SendAsync("3");
+                break;
+            case ['4', '0', ..] when !WasAdmitted:
+                WasAdmitted = true;
+                _alive.CancelAfter(_allowedSilence);
+                Admitted();
+                _writer = SendOutboxAsync();
+                break;
+            case ['4', '1', ..]:
+                return new Ending("io server disconnect", IsFinal: true);
+            case ['4', '2', .. var json]:
+                // Digits in front ask for an acknowledgement, which this client does not give.
+                Received(json.TrimStart("0123456789".ToCharArray()));
+                break;
+            case ['4', '4', .. var json]:
+                return new Ending(JsonSerializer.Deserialize<Refusal>(json, JsonSerializerOptions.Web)?.Message ?? json, IsFinal: true);
+        }
+        return null;
+    }
+
+    private async Task SendOutboxAsync()
+    {
+        await foreach (var packet in outbox.ReadAllAsync(_alive.Token))
+            await SendAsync(packet);
+        await SendAsync("41");
+        await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, _alive.Token);
+    }
+
+    private async Task SendAsync(string packet)
+    {
+        await _sending.WaitAsync(_alive.Token);
+        try
+        {
+            await _socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, _alive.Token);
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    private async Task<string?> ReadAsync()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        while (buffer.WrittenCount <= MaxPacketBytes)
+        {
+            var part = await _socket.ReceiveAsync(buffer.GetMemory(4096), _alive.Token);
+            if (part.MessageType == WebSocketMessageType.Close)
+                return null;
+            buffer.Advance(part.Count);
+            if (part.EndOfMessage)
+                return part.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(buffer.WrittenSpan) : "";
+        }
+        throw new InvalidDataException();
+    }
+
+    private sealed record Handshake(int PingInterval, int PingTimeout);
+
+    private sealed record Refusal(string? Message);
+}
