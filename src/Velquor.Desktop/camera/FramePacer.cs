@@ -1,0 +1,23 @@
+namespace Velquor.Desktop;
+
+/// <summary>Counts frames on a clock, from its creation on. The first frame is due at once.</summary>
+internal sealed class FramePacer(TimeProvider time, double framesPerSecond)
+{
+    // A clock stepped by a thirtieth of a second falls a fraction of a tick short of each frame.
+    private const double Slack = 0.01;
+
+    private readonly long _start = time.GetTimestamp();
+    private long _taken = -1;
+
+    public bool IsDue => Current > _taken;
+
+    private long Current => (long)(time.GetElapsedTime(_start).TotalSeconds * framesPerSecond + Slack);
+
+    /// <summary>How many frames have come due since the last call.</summary>
+    public long Take()
+    {
+        var before = _taken;
+        _taken = Current;
+        return _taken - before;
+    }
+}
