@@ -80,6 +80,9 @@ public sealed partial class IODeviceManager(ICameraLibrary cameras, ILLVisionGla
         Log.Info($"IODeviceManager::StartPreview() {_deviceCamera?.IsRunning ?? false}");
         _isStartRunning = false;
         StopCamera();
+
+        // Until the camera delivers there is no picture: the last one may be from another call.
+        _frame = null;
         var started = new TaskCompletionSource();
         _pendingStart = (callback, started);
         try
