@@ -16,4 +16,9 @@ public sealed record DeviceServices
     public required IOpener Opener { get; init; }
 
     public required IFilePicker FilePicker { get; init; }
+
+    public required ICameraLibrary Cameras { get; init; }
+
+    /// <summary>None where the device has no SDK for smart glasses.</summary>
+    public ILLVisionGlass3SDK? Glasses { get; init; }
 }

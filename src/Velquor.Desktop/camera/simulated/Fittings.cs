@@ -49,7 +49,8 @@ internal static class Fittings
         for (var tick = 0; tick <= 50; tick++)
         {
             var (angle, major) = (Angle(tick / 50f), tick % 10 == 0);
-            s.Line(Polar(face * (major ? 0.76f : tick % 5 == 0 ? 0.8f : 0.85f), angle), Polar(face * 0.92f, angle), major ? 1.3f : 0.5f, Ink);
+            var inner = major ? 0.76f : tick % 5 == 0 ? 0.8f : 0.85f;
+            s.Line(Polar(face * inner, angle), Polar(face * 0.92f, angle), major ? 1.3f : 0.5f, Ink);
             var number = Polar(face * 0.57f, angle);
             if (major)
                 s.Text((full * tick / 50).ToString(CultureInfo.InvariantCulture), number.X, number.Y, face * 0.18f, Ink);
@@ -122,7 +123,8 @@ internal static class Fittings
     /// <summary>A seven-segment readout of three digits, the last of them tenths.</summary>
     public static void Readout(this Sketch s, float x, float y, string digits, string unit) => s.At(x, y, () =>
     {
-        string[] segments = ["M3 0 h10", "M16 2.5 l-1 9", "M14.6 16.5 l-1 9", "M0.6 28 h10", "M-1 16.5 l-1 9", "M0.4 2.5 l-1 9", "M2 14 h10"];
+        string[] segments =
+            ["M3 0 h10", "M16 2.5 l-1 9", "M14.6 16.5 l-1 9", "M0.6 28 h10", "M-1 16.5 l-1 9", "M0.4 2.5 l-1 9", "M2 14 h10"];
         int[] lit = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
         SKColor glow = 0xFFFF5A36;
         s.Plate(new SKRect(-70, -30, 70, 30), Plastic, 4, 3);
@@ -147,7 +149,8 @@ internal static class Fittings
     /// <summary>Prints a code round a point, with modules of the given size. A linear code is one module high.</summary>
     public static void Code(this Sketch s, float x, float y, BarcodeFormat format, string text, SKSize module)
     {
-        var code = new MultiFormatWriter().encode(text, format, 0, 0, new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 0 });
+        var noMargin = new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 0 };
+        var code = new MultiFormatWriter().encode(text, format, 0, 0, noMargin);
         var corner = new SKPoint(x - code.Width * module.Width / 2, y - code.Height * module.Height / 2);
         for (var i = 0; i < code.Width * code.Height; i++)
         {

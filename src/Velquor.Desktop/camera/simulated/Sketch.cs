@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Velquor.Desktop;
 
-/// <summary>Brief drawing verbs for the simulated scenes, which are lit from the top left. Chance is seeded: a scene never varies.</summary>
+/// <summary>Brief drawing verbs for the simulated scenes, which are lit from the top left. Chance is seeded.</summary>
 internal sealed class Sketch(SKCanvas canvas) : IDisposable
 {
     private readonly Random _random = new(204);
@@ -114,8 +114,8 @@ internal sealed class Sketch(SKCanvas canvas) : IDisposable
         var side = (int)Math.Min(256, Math.Max(box.Width, box.Height) / size + 2);
         using var noise = new SKBitmap(side, side, SKColorType.Bgra8888, SKAlphaType.Premul);
         noise.Pixels = [.. Enumerable.Range(0, side * side).Select(_ => Blotch(Between(-strength, strength)))];
-        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
-        using var paint = Paint(noise.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, sampling, SKMatrix.CreateScale(size, size)));
+        var (sampling, scale) = (new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(size, size));
+        using var paint = Paint(noise.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, sampling, scale));
         canvas.DrawRect(box, paint);
 
         static SKColor Blotch(float lightness) => (lightness > 0 ? SKColors.White : SKColors.Black).WithAlpha((byte)Math.Abs(lightness));

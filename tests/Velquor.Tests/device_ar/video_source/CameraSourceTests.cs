@@ -125,8 +125,8 @@ public sealed class CameraSourceTests : VideoSourceFixture
     }
 
     [Fact]
-    public void Screen_orientations_map_to_the_cameras_own_numbers() =>
-        Assert.Equal([0, 1, 3, 0, 2, 0], Enumerable.Range(0, 6).Select(n => (int)IODeviceManager.ToCameraFrameOrientation((ScreenOrientation)n)));
+    public void Screen_orientations_map_to_the_cameras_own_numbers() => Assert.Equal(
+        [0, 1, 3, 0, 2, 0], Enumerable.Range(0, 6).Select(n => (int)IODeviceManager.ToCameraFrameOrientation((ScreenOrientation)n)));
 
     private sealed class FixedSizeCamera : IFullCameraDevice, ICameraLibrary
     {

@@ -15,7 +15,8 @@ public sealed class GlassesSourceTests : VideoSourceFixture
         glasses.TogglePlug();
         Create(camera, glasses);
         var heard = new List<(bool Connected, Resolution Preview, Resolution Super, Resolution Photo)>();
-        void Hear(bool connected) => heard.Add((connected, Source.PreviewResolution, Source.SuperPreviewResolution, Source.PhotoResolution));
+        void Hear(bool connected) =>
+            heard.Add((connected, Source.PreviewResolution, Source.SuperPreviewResolution, Source.PhotoResolution));
         Source.DeviceAvailable.AddListener(() => Hear(true));
         Source.DeviceUnAvailable.AddListener(() => Hear(false));
         _ = Preview();
