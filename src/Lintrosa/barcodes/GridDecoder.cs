@@ -1,0 +1,57 @@
+using System.Numerics;
+using ZXing;
+using ZXing.Aztec;
+using ZXing.Datamatrix;
+using ZXing.PDF417;
+using ZXing.QrCode;
+
+namespace Lintrosa.Barcodes;
+
+/// <summary>Reads the two-dimensional codes. Their error correction vouches for the text, so one reading is enough.</summary>
+internal sealed class GridDecoder
+{
+    private readonly Dictionary<DecodeHintType, object> _hints = new() { [DecodeHintType.TRY_HARDER] = true };
+    private readonly Reader[] _squareReaders = [new QRCodeReader(), new DataMatrixReader(), new AztecReader()];
+    private readonly Reader[] _stackedReaders = [new PDF417Reader()];
+
+    /// <summary>QR codes are found anywhere in the cutout; Data Matrix and Aztec only around its centre.</summary>
+    public List<Barcode> ReadSquare(Cutout cutout) => Read(cutout, _squareReaders);
+
+    /// <summary>PDF417, which has to lie level.</summary>
+    public List<Barcode> ReadStacked(Cutout cutout) => Read(cutout, _stackedReaders);
+
+    private static Vector2[] Corners(Result result)
+    {
+        var points = result.ResultPoints.OfType<ResultPoint>().Select(point => new Vector2(point.X, point.Y)).ToArray();
+        if (result.BarcodeFormat == BarcodeFormat.QR_CODE)
+            return [points[1], points[2], points[0] + points[2] - points[1], points[0]];
+
+        var (least, most) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+        return [least, new(most.X, least.Y), most, new(least.X, most.Y)];
+    }
+
+    private List<Barcode> Read(Cutout cutout, Reader[] readers)
+    {
+        var bitmap = cutout.Binarise();
+        foreach (var reader in readers)
+        {
+            if (Decode(reader, bitmap) is { Text: not null, ResultPoints.Length: >= 3 } result)
+                return [new Barcode(result.Text, result.BarcodeFormat, Corners(result)).Mapped(cutout.ToFrame)];
+        }
+
+        return [];
+    }
+
+    private Result? Decode(Reader reader, BinaryBitmap bitmap)
+    {
+        try
+        {
+            return reader.decode(bitmap, _hints);
+        }
+        catch (Exception exception) when (exception is ReaderException or ArgumentException or IndexOutOfRangeException)
+        {
+            // The detectors throw at some patterns that only look like a code.
+            return null;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using OpenCvSharp;
+
+namespace Lintrosa.Tracking;
+
+/// <summary>Measures how the picture moved since the frame before. It only proposes: each pin decides what it moves with.</summary>
+internal sealed class SceneMotion : IDisposable
+{
+    /// <summary>The share of the corners that must be explained before no other guess is tried.</summary>
+    private const float Convincing = 0.6f;
+
+    private static readonly Size Neighbourhood = new(41, 41);
+
+    private readonly CornerFlow _flow = new();
+    private readonly MotionFitter _fitter = new();
+    private readonly List<(Point2f From, Point2f To)> _tracks = [];
+    private readonly List<Homography> _motions = [], _trial = [], _inFullSize = [];
+    private readonly Mat _half = new(), _detail = new(), _contrast = new();
+    private Mat _before = new(), _after = new();
+    private int _explained;
+
+    /// <summary>Maps from the frame before to this one, the best supported first. Empty when the two have nothing in common.</summary>
+    public IReadOnlyList<Homography> Motions => _inFullSize;
+
+    /// <summary>Takes a frame as the one that the next is compared with.</summary>
+    public void Restart(Mat grey)
+    {
+        Normalise(grey);
+        _motions.Clear();
+        _inFullSize.Clear();
+    }
+
+    public void Advance(Mat grey)
+    {
+        (_before, _after) = (_after, _before);
+        var last = _motions.Count > 0 ? _motions[0] : Homography.Identity;
+        Restart(grey);
+        if (_before.Size() != _after.Size())
+            return;
+
+        _explained = 0;
+        _flow.PickCorners(_before);
+        if (!Try(last) && (last == Homography.Identity || !Try(Homography.Identity)) && _motions.Count > 0)
+            Try(_motions[0]);
+
+        foreach (var motion in _motions)
+            _inFullSize.Add(Homography.Scaling(2) * motion * Homography.Scaling(0.5));
+    }
+
+    public void Dispose()
+    {
+        foreach (var part in new IDisposable[] { _flow, _fitter, _half, _detail, _contrast, _before, _after })
+            part.Dispose();
+    }
+
+    private bool Try(Homography guess)
+    {
+        var tried = _flow.Follow(_before, _after, guess, _tracks);
+        var explained = _fitter.Fit(_tracks, _after.Size(), _trial);
+        if (explained > _explained)
+        {
+            _explained = explained;
+            _motions.Clear();
+            _motions.AddRange(_trial);
+        }
+
+        return explained >= Convincing * tried;
+    }
+
+    /// <summary>Halves the frame and evens out brightness and contrast, which optical flow takes to be constant.</summary>
+    private void Normalise(Mat grey)
+    {
+        const double noiseFloor = 4;
+        Cv2.PyrDown(grey, _after);
+        _after.ConvertTo(_half, MatType.CV_32F);
+        Cv2.Blur(_half, _contrast, Neighbourhood);
+        Cv2.Subtract(_half, _contrast, _detail);
+        Cv2.Absdiff(_half, _contrast, _half);
+        Cv2.Blur(_half, _contrast, Neighbourhood);
+        _contrast.ConvertTo(_contrast, MatType.CV_32F, 1, noiseFloor);
+        Cv2.Divide(_detail, _contrast, _detail);
+        _detail.ConvertTo(_after, MatType.CV_8U, 40, 128);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Lintrosa.Tracking;
+
+/// <summary>What comparing a tile with a frame found.</summary>
+/// <param name="Mismatch">0 for the same picture, about 1 for an unrelated one.</param>
+/// <param name="Certainty">The inverse covariance of the tile's place; an edge is certain only across itself.</param>
+/// <param name="Pull">The way to the tile's best place, times <paramref name="Certainty"/>.</param>
+/// <param name="Gain">How much brighter the frame is here than the tile.</param>
+internal readonly record struct TileMatch(bool InView, float Mismatch, Symmetric2 Certainty, Vector2 Pull, float Gain)
+{
+    /// <summary>From 1 for a match down to 0, steeply enough that chance likeness counts for little.</summary>
+    public float Agreement => InView ? 1 / (1 + Mismatch * Mismatch / (K.Half * K.Half)) : 0;
+}
+
+/// <summary>A small square of the picture in which a pin was placed. Its coordinates have the pin as their origin.</summary>
+internal sealed class Tile
+{
+    public const int Side = 8;
+    private const int Count = Side * Side;
+    private const int Padded = Side + 2;
+
+    /// <summary>The variance of grey levels that sensor noise and compression account for.</summary>
+    private static readonly float Noise = K.Noise;
+
+    private readonly float[] _values = new float[Count], _slopeX = new float[Count], _slopeY = new float[Count];
+    private readonly int _level;
+    private readonly float _slack;
+    private Symmetric2 _structure;
+    private Vector2 _valuesAlongSlopes;
+    private float _mean, _variance;
+    private int _frameLevel;
+
+    public Tile(Vector2 centre, int level)
+    {
+        (Centre, _level) = (centre, level);
+        var reach = centre.Length() + Step * Side / 2;
+        Nearness = MathF.Min(1, MathF.Pow(12 / reach, K.NearPow));
+
+        // Real surfaces are not flat: the farther a tile is from the pin, the less its place says about the pin's.
+        _slack = MathF.Pow(K.Slack0 + K.Slack1 * reach, 2);
+    }
+
+    public Vector2 Centre { get; }
+
+    /// <summary>How likely the tile is to lie on the same thing as the pin, judging by distance alone.</summary>
+    public float Nearness { get; }
+
+    /// <summary>How well the tile has moved with the pin lately: low for another depth, or behind something.</summary>
+    public float Trust { get; private set; } = 1;
+
+    /// <summary>0 for a plain tile, which matches anywhere, up to 1 for one with clear detail.</summary>
+    public float Detail => _variance / (_variance + K.DetailNoise);
+
+    /// <summary>The distance between two samples.</summary>
+    public float Step => 2 << _level;
+
+    /// <summary>Works out how the tile should look in a frame that magnifies it and smears it along a path.</summary>
+    public void Expect(Pyramid source, Vector2 pin, float scale, Vector2 smear)
+    {
+        // Of the tile and the frame, the one that shows more detail is read from a coarser level.
+        var octaves = (int)MathF.Round(MathF.Log2(scale));
+        _frameLevel = Math.Clamp(_level + octaves, 0, Pyramid.Levels - 1);
+        var sourceLevel = Math.Clamp(_frameLevel - octaves, 0, Pyramid.Levels - 1);
+
+        Span<float> padded = stackalloc float[Padded * Padded];
+        var taps = Math.Clamp((int)(smear.Length() / Step + 1.5f), 1, 8);
+        for (var tap = 0; tap < taps; tap++)
+            source.AddSamples(sourceLevel, pin + Centre + smear * ((tap + 0.5f) / taps - 0.5f), new(Step, 0), new(0, Step), Padded, padded);
+
+        var (perValue, perSlope) = (1f / taps, 1 / (2 * Step * taps));
+        for (var i = 0; i < Count; i++)
+        {
+            var at = (i / Side + 1) * Padded + i % Side + 1;
+            _values[i] = padded[at] * perValue;
+            _slopeX[i] = (padded[at + 1] - padded[at - 1]) * perSlope;
+            _slopeY[i] = (padded[at + Padded] - padded[at - Padded]) * perSlope;
+        }
+
+        _mean = Samples.RemoveMean(_values);
+        Samples.RemoveMean(_slopeX);
+        Samples.RemoveMean(_slopeY);
+        _variance = Samples.MeanProduct(_values, _values);
+        _structure = new(Samples.MeanProduct(_slopeX, _slopeX), Samples.MeanProduct(_slopeX, _slopeY), Samples.MeanProduct(_slopeY, _slopeY));
+        _valuesAlongSlopes = AlongSlopes(_values);
+    }
+
+    /// <param name="gain">How much brighter the frame is expected to be than the tile.</param>
+    public TileMatch Compare(Pyramid frame, in Homography pose, float gain)
+    {
+        var centre = pose.Map(Centre);
+        var (right, down) = pose.AxesAt(Centre);
+        var margin = Centre == Vector2.Zero ? default : (Vector2.Abs(right) + Vector2.Abs(down)) * Step * (Side / 2 - 1);
+        if (!frame.Contains(centre, margin))
+            return default;
+
+        Span<float> seen = stackalloc float[Count];
+        frame.AddSamples(_frameLevel, centre, right * Step, down * Step, Side, seen);
+        var mean = Samples.RemoveMean(seen);
+        var (variance, covariance) = (Samples.MeanProduct(seen, seen), Samples.MeanProduct(seen, _values));
+
+        // Blur and burnt-out highlights change a tile's contrast more than the exposure does.
+        var contrast = Math.Clamp(MathF.Sqrt((variance + Noise) / (_variance + Noise)), gain / K.Contrast, gain * K.Contrast);
+        var residual = MathF.Max(0, variance - 2 * contrast * covariance + contrast * contrast * _variance);
+        var offBrightness = MathF.Max(0, MathF.Abs(mean - MathF.Min(255, gain * _mean)) - K.BrightTol * mean - 3);
+        var mismatch = (residual + K.BrightW * offBrightness * offBrightness) / (variance + contrast * contrast * _variance + K.MisNoise);
+
+        var sharpness = K.Sharp * contrast * contrast / (residual + Noise);
+        var pull = (_valuesAlongSlopes - AlongSlopes(seen) / contrast) * sharpness;
+        var certainty = _structure * sharpness;
+        var loosen = (certainty * _slack + Symmetric2.Identity).Inverse();
+        return new(true, mismatch, loosen.Times(certainty), loosen * pull, (mean + 1) / (_mean + 1));
+    }
+
+    public void Learn(in TileMatch match)
+    {
+        if (match.InView)
+            Trust += K.Rate * (MathF.Max(K.Floor, match.Agreement) - Trust);
+    }
+
+    private Vector2 AlongSlopes(ReadOnlySpan<float> values) => new(Samples.MeanProduct(values, _slopeX), Samples.MeanProduct(values, _slopeY));
+}
