@@ -1,1 +1,69 @@
-await WebApplication.Create(args).RunAsync();
+using System.CommandLine;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.AspNetCore.Connections;
+
+namespace Velquor.LocalServer;
+
+internal static class Program
+{
+    private static Task<int> Main(string[] args)
+    {
+        var port = new Option<ushort>("--port") { Description = "The loopback port; 0 takes a free one", DefaultValueFactory = _ => 5080 };
+        var data = new Option<string>("--data") { Description = "Where uploads and surveys are kept", DefaultValueFactory = _ => Home() };
+        var readyFile = new Option<string>("--ready-file") { Description = "Gets the address and two sign-in links, once listening" };
+        var command = new RootCommand("The servers that Velquor talks to, on this machine.") { port, data, readyFile };
+        command.SetAction((parsed, stop) => RunAsync(parsed.GetValue(port), parsed.GetValue(data)!, parsed.GetValue(readyFile), stop));
+
+        var parsed = command.Parse(args);
+        return parsed.Errors is [var error, ..]
+            ? Task.FromResult(Fail($"{error.Message.TrimEnd('.')}: see --help for the options."))
+            : parsed.InvokeAsync();
+    }
+
+    private static async Task<int> RunAsync(int port, string data, string? readyFile, CancellationToken stop)
+    {
+        using var logging = LoggerFactory.Create(log => log.AddSimpleConsole(console => console.SingleLine = true));
+        var password = Environment.GetEnvironmentVariable("VELQUOR_DEMO_PASSWORD") is { Length: > 0 } given ? given : null;
+        var options = new ServerOptions { Port = port, DataFolder = data, Password = password, Logger = logging.CreateLogger("server") };
+        try
+        {
+            await using var server = await ServerHost.StartAsync(options);
+            Introduce(server, password is null ? server.Password : "the value of VELQUOR_DEMO_PASSWORD");
+            if (readyFile is not null)
+            {
+                var lines = $"url={server.Url}\noperator={server.DeepLink("operator")}\nexpert={server.DeepLink("expert")}\n";
+                DataFolder.Write(readyFile, Encoding.UTF8.GetBytes(lines));
+            }
+            await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            return 0;
+        }
+        catch (Exception e) when (e is SocketException || e.InnerException is AddressInUseException)
+        {
+            return Fail($"Port {port} is in use or not allowed: choose another with --port.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Fail($"The server cannot write its files ({e.Message.TrimEnd('.')}): choose another folder with --data.");
+        }
+    }
+
+    private static void Introduce(ServerHost server, string password)
+    {
+        Console.WriteLine($"The Velquor server listens on {server.Url} and keeps its data in {server.DataFolder}");
+        Console.WriteLine("Accounts:");
+        foreach (var account in server.Accounts)
+            Console.WriteLine($"  {account.Username,-24}{account.FullName,-18}{account.Description}");
+        Console.WriteLine($"Password: {password}");
+    }
+
+    private static string Home() => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "velquor-server");
+
+    private static int Fail(string sentence)
+    {
+        Console.Error.WriteLine(sentence);
+        return 1;
+    }
+}

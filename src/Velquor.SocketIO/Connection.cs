@@ -76,7 +76,8 @@ internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout,
         switch (packet)
         {
             case ['0', .. var json]:
-                if (JsonSerializer.Deserialize<Handshake>(json, JsonSerializerOptions.Web) is not { PingInterval: > 0, PingTimeout: > 0 } open)
+                var open = JsonSerializer.Deserialize<Handshake>(json, JsonSerializerOptions.Web);
+                if (open is not { PingInterval: > 0, PingTimeout: > 0 })
                     throw new InvalidDataException();
                 _allowedSilence = TimeSpan.FromMilliseconds((long)open.PingInterval + open.PingTimeout);
                 await SendAsync("40");

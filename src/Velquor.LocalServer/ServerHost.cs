@@ -1,0 +1,146 @@
+using System.Net;
+using System.Security.Cryptography;
+
+namespace Velquor.LocalServer;
+
+/// <summary>
+/// Stands in, on one loopback port, for the back end, the presence signaler, the call signaler and the push service.
+/// An account is named by its address or by the part before the @: "operator", "expert", "colleague", "newcomer", "guest", "blocked".
+/// </summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    private readonly ServerOptions _options;
+    private Parts _parts;
+    private WebApplication? _app;
+
+    private ServerHost(ServerOptions options)
+    {
+        _options = options;
+        DataFolder = Path.GetFullPath(options.DataFolder ?? Directory.CreateTempSubdirectory("velquor-server-").FullName);
+        Password = options.Password ?? RandomNumberGenerator.GetString("abcdefghjkmnpqrstuvwxyz23456789", 12);
+        Versions = options.Versions;
+        Port = options.Port;
+        _parts = Load();
+    }
+
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT", without a slash at the end.</summary>
+    public string Url => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Surveys lie in its folder "surveys", uploads and saved photos in "files".</summary>
+    public string DataFolder { get; }
+
+    public string Password { get; }
+
+    public AppVersions Versions { get; set; }
+
+    public IReadOnlyList<Account> Accounts => _parts.Accounts.All;
+
+    /// <exception cref="IOException">The port is in use, or the data folder cannot be written.</exception>
+    public static async Task<ServerHost> StartAsync(ServerOptions? options = null)
+    {
+        var server = new ServerHost(options ?? new ServerOptions());
+        try
+        {
+            await server.ListenAsync().ConfigureAwait(false);
+            return server;
+        }
+        catch
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Drops every connection, as a crash would.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _app, null) is not { } app)
+            return;
+        await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>Stops if need be, and listens on the same port again, knowing only what the data folder holds.</summary>
+    public async Task RestartAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        _parts = Load();
+        await ListenAsync().ConfigureAwait(false);
+    }
+
+    public Account Account(string name) =>
+        _parts.Accounts.ByUsername(name.Contains('@') ? name : $"{name}@example.com")
+        ?? throw new ArgumentException($"There is no account {name}.", nameof(name));
+
+    /// <summary>A bearer token, as from a sign-in on a further device.</summary>
+    public string IssueToken(string account) => _parts.Tokens.Bearer(SignIn.Of(Account(account)));
+
+    public string DeepLink(string account) => _parts.Tokens.DeepLink(Account(account));
+
+    /// <summary>Records a call as agreed, so that the call signaler lets these accounts (two or more) in without presence.</summary>
+    public void OpenSession(string sessionId, params string[] accounts) =>
+        _parts.Calls.Open(sessionId, accounts.Select(account => Account(account).Id));
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        if (_options.DataFolder is null && Directory.Exists(DataFolder))
+            Directory.Delete(DataFolder, recursive: true);
+    }
+
+    private Parts Load()
+    {
+        var data = new DataFolder(DataFolder, _options.Logger);
+        var accounts = new AccountBook(data, _options.ExtraUsers);
+        return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time));
+    }
+
+    private async Task ListenAsync()
+    {
+        // The empty builder reads no settings and has no log of its own, which would show the tokens in the addresses.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, Port);
+            kestrel.Limits.MaxRequestBodySize = Requests.MaxBodyBytes;
+        });
+        builder.Services.AddRoutingCore().AddLogging().AddSingleton<IHostLifetime, OwnedLifetime>();
+        _app = builder.Build();
+        Map(_app);
+        await _app.StartAsync().ConfigureAwait(false);
+        Port = new Uri(_app.Urls.Single()).Port;
+    }
+
+    private void Map(WebApplication app)
+    {
+        var (data, accounts, tokens, calls) = _parts;
+        var logger = _options.Logger;
+        app.AnswerFailures(logger);
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
+
+        var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
+        new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
+        new ContentApi(new ContentStore(data, _options.Time), logger).Map(app, signedIn);
+        new MailApi(tokens, Account("guest"), logger).Map(signedIn);
+        new PushApi(data, logger).Map(app);
+
+        var stopping = app.Lifetime.ApplicationStopping;
+        var presence = new PresenceSignaler(new Presence(accounts, calls, logger, stopping), tokens, _options);
+        var signaler = new CallSignaler(tokens, calls, logger);
+        app.Map("/user-signaler", context => Link.ServeAsync(context, link => presence.ServeAsync(link, context.Request.Query), stopping));
+        foreach (var path in new[] { "/velquor", "/orlenta" })
+            app.Map(path, context => Link.ServeAsync(context, link => signaler.ServeAsync(link, path), stopping));
+    }
+
+    private sealed record Parts(DataFolder Data, AccountBook Accounts, Tokens Tokens, CallRelay Calls);
+
+    /// <summary>Leaves the process's signals to whoever started the server.</summary>
+    private sealed class OwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

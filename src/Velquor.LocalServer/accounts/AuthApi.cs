@@ -1,0 +1,64 @@
+using System.Security.Cryptography;
+
+namespace Velquor.LocalServer;
+
+/// <summary>Signing in, the profile, and the two checks that a client makes before it signs in.</summary>
+internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string password, Func<AppVersions> versions, ILogger logger)
+{
+    private readonly Lazy<byte[]> _speedProbe = new(() => RandomNumberGenerator.GetBytes(500_000));
+
+    public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn)
+    {
+        open.MapPost("/api/auth/token", SignInAsync);
+        open.MapPost("/api/auth/token/refresh", RefreshAsync);
+        open.MapPost("/api/auth/checkLastVersion",
+            () => new { last_version_available = versions().Latest, minimum_version_required = versions().Minimum });
+        open.MapGet("/api/nettester", () => Results.Bytes(_speedProbe.Value));
+        signedIn.MapPut("/auth/user/me/update", UpdateProfileAsync);
+        signedIn.MapGet("/", Identity);
+    }
+
+    /// <summary>The message of a refusal is a key of the client's translations.</summary>
+    private async Task<IResult> SignInAsync(HttpRequest request)
+    {
+        var form = await request.FormAsync();
+        var account = accounts.ByUsername(form["username"].ToString().Trim());
+        if (account is null || !Secrets.Match(form["password"].ToString(), password))
+        {
+            // Not even the name is logged: people type their password into that field.
+            logger.LogInformation("A sign-in was refused");
+            return Results.Json(new { message = "form_00" }, statusCode: StatusCodes.Status401Unauthorized);
+        }
+        if (account.Blocked)
+            return Results.Json(new { message = "user_blocked" }, statusCode: StatusCodes.Status403Forbidden);
+
+        logger.LogInformation("{User} signed in", account.Username);
+        var signIn = SignIn.Of(account);
+        return Results.Json(new
+        {
+            user = account.ToJson(),
+            token = tokens.Bearer(signIn),
+            refreshToken = tokens.Refresh(signIn),
+            needRegistration = account.NeedsRegistration,
+        });
+    }
+
+    private async Task<IResult> RefreshAsync(HttpRequest request) =>
+        tokens.ReadRefresh((await request.FormAsync())["refreshToken"]) is { } signIn
+            ? Results.Json(new { token = tokens.Bearer(signIn), refreshToken = tokens.Refresh(signIn) })
+            : Results.Unauthorized();
+
+    private async Task<IResult> UpdateProfileAsync(HttpRequest request)
+    {
+        var form = await request.FormAsync();
+        var (name, lastname) = (Requests.Line(form["name"], "name"), Requests.Line(form["lastname"], "lastname"));
+        return Results.Json(accounts.Rename(SignIn.Behind(request).Account, name, lastname).ToJson());
+    }
+
+    private static IResult Identity(HttpRequest request)
+    {
+        var account = SignIn.Behind(request).Account;
+        var role = account.IsTokenUser ? new { id = 0, name = "user" } : new { id = 1, name = "manager" };
+        return Results.Json(new { username = account.Username, roles = new[] { role } });
+    }
+}

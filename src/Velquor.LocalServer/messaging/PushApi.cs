@@ -1,0 +1,78 @@
+using System.Security.Cryptography;
+
+namespace Velquor.LocalServer;
+
+/// <summary>The push service's device groups. Its messages go no further than the log, so any server key will do.</summary>
+internal sealed class PushApi(DataFolder data, ILogger logger)
+{
+    private const string GroupsFile = "push-groups.json";
+    private const int MaxGroups = 10_000;
+    private const int MaxDevices = 20;
+
+    private readonly Lock _lock = new();
+    private readonly List<Group> _groups = data.Load<List<Group>>(GroupsFile) ?? [];
+
+    public void Map(IEndpointRouteBuilder open)
+    {
+        open.MapGet("/fcm/notification", (HttpRequest request) => Find(request.Query["notification_key_name"]));
+        open.MapPost("/fcm/notification", async (HttpRequest request) => Apply(await request.JsonAsync<Change>()));
+        open.MapPost("/fcm/send", async (HttpRequest request) => Send(await request.JsonAsync<Message>()));
+    }
+
+    private static IResult KeyOf(Group? group) => group is null
+        ? Results.BadRequest(new { error = "notification_key not found" })
+        : Results.Json(new { notification_key = group.Key });
+
+    private IResult Find(string? name)
+    {
+        lock (_lock)
+            return KeyOf(Named(name));
+    }
+
+    /// <summary>The login form takes an address in any case, and the group is named as it was typed.</summary>
+    private Group? Named(string? name) => _groups.Find(group => group.Name.Equals(name?.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    private IResult Apply(Change change)
+    {
+        var name = Requests.Line(change.NotificationKeyName, "notification_key_name").Trim();
+        Requests.Require(change.RegistrationIds.Length is > 0 and <= MaxDevices, "registration_ids is empty or too long");
+        string[] devices = [.. change.RegistrationIds.Select(id => Requests.Line(id, "a registration id", maxLength: 4096))];
+        lock (_lock)
+        {
+            var known = Named(name);
+            var owned = known is not null && known.Key == change.NotificationKey;
+            var changed = change.Operation switch
+            {
+                "create" when known is null && _groups.Count < MaxGroups => new(name, RandomNumberGenerator.GetHexString(32), devices),
+                "add" when owned => known! with { Devices = [.. known.Devices.Union(devices).TakeLast(MaxDevices)] },
+                "remove" when owned => known! with { Devices = [.. known.Devices.Except(devices)] },
+                _ => throw new BadHttpRequestException("the operation does not fit the group"),
+            };
+            _groups.Remove(known!);
+            if (changed.Devices.Length > 0)
+                _groups.Add(changed);
+            data.Save(GroupsFile, _groups);
+            return KeyOf(changed);
+        }
+    }
+
+    private IResult Send(Message message)
+    {
+        var (title, body) = (Requests.Line(message.Notification.Title, "title"), Requests.Line(message.Notification.Body, "body", 4096));
+        lock (_lock)
+        {
+            if (_groups.Find(group => group.Key == message.To) is not { } group)
+                return KeyOf(null);
+            logger.LogInformation("Push message to {Group}: {Title}: {Body}", group.Name, title, body);
+            return Results.Json(new { success = group.Devices.Length, failure = 0 });
+        }
+    }
+
+    private sealed record Group(string Name, string Key, string[] Devices);
+
+    private sealed record Change(string Operation, string NotificationKeyName, string[] RegistrationIds, string? NotificationKey = null);
+
+    private sealed record Message(string To, Notification Notification);
+
+    private sealed record Notification(string Title, string Body);
+}

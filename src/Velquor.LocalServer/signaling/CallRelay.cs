@@ -1,0 +1,192 @@
+using System.Text.Json;
+using Online = System.Collections.Generic.IReadOnlyDictionary<string, Velquor.LocalServer.PresenceClient>;
+
+namespace Velquor.LocalServer;
+
+/// <summary>
+/// Passes the "call:" events between the parties of a call, and keeps the record of who they are. The records are stored,
+/// because a call outlives a restart of the server and must still be able to invite and to hang up.
+/// </summary>
+internal sealed class CallRelay(DataFolder data, TimeProvider time)
+{
+    private const string SessionsFile = "sessions.json";
+    private const int MaxSessions = 1000;
+    private static readonly TimeSpan SessionLifetime = TimeSpan.FromHours(12);
+    private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
+
+    private readonly Lock _lock = new();
+    private readonly List<CallSession> _sessions = data.Load<List<CallSession>>(SessionsFile) ?? [];
+
+    public void Open(string id, IEnumerable<string> userIds) => Change(() =>
+        Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true }));
+
+    public async Task<bool> IsParticipantAsync(string sessionId, string userId)
+    {
+        // An invitee accepts on one connection and joins on another, and the join may overtake the acceptance.
+        Task answered;
+        lock (_lock)
+            answered = Find(sessionId)?.InvitationOf(userId)?.Answered.Task ?? Task.CompletedTask;
+        await answered.WaitAsync(AnswerTime).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        lock (_lock)
+            return Find(sessionId)?.Has(userId) == true;
+    }
+
+    /// <summary>False when the event was dropped.</summary>
+    public bool Handle(PresenceClient from, JsonElement packet, Online online)
+    {
+        var handled = false;
+        Change(() => handled = (packet.Item(0).AsText(), packet.Item(2).AsText()) switch
+        {
+            ("call:pending-invites", _) => Remind(from, online),
+            ("call:request", { } id) when CallSession.IsId(id) => Request(from, id, packet, online),
+            ({ } name, { } id) when Find(id) is { } session => session.Has(from.UserId)
+                ? HandleParticipant(from, name, session, packet, online)
+                : HandleInvitee(from, name, session, online),
+            _ => false,
+        });
+        return handled;
+    }
+
+    /// <summary>A call that fails, or whose reconnection is given up, ends with no event but the change of status.</summary>
+    public void BecameFree(PresenceClient client) => Change(() =>
+    {
+        foreach (var session in _sessions.Where(session => session.IsAccepted && session.Has(client.UserId)))
+            session.Remove(client.UserId);
+    });
+
+    /// <summary>Nobody is left ringing for a device that is gone. A reconnection has its own count of attempts.</summary>
+    public void WentOffline(PresenceClient client, Online online) => Change(() =>
+    {
+        var ringing = _sessions.FindAll(session => session is { IsAccepted: false, IsReconnection: false } && session.Has(client.UserId));
+        foreach (var session in ringing)
+        {
+            Forward(client, session.Participants[0].UserId == client.UserId ? "call:stopRequest" : "call:rejected", session, online);
+            _sessions.Remove(session);
+        }
+    });
+
+    private static CallRole RoleIn(JsonElement value) =>
+        value.AsInteger() is { } number && Enum.IsDefined((CallRole)number) ? (CallRole)number : CallRole.Unknown;
+
+    private static PresenceClient? PeerIn(JsonElement value, Online online) =>
+        online.Values.FirstOrDefault(client => client.PeerId == value.AsText());
+
+    private static void Forward(PresenceClient from, string name, CallSession session, Online online)
+    {
+        foreach (var other in session.Participants.Where(other => other.UserId != from.UserId))
+            online.GetValueOrDefault(other.UserId)?.Emit(name, from.PeerId, session.Id);
+    }
+
+    private static void Deliver(Invitation invitation, CallSession session, Online online) =>
+        online.GetValueOrDefault(invitation.InviteeId)?.Emit("call:invite-request", invitation.InviterId, session.Id, invitation.CallType,
+            session.Participants.Select(participant => new { userID = participant.UserId, callRole = participant.Role }));
+
+    private static bool HandleInvitee(PresenceClient from, string name, CallSession session, Online online)
+    {
+        var isAnswer = name is "call:invite-accepted" or "call:invite-rejected";
+        if (session.InvitationOf(from.UserId) is null || !(isAnswer || name == "call:stopInviteRequest"))
+            return false;
+        session.Remove(from.UserId);
+        if (name == "call:invite-accepted")
+            session.Participants.Add(new Participant(from.UserId) { Role = CallRole.Attendee });
+        if (isAnswer)
+            Forward(from, name, session, online);
+        return true;
+    }
+
+    private bool HandleParticipant(PresenceClient from, string name, CallSession session, JsonElement packet, Online online)
+    {
+        switch (name)
+        {
+            case "call:accepted" when session is { IsAccepted: false, Participants: [_, var callee] } && callee.UserId == from.UserId:
+                Accept(session);
+                break;
+            case "call:rejected" or "call:stopRequest" or "call:stop":
+                _sessions.Remove(session);
+                break;
+            case "call:leave":
+                session.Remove(from.UserId);
+                break;
+            case "call:invite-request" when packet.Item(1).AsText() is { } invitee && invitee != from.UserId:
+                // An attendee whose device was cut off is still on the record, and may be invited back.
+                if (session.Find(invitee) is { Role: not CallRole.Attendee })
+                    return false;
+                session.Remove(invitee);
+                session.Invitations.Add(new Invitation(invitee, from.UserId, packet.Item(3).AsInteger()));
+                Deliver(session.Invitations[^1], session, online);
+                return true;
+            case "call:stopInviteRequest":
+                // It names an invitee whose invitation is withdrawn; otherwise the sender itself backs out.
+                session.Remove(session.InvitationOf(PeerIn(packet.Item(1), online)?.UserId)?.InviteeId ?? from.UserId);
+                return true;
+            case "call:user-change-role":
+                session.Find(from.UserId)!.Role = RoleIn(packet.Item(3));
+                return true;
+            default:
+                return false;
+        }
+        Forward(from, name, session, online);
+        return true;
+    }
+
+    private bool Request(PresenceClient from, string id, JsonElement packet, Online online)
+    {
+        if (PeerIn(packet.Item(1), online) is not { } callee || callee == from || Find(id)?.Has(from.UserId) == false)
+            return false;
+        var role = RoleIn(packet.Item(3));
+        var mirrored = role switch { CallRole.Sender => CallRole.Receiver, CallRole.Receiver => CallRole.Sender, _ => role };
+        var isReconnection = packet.Item(5).ValueKind == JsonValueKind.True;
+        Replace(new CallSession(id, time.GetUtcNow(), [new(from.UserId) { Role = role }, new(callee.UserId) { Role = mirrored }], [])
+        {
+            IsReconnection = isReconnection,
+        });
+        callee.Emit("call:request", from.PeerId, id, role, packet.Item(4).AsInteger(), isReconnection);
+        return true;
+    }
+
+    /// <summary>Both parties are now in this call and no other. A reconnection inherits the dropped call's invitations.</summary>
+    private void Accept(CallSession session)
+    {
+        session.IsAccepted = true;
+        foreach (var other in _sessions.Where(other => other.Id != session.Id))
+        {
+            if (session.IsReconnection && session.Participants.All(party => other.Has(party.UserId)))
+                session.Invitations.AddRange(other.Invitations.Where(invitation => session.InvitationOf(invitation.InviteeId) is null));
+            foreach (var party in session.Participants)
+                other.Remove(party.UserId);
+        }
+    }
+
+    private bool Remind(PresenceClient invitee, Online online)
+    {
+        foreach (var session in _sessions.Where(session => session.Participants.Any(participant => online.ContainsKey(participant.UserId))))
+        {
+            if (session.InvitationOf(invitee.UserId) is { } invitation)
+                Deliver(invitation, session, online);
+        }
+        return true;
+    }
+
+    private CallSession? Find(string id) => _sessions.Find(session => session.Id == id);
+
+    private void Replace(CallSession session)
+    {
+        _sessions.RemoveAll(other => other.Id == session.Id);
+        _sessions.Add(session);
+        if (_sessions.Count > MaxSessions)
+            _sessions.RemoveAt(0);
+    }
+
+    private void Change(Action change)
+    {
+        lock (_lock)
+        {
+            var before = JsonSerializer.Serialize(_sessions);
+            _sessions.RemoveAll(session => time.GetUtcNow() - session.Began > SessionLifetime);
+            change();
+            _sessions.RemoveAll(session => session.Participants.Count < 2);
+            if (JsonSerializer.Serialize(_sessions) != before)
+                data.Save(SessionsFile, _sessions);
+        }
+    }
+}

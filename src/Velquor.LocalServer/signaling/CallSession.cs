@@ -1,0 +1,48 @@
+using System.Text.Json.Serialization;
+
+namespace Velquor.LocalServer;
+
+internal enum CallRole
+{
+    Sender = 1,
+    Receiver = 2,
+    Attendee = 3,
+    Unknown = 4,
+}
+
+internal sealed record Participant(string UserId)
+{
+    public CallRole Role { get; set; } = CallRole.Unknown;
+}
+
+internal sealed record Invitation(string InviteeId, string InviterId, int? CallType)
+{
+    [JsonIgnore]
+    public TaskCompletionSource Answered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+}
+
+/// <summary>The record of one call.</summary>
+/// <param name="Participants">The caller, the callee, then attendees: an invitee takes the first for its main partner.</param>
+internal sealed record CallSession(string Id, DateTimeOffset Began, List<Participant> Participants, List<Invitation> Invitations)
+{
+    public bool IsAccepted { get; set; }
+
+    public bool IsReconnection { get; init; }
+
+    /// <summary>Ids come from clients, and end up in the log and in file names.</summary>
+    public static bool IsId(string? id) => id is { Length: > 0 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+
+    public Participant? Find(string userId) => Participants.Find(participant => participant.UserId == userId);
+
+    public bool Has(string userId) => Find(userId) is not null;
+
+    public Invitation? InvitationOf(string? userId) => Invitations.Find(invitation => invitation.InviteeId == userId);
+
+    /// <summary>Forgets the user, whether participant or invitee.</summary>
+    public void Remove(string userId)
+    {
+        InvitationOf(userId)?.Answered.TrySetResult();
+        Invitations.RemoveAll(invitation => invitation.InviteeId == userId);
+        Participants.RemoveAll(participant => participant.UserId == userId);
+    }
+}

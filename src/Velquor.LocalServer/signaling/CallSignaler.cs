@@ -1,0 +1,105 @@
+using System.Text.Json;
+
+namespace Velquor.LocalServer;
+
+/// <summary>Introduces the participants of a call to one another, and passes their offers, answers and candidates on.</summary>
+internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logger)
+{
+    private static readonly TimeSpan JoinTime = TimeSpan.FromSeconds(10);
+
+    private readonly Lock _lock = new();
+    private readonly List<Member> _members = [];
+
+    /// <param name="edition">The path that was asked for: the editions do not meet.</param>
+    public async Task ServeAsync(Link link, string edition)
+    {
+        if (await link.ReceiveAsync(JoinTime) is not { } first)
+            return;
+        var join = JsonValues.Parse(first);
+        if (join.Member("type").AsText() != "join" || join.Member("address").AsText() is not { } address
+            || join.Member("mode").AsText() is not (("conference" or "listen" or "call") and var mode))
+        {
+            Refuse(link, "malformed join");
+            return;
+        }
+        if (tokens.ReadBearer(join.Member("token").AsText())?.Account.Id is not { } user)
+            Refuse(link, "unauthorized");
+        else if (!await calls.IsParticipantAsync(address, user))
+            Refuse(link, "not a participant");
+        else
+            await AttendAsync(new Member(Guid.NewGuid().ToString("N"), user, $"{edition}/{address}", mode, link));
+    }
+
+    private async Task AttendAsync(Member member)
+    {
+        if (!Enter(member))
+            return;
+        try
+        {
+            while (await member.Link.ReceiveAsync(Timeout.InfiniteTimeSpan) is { } text)
+                Relay(member, JsonValues.Parse(text));
+        }
+        finally
+        {
+            Leave(member);
+        }
+    }
+
+    private bool Enter(Member member)
+    {
+        lock (_lock)
+        {
+            var hasListener = _members.Any(other => other.Room == member.Room && other.Mode == "listen");
+            if ((member.Mode, hasListener) is ("listen", true) or ("call", false))
+            {
+                Refuse(member.Link, hasListener ? "address in use" : "nobody is listening");
+                return false;
+            }
+            var peers = _members.FindAll(member.Meets);
+            _members.Add(member);
+            member.Link.SendJson(new { type = "joined", peers = peers.Select(peer => new { id = peer.Id, user = peer.User }) });
+            peers.ForEach(peer => peer.Link.SendJson(new { type = "peer-joined", id = member.Id, user = member.User }));
+            return true;
+        }
+    }
+
+    private void Leave(Member member)
+    {
+        lock (_lock)
+        {
+            _members.Remove(member);
+            _members.FindAll(member.Meets).ForEach(peer => peer.Link.SendJson(new { type = "peer-left", id = member.Id }));
+        }
+    }
+
+    private void Relay(Member sender, JsonElement message)
+    {
+        lock (_lock)
+        {
+            var addressee = _members.Find(peer => peer.Id == message.Member("to").AsText() && sender.Meets(peer));
+            if (addressee is null || message.Member("type").AsText() is not ("offer" or "answer" or "candidate"))
+            {
+                logger.LogDebug("Dropped a signal from {User}: it is malformed, or its addressee has left", sender.User);
+                return;
+            }
+            Dictionary<string, object> relayed = [];
+            foreach (var field in message.EnumerateObject().Where(field => field.Name != "to"))
+                relayed[field.Name] = field.Value;
+            relayed["from"] = sender.Id;
+            addressee.Link.SendJson(relayed);
+        }
+    }
+
+    private void Refuse(Link link, string reason)
+    {
+        logger.LogInformation("The call signaler refused a client: {Reason}", reason);
+        link.SendJson(new { type = "refused", reason });
+    }
+
+    private sealed record Member(string Id, string User, string Room, string Mode, Link Link)
+    {
+        /// <summary>In a conference everyone meets everyone; otherwise the callers meet only the listener.</summary>
+        public bool Meets(Member other) => other.Id != Id && other.Room == Room
+            && (Mode, other.Mode) is ("conference", "conference") or ("listen", "call") or ("call", "listen");
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace Velquor.LocalServer;
+
+/// <summary>Who is online, and the events by which they learn of one another. One event is handled at a time.</summary>
+internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger logger, CancellationToken stopping)
+{
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, PresenceClient> _online = [];
+
+    /// <summary>False when the account is in use on another device.</summary>
+    public bool Enter(PresenceClient client)
+    {
+        lock (_lock)
+        {
+            var earlier = _online.GetValueOrDefault(client.UserId);
+            if (earlier is not null && earlier.PeerId != client.PeerId)
+                return false;
+            earlier?.Dismiss();
+            _online[client.UserId] = client;
+
+            client.Accept();
+            client.Emit("user:welcome", client.ToJson());
+            client.Emit("user:list", accounts.All
+                .Where(account => account.Id != client.UserId && (!account.NeedsRegistration || _online.ContainsKey(account.Id)))
+                .Select(account => _online.GetValueOrDefault(account.Id)?.ToJson() ?? account.ToJson()));
+            Announce("user:connected", client);
+            logger.LogInformation("{User} is online", client.Account.Username);
+            return true;
+        }
+    }
+
+    public void Leave(PresenceClient client)
+    {
+        lock (_lock)
+        {
+            if (!IsCurrent(client))
+                return;
+            _online.Remove(client.UserId);
+            calls.WentOffline(client, _online);
+            Announce("user:disconnected", client);
+            logger.LogInformation("{User} is offline", client.Account.Username);
+        }
+    }
+
+    /// <param name="packet">The event's name and arguments, as an array.</param>
+    public void Handle(PresenceClient client, JsonElement packet)
+    {
+        lock (_lock)
+        {
+            if (IsCurrent(client) && !Apply(client, packet))
+                logger.LogDebug("Dropped an event from {User}: it is malformed, or not theirs to send", client.Account.Username);
+        }
+    }
+
+    private static string Place(double latitude, double longitude) => FormattableString.Invariant(
+        $"{Math.Abs(latitude):0.00}° {(latitude < 0 ? 'S' : 'N')}, {Math.Abs(longitude):0.00}° {(longitude < 0 ? 'W' : 'E')}");
+
+    private bool IsCurrent(PresenceClient client) =>
+        !stopping.IsCancellationRequested && _online.GetValueOrDefault(client.UserId) == client;
+
+    private bool Apply(PresenceClient client, JsonElement packet)
+    {
+        var first = packet.Item(1);
+        var figures = (first.AsNumber(), packet.Item(2).AsNumber());
+        switch (packet.Item(0).AsText())
+        {
+            case "hb-checker-ping" when first.AsText() is { } time:
+                client.Emit("hb-checker-pong", time);
+                return true;
+            case "user:statuschange" when first.AsInteger() is >= 0 and <= 4 and var status:
+                client.Status = status;
+                if (status != PresenceClient.InCallStatus)
+                    calls.BecameFree(client);
+                Announce("user:statuschange", client);
+                return true;
+            case "user:devicechange" when first.AsInteger() is >= 1 and <= 7 and var device:
+                client.Device = device;
+                Announce("user:devicechange", client);
+                return true;
+            case "user:setlocation" when figures is ( >= -90 and <= 90 and var north, >= -180 and <= 180 and var east):
+                client.Location = Place(north, east);
+                Announce("user:updated", client);
+                return true;
+            case "user:setconnectionspeed" when figures is ({ } latency, { } speed):
+                (client.Latency, client.ConnectionSpeed) = (latency, speed);
+                Announce("user:updated", client);
+                return true;
+            case "call:invite-request" when accounts.ById(first.AsText() ?? "") is not { Blocked: false }:
+                return false;
+            default:
+                return calls.Handle(client, packet, _online);
+        }
+    }
+
+    private void Announce(string name, PresenceClient subject)
+    {
+        var user = subject.ToJson();
+        foreach (var other in _online.Values.Where(other => other != subject))
+            other.Emit(name, user);
+    }
+}

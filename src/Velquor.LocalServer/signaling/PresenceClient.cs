@@ -1,0 +1,50 @@
+using System.Text.Json.Nodes;
+
+namespace Velquor.LocalServer;
+
+/// <summary>A user who is online.</summary>
+internal sealed class PresenceClient(SignIn signIn, Link link)
+{
+    public const int WebDevice = 1;
+    public const int InCallStatus = 3;
+
+    public Account Account => signIn.Account;
+
+    public string UserId => Account.Id;
+
+    /// <summary>Stays the same when the device reconnects, so events that waited for the connection still find their addressee.</summary>
+    public string PeerId => signIn.Id;
+
+    public int Status { get; set; }
+
+    public int Device { get; set; }
+
+    public string Location { get; set; } = signIn.Account.Location;
+
+    public double Latency { get; set; }
+
+    public double ConnectionSpeed { get; set; }
+
+    public void Accept() => link.SendJson(new { sid = PeerId }, prefix: "40");
+
+    public void Emit(string name, params object?[] arguments) => link.SendJson((object?[])[name, .. arguments], prefix: "42");
+
+    /// <summary>Ends the connection in the way that tells a socket.io client not to come back.</summary>
+    public void Dismiss()
+    {
+        link.Send("41");
+        link.Close();
+    }
+
+    public JsonObject ToJson()
+    {
+        var user = Account.ToJson();
+        user["peer_id"] = PeerId;
+        user["status"] = Status;
+        user["device_type"] = Device;
+        user["location"] = Location;
+        user["latency"] = Latency;
+        user["connectionSpeed"] = ConnectionSpeed;
+        return user;
+    }
+}
