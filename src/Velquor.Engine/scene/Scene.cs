@@ -17,6 +17,7 @@ public sealed class Scene : IDisposable
         Log = log;
         Time = new FrameClock(time);
         MainThread = new MainThreadQueue(this);
+        Input = new Input(this);
         Root.BecomeRootOf(this);
 
         Container.BindValue(this);
@@ -43,6 +44,11 @@ public sealed class Scene : IDisposable
 
     public MainThreadQueue MainThread { get; }
 
+    public Input Input { get; }
+
+    /// <summary>None means silence.</summary>
+    public ISoundPlayer? SoundPlayer { get; set; }
+
     public Container Container { get; } = new();
 
     /// <summary>Raised each frame after the main-thread queue: the moment for sockets to deliver what they received.</summary>
@@ -59,7 +65,7 @@ public sealed class Scene : IDisposable
     {
         using var scope = Enter();
         Time.Advance();
-        UpdateLayout();
+        Input.Process();
 
         MainThread.Drain();
         Polling.Dispatch();
