@@ -33,6 +33,13 @@ public sealed class Container : IDisposable
 
     public void BindSingle<TService>() where TService : class, new() => BindSingle<TService, TService>();
 
+    /// <summary>Takes over an object, to dispose of it with the scene, after everything that it takes over later.</summary>
+    public T Own<T>(T instance) where T : IDisposable
+    {
+        owned.Push(instance);
+        return instance;
+    }
+
     /// <summary>Makes the signal injectable; each raise of it executes a new command.</summary>
     public void BindCommand<TSignal, TCommand>() where TSignal : class, ICommandSignal, new() where TCommand : Command, new()
     {

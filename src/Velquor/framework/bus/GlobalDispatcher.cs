@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Microsoft.Extensions.Logging;
+using Velquor.Engine;
 
 namespace Velquor.Framework;
 
@@ -26,22 +27,13 @@ public sealed class GlobalDispatcher(ILogger log) : IGlobalDispatcher
     private void Register<TListener>(string id) where TListener : Delegate
     {
         if (!signals.TryAdd(id, new Slot<TListener>()))
-            log.LogWarning("GlobalDispatcher::AddSignal() {Id} is already registered", id);
+            log.Warn($"GlobalDispatcher::AddSignal() {id} is already registered");
     }
 
     private void Raise<TListener>(string id, Action<TListener> call) where TListener : Delegate
     {
         foreach (var listener in Find<TListener>(id)?.Listeners ?? [])
-        {
-            try
-            {
-                call(listener);
-            }
-            catch (Exception failure)
-            {
-                log.LogCritical(failure, "GlobalDispatcher::Dispatch() a listener of {Id} failed", id);
-            }
-        }
+            Guard.Run(listener, call);
     }
 
     private Slot<TListener>? Find<TListener>(string id) where TListener : Delegate
@@ -49,7 +41,7 @@ public sealed class GlobalDispatcher(ILogger log) : IGlobalDispatcher
         if (signals.GetValueOrDefault(id) is Slot<TListener> slot)
             return slot;
 
-        log.LogWarning("GlobalDispatcher::Find() {Id} is not registered for {Listener}", id, typeof(TListener));
+        log.Warn($"GlobalDispatcher::Find() {id} is not registered for {typeof(TListener)}");
         return null;
     }
 

@@ -67,14 +67,6 @@ public abstract class EnvironmentSet(VelquorSettings settings, string backEnd, s
         }
     }
 
-    public static IEnv For(TavrinEnvironmentType type, VelquorSettings settings) => type switch
-    {
-        TavrinEnvironmentType.TavrinProd => new TavrinProdEnvironment(settings),
-        TavrinEnvironmentType.Orlenta => new OrlentaEnvironment(settings),
-        TavrinEnvironmentType.OrlentaTest => new OrlentaTestEnvironment(settings),
-        _ => new TavrinTestEnvironment(settings),
-    };
-
     // An IPv6 host has colons of its own, inside brackets.
     private static string WithPort(string host, int port) => host.LastIndexOf(':') > host.LastIndexOf(']') ? host : $"{host}:{port}";
 }

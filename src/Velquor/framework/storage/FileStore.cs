@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Velquor.Engine;
 using Velquor.Platform;
 
 namespace Velquor.Framework;
@@ -61,7 +62,7 @@ internal sealed class FileStore(IDeviceFolders folders, ILogger log) : ITextStor
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            log.LogError("Storage could not {What}: {Reason}", what, failure.Message);
+            log.Error($"Storage could not {what}: {failure.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Velquor.Engine;
 using Velquor.Platform;
 
 namespace Velquor.Framework;
@@ -19,7 +20,7 @@ public sealed class Storage(bool binaryStorage, IDeviceFolders folders, IPrefere
         }
         catch (Exception failure) when (failure is JsonException or NotSupportedException or ArgumentException)
         {
-            log.LogError("Storage::SaveData() {Key} cannot be saved: {Reason}", key, failure.Message);
+            log.Error($"Storage::SaveData() {key} cannot be saved: {failure.Message}");
         }
     }
 
@@ -31,7 +32,7 @@ public sealed class Storage(bool binaryStorage, IDeviceFolders folders, IPrefere
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or CryptographicException or JsonException)
         {
-            log.LogError("Storage::LoadData() {Key} cannot be read: {Reason}", key, failure.Message);
+            log.Error($"Storage::LoadData() {key} cannot be read: {failure.Message}");
             return null;
         }
     }

@@ -1,0 +1,87 @@
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Platform;
+using Velquor.Screens;
+
+namespace Velquor.Framework;
+
+/// <summary>The composition root: the one place where the application's object graph is put together.</summary>
+public sealed partial class IoC
+{
+    private readonly MainContext root;
+    private readonly Container container;
+
+    public IoC(MainContext contextView)
+    {
+        root = contextView;
+        container = contextView.Scene.Container;
+        mapBindings();
+        postBindings();
+    }
+
+    private void mapBindings()
+    {
+        var settings = root.GetComponent<ContextSettings>()!;
+        var deviceInformation = new DeviceInformation(root.Scene, settings);
+        BindFoundations(deviceInformation);
+        BindContainers(settings, deviceInformation);
+        BindManagers();
+        BindServices();
+        BindSignals();
+        BindMediators();
+    }
+
+    private void postBindings()
+    {
+        container.Start();
+        container.Inject(root);
+    }
+
+    private void BindFoundations(DeviceInformation deviceInformation)
+    {
+        var bus = new GlobalDispatcher(root.Scene.Log);
+        AddGlobalListeners(bus);
+        var storage = new Storage(binaryStorage: true, container.Get<IDeviceFolders>(), container.Get<IPreferences>(), root.Scene.Log);
+        container.BindValue<IGlobalDispatcher>(bus);
+        container.BindValue<IStorage>(container.Own(storage));
+        container.BindValue<IDeviceInformation>(deviceInformation);
+    }
+
+    /// <summary>Initialises notifications, dialogs and views, in that order: the home view opens here.</summary>
+    private void BindContainers(ContextSettings settings, DeviceInformation deviceInformation)
+    {
+        var views = root.GetComponent<ViewManager>()!;
+        (views.ContextSettings, views.DeviceInformation) = (settings, deviceInformation);
+        views.Init();
+
+        container.BindValue<IViewManager>(views);
+    }
+
+    private void BindManagers()
+    {
+        BindComponent<IARTracker>();
+        BindComponent<IIODeviceManager>();
+        BindComponent<ILocalizationManager>();
+        BindComponent<IEnv>();
+    }
+
+    private void BindServices()
+    {
+        container.BindSingle<ARTrackerEvents>();
+        container.BindSingle<IAppSettingsService, AppSettingsService>();
+    }
+
+    /// <summary>The signals that run commands, then those that are only injected.</summary>
+    private void BindSignals()
+    {
+    }
+
+    private void BindMediators()
+    {
+        container.BindMediator<InitView, InitMediatorAndroid>();
+    }
+
+    /// <summary>Binds the root object's component that implements the service.</summary>
+    private void BindComponent<TService>() where TService : class => container.BindValue(
+        root.GetComponent<TService>() ?? throw new InvalidOperationException($"The root object has no {typeof(TService).Name}."));
+}

@@ -1,0 +1,19 @@
+using Velquor.Engine;
+using Velquor.Screens;
+
+namespace Velquor.Framework;
+
+/// <summary>Every screen and every dialog of the application.</summary>
+internal static class SceneTemplates
+{
+    /// <summary>By their <see cref="ViewName"/>. A screen is built anew each time that it is opened.</summary>
+    public static (string Name, Func<Node> Build)[] Views(FormFactor form) =>
+    [
+        (ViewName.INIT, InitTemplate.Build),
+    ];
+
+    /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>
+    public static Node[] Dialogs(FormFactor form) =>
+    [
+    ];
+}

@@ -1,0 +1,61 @@
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Platform;
+
+namespace Velquor.Screens;
+
+/// <summary>Wipes what an earlier build left behind, obtains the permissions that calls need, and opens the first real screen.</summary>
+public sealed class InitMediatorAndroid : DataMediator<InitView>
+{
+    [Inject]
+    public ILoginService LoginService { get; set; } = null!;
+
+    [Inject]
+    public IAppSettingsService AppSettingsService { get; set; } = null!;
+
+    [Inject]
+    public IStorage Storage { get; set; } = null!;
+
+    [Inject]
+    public IPermissions Permissions { get; set; } = null!;
+
+    protected override void AddListeners() => View.OnReady.AddListener(OnViewReadyEvent);
+
+    protected override void RemoveListeners() => View.OnReady.RemoveListener(OnViewReadyEvent);
+
+    private void OnViewReadyEvent()
+    {
+        if (!AppSettingsService.CheckBuildGUID())
+        {
+            Log.Info("InitMediator::OnViewReadyEvent() Cleaning cache");
+            // Through the store, whose queue keeps the wipe in order with every write.
+            Storage.ClearData(fromVolatileStorage: false);
+            AppSettingsService.RegisterBuildGUID();
+        }
+
+        StartRoutine(AskForPermissions());
+    }
+
+    private IEnumerable<Wait> AskForPermissions()
+    {
+        foreach (var permission in (string[])[Permission.Microphone, Permission.Camera, Permission.FineLocation])
+        {
+            if (!Permissions.IsGranted(permission))
+            {
+                Permissions.Request(permission);
+                yield return Wait.Until(() => Permissions.IsGranted(permission));
+            }
+
+            yield return Wait.NextFrame;
+        }
+
+        LoadNext();
+    }
+
+    private void LoadNext() => ViewManager.RebaseView(
+        !AppSettingsService.ShouldHideOnBoarding() ? ViewName.ON_BOARDING
+        : !LoginService.IsLogged() ? ViewName.LOGIN
+        : LoginService.NeedProfileUpdate() ? ViewName.ACCOUNT_SETUP
+        : ViewName.LOBBY);
+}
