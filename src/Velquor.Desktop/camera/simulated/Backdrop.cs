@@ -27,8 +27,8 @@ internal sealed class Backdrop
     {
         using var bitmap = new SKBitmap(_fine.Size.Width, _fine.Size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
         using (var canvas = new SKCanvas(bitmap))
-        using (var sketch = new Sketch(canvas))
         {
+            var sketch = new Sketch(canvas);
             canvas.Clear(Wall);
             canvas.Scale(Fine);
             canvas.Translate(-Bounds.Left, -Bounds.Top);

@@ -3,10 +3,9 @@ using SkiaSharp;
 namespace Velquor.Desktop;
 
 /// <summary>Brief drawing verbs for the simulated scenes, which are lit from the top left. Chance is seeded.</summary>
-internal sealed class Sketch(SKCanvas canvas) : IDisposable
+internal sealed class Sketch(SKCanvas canvas)
 {
     private readonly Random _random = new(204);
-    private readonly SKTypeface _typeface = SKTypeface.FromFile("/usr/share/fonts/opentype/inter/Inter-SemiBold.otf");
 
     public static SKColor Shade(SKColor color, float factor) => new(
         (byte)Math.Min(255, color.Red * factor), (byte)Math.Min(255, color.Green * factor), (byte)Math.Min(255, color.Blue * factor));
@@ -103,7 +102,7 @@ internal sealed class Sketch(SKCanvas canvas) : IDisposable
     /// <summary>One line of text, with the middle of its capitals at <paramref name="y"/>.</summary>
     public void Text(string text, float x, float y, float size, SKColor color, SKTextAlign align = SKTextAlign.Center)
     {
-        using var font = new SKFont(_typeface, size) { Subpixel = true, Hinting = SKFontHinting.None, LinearMetrics = true };
+        using var font = Engine.Font.SemiBold.AtSize(size);
         using var paint = Paint(color);
         canvas.DrawText(text, x, y + size * 0.36f, align, font, paint);
     }
@@ -144,8 +143,6 @@ internal sealed class Sketch(SKCanvas canvas) : IDisposable
             At(0, 0, () => Box(new SKRect(-along, away - width, along, away), [color.WithAlpha(0), color]), side * 90);
         }
     }
-
-    public void Dispose() => _typeface.Dispose();
 
     private void DrawPath(string data, SKPaint paint)
     {
