@@ -135,7 +135,7 @@ internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout,
             if (part.MessageType == WebSocketMessageType.Close)
                 return null;
             buffer.Advance(part.Count);
-            if (part.EndOfMessage)
+            if (part.EndOfMessage && buffer.WrittenCount <= MaxPacketBytes)
                 return part.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(buffer.WrittenSpan) : "";
         }
         throw new InvalidDataException();

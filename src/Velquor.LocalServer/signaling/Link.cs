@@ -61,7 +61,7 @@ internal sealed class Link
                 if (part.MessageType == WebSocketMessageType.Close)
                     return null;
                 buffer.Advance(part.Count);
-                if (part.EndOfMessage)
+                if (part.EndOfMessage && buffer.WrittenCount <= MaxMessageBytes)
                     return Encoding.UTF8.GetString(buffer.WrittenSpan);
             }
             return null;

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Velquor.Interop;
+
+namespace Velquor.LocalServer.Tests;
+
+public sealed class ProgramTests : ServerTest
+{
+    [Fact]
+    public async Task It_prints_its_address_and_leaves_sign_in_links_for_its_owner_only()
+    {
+        var ready = new FileInfo(Path.Combine(Server.DataFolder, "ready"));
+        var introduction = await Run("--port", "0", "--ready-file", ready.FullName).ReadLineAsync();
+        for (var waited = Stopwatch.StartNew(); !File.Exists(ready.FullName); await Task.Delay(5))
+            Assert.True(waited.Elapsed < ChildProcess.Deadline, "The ready file never came.");
+
+        var values = File.ReadLines(ready.FullName).Select(line => line.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
+        Assert.Contains(values["url"], introduction);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, ready.UnixFileMode);
+        foreach (var role in new[] { "operator", "expert" })
+        {
+            using var http = new HttpClient();
+            http.DefaultRequestHeaders.Authorization = new("Bearer", values[role].Split("tnvelquor://?auth_token=")[1]);
+            Assert.Contains($"{role}@example.com", await http.GetStringAsync($"{values["url"]}/api"));
+        }
+    }
+
+    [Fact]
+    public async Task A_busy_port_gets_one_sentence() => Assert.Equal(
+        (1, $"Port {Server.Port} is in use or not allowed: choose another with --port.\n"),
+        await Run("--port", $"{Server.Port}").ExitAsync());
+
+    private ChildProcess Run(params string[] options) =>
+        Own(new ChildProcess("dotnet", [typeof(ServerHost).Assembly.Location, "--data", Server.DataFolder, .. options]));
+}

@@ -1,0 +1,171 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json.Nodes;
+using SkiaSharp;
+using static System.Net.HttpStatusCode;
+
+namespace Velquor.LocalServer.Tests;
+
+public sealed class RestTests : ServerTest
+{
+    [Theory]
+    [InlineData("Operator@example.com", true, OK, null)]
+    [InlineData("operator@example.com", false, Unauthorized, "form_00")]
+    [InlineData("nobody@example.com", true, Unauthorized, "form_00")]
+    [InlineData("blocked@example.com", true, Forbidden, "user_blocked")]
+    public async Task Only_a_right_password_of_an_open_account_gets_a_token(string name, bool right, HttpStatusCode status, string? message)
+    {
+        var form = Form(("username", name), ("password", right ? Server.Password : "wrong"));
+        var reply = await SendAsync("POST /api/auth/token", null, form, status);
+        Assert.Equal(message, (string?)reply["message"]);
+        Assert.Equal(status == OK, reply["token"] is not null);
+    }
+
+    [Fact]
+    public async Task Tokens_and_profiles_survive_a_restart_and_tokens_expire_and_refresh()
+    {
+        var login = await SignInAsync("newcomer");
+        var (token, refresh) = ((string)login["token"]!, (string)login["refreshToken"]!);
+        Assert.True((bool)login["needRegistration"]!);
+        await SendAsync("PUT /api/auth/user/me/update", token, Form(("name", "Zoë"), ("lastname", "Li")));
+
+        await Server.RestartAsync();
+        login = await SignInAsync("newcomer");
+        Assert.Equal((false, "Zoë"), ((bool)login["needRegistration"]!, (string)login["user"]!["name"]!));
+        Assert.Equal("newcomer@example.com", (string?)(await SendAsync("GET /api", token))["username"]);
+        await SendAsync("GET /api", token.Replace("newcomer", "expert"), status: Unauthorized);
+        await SendAsync("GET /api", refresh, status: Unauthorized);
+        await SendAsync("POST /api/auth/token/refresh", token, Form(("refreshToken", token)), Unauthorized);
+
+        Time.Advance(TimeSpan.FromDays(1));
+        await SendAsync("GET /api", token, status: Unauthorized);
+        var renewed = await SendAsync("POST /api/auth/token/refresh", token, Form(("refreshToken", refresh)));
+        await SendAsync("GET /api", (string?)renewed["token"]);
+    }
+
+    [Fact]
+    public async Task The_version_check_and_the_speed_probe_need_no_token()
+    {
+        Server.Versions = new AppVersions(Minimum: "1.1", Latest: "2.0");
+        var versions = await SendAsync("POST /api/auth/checkLastVersion", null, Form(("appName", "any")));
+        Assert.Equal("""{"last_version_available":"2.0","minimum_version_required":"1.1"}""", versions.ToJsonString());
+        Assert.NotEmpty(await DownloadAsync($"{Server.Url}/api/nettester"));
+    }
+
+    [Theory]
+    [InlineData("PUT /api/auth/user/me/update")]
+    [InlineData("POST /api/calling/cms-filesent/")]
+    [InlineData("POST /api/tempfile/tempdocument?sessionid=session_1")]
+    [InlineData("POST /api/tempfile/tempimage")]
+    [InlineData("POST /api/callservice/feedback")]
+    [InlineData("POST /api/mail-sender/call-invite")]
+    public async Task No_token_gets_401_and_nonsense_gets_400(string request)
+    {
+        await SendAsync(request, null, Json("{}"), Unauthorized);
+        string[] bodies =
+        [
+            "", "null", "[]", "{}", "{\"email\":", """{"email":null,"lang":null}""", """{"sessionId":"../../x"}""",
+            """{"session_id":"session_1","filename":"a","screenshot":true,"photo_command":"SharedImage:1"}""",
+        ];
+        var cutOff = new StringContent("--x\r\nContent-Dis");
+        cutOff.Headers.ContentType = new("multipart/form-data") { Parameters = { new("boundary", "x") } };
+        foreach (var body in bodies.Select(Json).Append(Form()).Append(cutOff))
+            await SendAsync(request, Server.IssueToken("expert"), body, BadRequest);
+    }
+
+    [Fact]
+    public async Task The_library_starts_with_real_files_and_keeps_a_saved_photo()
+    {
+        var token = Server.IssueToken("expert");
+        var manual = Assert.Single((await SendAsync("GET /api/cms-lists/documents/", token)).AsArray())!;
+        Assert.Equal("%PDF"u8.ToArray(), (await DownloadAsync((string)manual["url"]!))[..4]);
+        var share = new { session_id = "session_1", file_id = manual["id"] };
+        await SendAsync("POST /api/calling/cms-filesent/", token, JsonContent.Create(share));
+
+        using var bitmap = new SKBitmap(8, 8);
+        var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray();
+        var photo_command = string.Join("!!!___!!!", "SharedImage:1", 8, 8, 0, Convert.ToBase64String(jpeg), "StaticWidget:1");
+        var photo = new { session_id = "session_1", filename = "leak", screenshot = false, photo_command };
+        await SendAsync("POST /api/tempfile/tempimage", token, JsonContent.Create(photo));
+        await Server.RestartAsync();
+
+        var images = (await SendAsync("GET /api/cms-lists/images/", token)).AsArray();
+        Assert.Equal("leak", (string?)images[^1]!["description"]);
+        Assert.Equal(jpeg, await DownloadAsync((string)images[^1]!["url"]!));
+        Assert.Equal(Sheet.Width, SKBitmap.DecodeBounds(await DownloadAsync((string)images[0]!["url"]!)).Width);
+    }
+
+    [Theory]
+    [InlineData("Relazione più 2.pdf", "Relazione più 2.pdf")]
+    [InlineData("../../token-key.json", "token-key.json")]
+    [InlineData("..", "file")]
+    public async Task An_upload_stays_in_a_folder_of_its_own_and_opens_without_a_token(string name, string stored)
+    {
+        var form = new MultipartFormDataContent { { new ByteArrayContent([1, 2, 3]), "document", name } };
+        var reply = await SendAsync("POST /api/tempfile/tempdocument?sessionid=session_1", Server.IssueToken("expert"), form);
+        var url = (string)reply["file"]!;
+
+        Assert.Equal([1, 2, 3], await DownloadAsync(url));
+        var path = new Uri(url).Segments[2];
+        Assert.Equal([1, 2, 3], await File.ReadAllBytesAsync(Path.Combine(Server.DataFolder, "files", path, stored)));
+        await SendAsync($"GET /files/{path}..%2F..%2Ftoken-key.json", null, status: NotFound);
+    }
+
+    [Fact]
+    public async Task Surveys_are_kept_as_sent_and_invitations_reach_the_log_or_sign_the_guest_in()
+    {
+        const string survey = """{"sessionId":"session_1","role":1,"utilityReason":{"1":true},"sessionComment":null}""";
+        var token = Server.IssueToken("expert");
+        await SendAsync("POST /api/callservice/feedback", token, Json(survey));
+        Assert.Equal(survey, await File.ReadAllTextAsync(Assert.Single(Directory.GetFiles(Path.Combine(Server.DataFolder, "surveys")))));
+
+        await SendAsync("POST /api/mail-sender/call-invite", token, Json("""{"email":"a@example.org","lang":"Italian"}"""));
+        Assert.Contains("a@example.org: Elena Rossi ti invita", Log);
+        var text = (string)(await SendAsync("GET /api/mail-sender/call-invite-text/English", token))["message"]!;
+        Assert.Equal("guest@example.com", (string?)(await SendAsync("GET /api", text.Split("tnvelquor://?auth_token=")[1]))["username"]);
+    }
+
+    [Fact]
+    public async Task A_push_group_lives_from_its_first_device_to_its_last()
+    {
+        const string lookUp = "GET /fcm/notification?notification_key_name=a%40b.c";
+        Task<JsonNode> ChangeAsync(string operation, string device, string? notification_key, HttpStatusCode status = OK) => SendAsync(
+            "POST /fcm/notification", null,
+            JsonContent.Create(new { operation, notification_key_name = "a@b.c", notification_key, registration_ids = new[] { device } }),
+            status);
+
+        await SendAsync(lookUp, null, status: BadRequest);
+        var key = (string)(await ChangeAsync("create", "phone", null))["notification_key"]!;
+        await ChangeAsync("add", "tablet", "another key", BadRequest);
+        await ChangeAsync("add", "tablet", key);
+        await ChangeAsync("remove", "phone", key);
+        Assert.Equal(key, (string?)(await SendAsync(lookUp, null))["notification_key"]);
+        var message = new { to = key, notification = new { title = "Velquor", body = "Call me" } };
+        await SendAsync("POST /fcm/send", null, JsonContent.Create(message));
+        Assert.Contains("a@b.c: Velquor: Call me", Log);
+        Assert.DoesNotContain(key, Log);
+
+        await ChangeAsync("remove", "tablet", key);
+        await SendAsync(lookUp, null, status: BadRequest);
+    }
+
+    private static HttpContent Json(string text) => new StringContent(text, Encoding.UTF8, "application/json");
+
+    private static FormUrlEncodedContent Form(params (string Name, string Value)[] fields) => new(fields.ToDictionary());
+
+    private Task<JsonNode> SignInAsync(string role) =>
+        SendAsync("POST /api/auth/token", null, Form(("username", $"{role}@example.com"), ("password", Server.Password)));
+
+    private Task<byte[]> DownloadAsync(string url) => Own(new HttpClient()).GetByteArrayAsync(url);
+
+    private async Task<JsonNode> SendAsync(string line, string? token, HttpContent? body = null, HttpStatusCode status = OK)
+    {
+        var words = line.Split(' ');
+        using var request = new HttpRequestMessage(new HttpMethod(words[0]), Server.Url + words[1]) { Content = body };
+        request.Headers.Authorization = token is null ? null : new("Bearer", token);
+        using var response = await Own(new HttpClient()).SendAsync(request);
+        Assert.Equal(status, response.StatusCode);
+        return await response.Content.ReadAsStringAsync() is { Length: > 0 } text ? JsonNode.Parse(text)! : new JsonObject();
+    }
+}

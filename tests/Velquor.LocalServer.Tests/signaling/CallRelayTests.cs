@@ -1,0 +1,127 @@
+namespace Velquor.LocalServer.Tests;
+
+public sealed class CallRelayTests : SignalingTest
+{
+    private const string Session = "session_1";
+    private StockClient _caller = null!, _callee = null!;
+
+    [Theory]
+    [InlineData("call:rejected", false)]
+    [InlineData("call:stopRequest", true)]
+    public async Task An_unanswered_call_ends_by_its_event_or_when_that_party_vanishes(string ending, bool byCaller)
+    {
+        await EnterBothAsync();
+        var (from, to) = byCaller ? (_caller, _callee) : (_callee, _caller);
+        await RingAsync(Session);
+        from.Emit(ending, to.PeerId, Session);
+        await to.ExpectAsync(ending, from.PeerId, Session);
+
+        await RingAsync("session_2");
+        from.Kill();
+        await to.ExpectAsync(ending, from.PeerId, "session_2");
+        await to.ExpectNothingAsync();
+    }
+
+    [Fact]
+    public async Task A_stranger_has_no_say_until_invited_and_then_joins_and_leaves()
+    {
+        await StartCallAsync();
+        var third = await EnterAsync("colleague");
+        foreach (var name in new[] { "call:stop", "call:invite-accepted", "call:request" })
+            third.Emit(name, _callee.PeerId, Session);
+        await third.ExpectNothingAsync();
+
+        _caller.Emit("call:user-change-role", _caller.PeerId, Session, 2);
+        await _caller.ExpectNothingAsync();
+        _callee.Emit("call:user-change-role", _callee.PeerId, Session, 1);
+        foreach (var answer in new[] { "call:invite-rejected", "call:invite-accepted" })
+        {
+            _callee.Emit("call:invite-request", "id-colleague", Session, 1);
+            await third.ExpectAsync("call:invite-request", "id-expert", Session, 1, Parties(2, 1));
+            await TellBothAsync(third, answer, Session);
+        }
+        await TellBothAsync(third, "call:leave", Session);
+
+        _caller.Emit("call:stop", _callee.PeerId, Session);
+        await _callee.ExpectAsync("call:stop", _caller.PeerId, Session);
+        third.Emit("call:pending-invites", true);
+        await third.ExpectNothingAsync();
+    }
+
+    [Fact]
+    public async Task An_invitation_waits_for_an_offline_user_through_a_restart_and_a_reconnection()
+    {
+        await StartCallAsync();
+        await InviteColleagueAsync();
+        await Server.RestartAsync();
+        foreach (var party in new[] { _caller, _callee })
+        {
+            await party.NextAsync("disconnect");
+            await party.WelcomeAsync();
+        }
+        await ConnectCallAsync("session_2", reconnection: true);
+
+        var third = await EnterAsync("colleague");
+        third.Emit("call:pending-invites", true);
+        await third.ExpectAsync("call:invite-request", "id-operator", "session_2", 1, Parties(1, 2));
+        await TellBothAsync(third, "call:invite-accepted", "session_2");
+        _callee.Emit("call:stop", _caller.PeerId, "session_2");
+        await third.ExpectAsync("call:stop", _callee.PeerId, "session_2");
+    }
+
+    [Theory]
+    [InlineData("hang-up")]
+    [InlineData("giving up")]
+    [InlineData("a new call")]
+    public async Task An_invitation_ends_with_its_call(string end)
+    {
+        await StartCallAsync();
+        await InviteColleagueAsync();
+        if (end == "a new call")
+            await ConnectCallAsync("session_2");
+        else
+            _caller.Emit(end == "hang-up" ? ["call:stop", _callee.PeerId, Session] : ["user:statuschange", 0]);
+        await _caller.ExpectNothingAsync();
+
+        var third = await EnterAsync("colleague");
+        third.Emit("call:pending-invites", true);
+        await third.ExpectNothingAsync();
+    }
+
+    private static object[] Parties(int callerRole, int calleeRole) =>
+        [new { userID = "id-operator", callRole = callerRole }, new { userID = "id-expert", callRole = calleeRole }];
+
+    private async Task EnterBothAsync() => (_caller, _callee) = (await EnterAsync("operator"), await EnterAsync("expert"));
+
+    private async Task StartCallAsync()
+    {
+        await EnterBothAsync();
+        await ConnectCallAsync(Session);
+    }
+
+    private Task RingAsync(string session, bool reconnection = false)
+    {
+        _caller.Emit("call:request", _callee.PeerId, session, 1, 1, reconnection);
+        return _callee.ExpectAsync("call:request", _caller.PeerId, session, 1, 1, reconnection);
+    }
+
+    private async Task ConnectCallAsync(string session, bool reconnection = false)
+    {
+        await RingAsync(session, reconnection);
+        _callee.Emit("call:accepted", _caller.PeerId, session);
+        await _caller.ExpectAsync("call:accepted", _callee.PeerId, session);
+    }
+
+    private Task InviteColleagueAsync()
+    {
+        _caller.Emit("call:invite-request", "id-colleague", Session, 1);
+        return _caller.ExpectNothingAsync();
+    }
+
+    private async Task TellBothAsync(StockClient from, string name, string session)
+    {
+        from.Emit(name, from.PeerId, session);
+        await _caller.ExpectAsync(name, from.PeerId, session);
+        await _callee.ExpectAsync(name, from.PeerId, session);
+    }
+}

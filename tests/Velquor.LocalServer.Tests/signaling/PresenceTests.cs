@@ -1,0 +1,66 @@
+namespace Velquor.LocalServer.Tests;
+
+public sealed class PresenceTests : SignalingTest
+{
+    [Fact]
+    public async Task Users_see_one_another_come_change_and_go_and_malformed_events_change_nothing()
+    {
+        var marco = await EnterAsync("operator");
+        var elena = Connect(Server.IssueToken("expert"));
+        var users = (await elena.WelcomeAsync()).ToDictionary(user => (string)user!["id"]!, user => (string?)user!["peer_id"]);
+        Assert.Equal((marco.PeerId, null, false), (users["id-operator"], users["id-colleague"], users.ContainsKey("id-expert")));
+
+        object?[][] packets =
+        [
+            ["user:statuschange"], ["user:statuschange", 99], ["user:devicechange", "5"], ["user:setlocation", 91, 0],
+            ["call:request", 1, 2], [7],
+            ["user:statuschange", 2], ["user:devicechange", 5], ["user:setlocation", 45.5, -9.25], ["user:setconnectionspeed", 20, 1.5],
+        ];
+        Array.ForEach(packets, elena.Emit);
+        await elena.ExpectNothingAsync();
+        elena.Kill();
+
+        (string, string, string)[] expected =
+        [
+            ("user:connected", "device_type", "3"), ("user:statuschange", "status", "2"), ("user:devicechange", "device_type", "5"),
+            ("user:updated", "location", "45.50° N, 9.25° W"), ("user:updated", "latency", "20"),
+            ("user:disconnected", "id", "id-expert"),
+        ];
+        foreach (var (name, key, value) in expected)
+        {
+            var user = (await marco.NextAsync(name))[1]!;
+            Assert.Equal((elena.PeerId, value), ((string?)user["peer_id"], user[key]!.ToString()));
+        }
+    }
+
+    [Fact]
+    public async Task A_bad_token_and_a_second_device_are_refused_but_the_same_device_takes_over()
+    {
+        var token = Server.IssueToken("expert");
+        var first = Connect(token);
+        await first.WelcomeAsync();
+        await Connect("nonsense").ExpectAsync("refused", "unauthorized");
+        await Connect(Server.IssueToken("expert")).ExpectAsync("refused", "user.already.loggedin");
+
+        var second = Connect(token);
+        await second.WelcomeAsync();
+        await first.ExpectAsync("disconnect", "io server disconnect");
+        await second.ExpectNothingAsync();
+    }
+
+    [Fact]
+    public async Task Pings_keep_a_quiet_client_online_and_find_a_frozen_one_out()
+    {
+        var options = new ServerOptions { PingInterval = TimeSpan.FromSeconds(0.5), PingTimeout = TimeSpan.FromSeconds(2) };
+        await using var server = await ServerHost.StartAsync(options with { ExtraUsers = 1000 });
+        using var quiet = new StockClient(server, server.IssueToken("user1000"), "pings");
+        Assert.True((await quiet.WelcomeAsync()).Count > 1000);
+        using var watcher = new StockClient(server, server.IssueToken("expert"));
+        await watcher.WelcomeAsync();
+        for (var ping = 0; ping < 6; ping++)
+            await quiet.ExpectAsync("ping");
+
+        await quiet.FreezeAsync();
+        await watcher.NextAsync("user:disconnected");
+    }
+}

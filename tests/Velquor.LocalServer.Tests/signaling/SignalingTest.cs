@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velquor.Interop;
+
+namespace Velquor.LocalServer.Tests;
+
+public abstract class SignalingTest : ServerTest
+{
+    private protected StockClient Connect(string token) => Own(new StockClient(Server, token));
+
+    private protected async Task<StockClient> EnterAsync(string account)
+    {
+        var client = Connect(Server.IssueToken(account));
+        await client.WelcomeAsync();
+        return client;
+    }
+}
+
+/// <summary>The stock JavaScript socket.io client.</summary>
+internal sealed class StockClient(ServerHost server, string token, string option = "") : IDisposable
+{
+    private readonly ChildProcess _node = ChildProcess.Node("socketio-client.mjs", server.Url, token, option);
+
+    public string PeerId { get; private set; } = "";
+
+    public void Emit(params object?[] packet) => _node.WriteLine(JsonSerializer.Serialize(packet));
+
+    public void Kill() => _node.Kill();
+
+    public Task FreezeAsync() => _node.FreezeAsync();
+
+    /// <summary>Reads the opening events, and returns the list of users.</summary>
+    public async Task<JsonArray> WelcomeAsync()
+    {
+        await ExpectAsync("connect");
+        PeerId = (string)(await NextAsync("user:welcome"))[1]!["peer_id"]!;
+        return (await NextAsync("user:list"))[1]!.AsArray();
+    }
+
+    /// <summary>The next event, which must have this name. Presence events are passed over unless one is asked for.</summary>
+    public async Task<JsonArray> NextAsync(string name)
+    {
+        while (true)
+        {
+            var packet = JsonNode.Parse(await _node.ReadLineAsync())!.AsArray();
+            if (!name.StartsWith("user:") && ((string)packet[0]!).StartsWith("user:"))
+                continue;
+            Assert.Equal(name, (string?)packet[0]);
+            return packet;
+        }
+    }
+
+    public async Task ExpectAsync(string name, params object?[] arguments) =>
+        Assert.Equal(JsonSerializer.Serialize<object?[]>([name, .. arguments]), (await NextAsync(name)).ToJsonString());
+
+    /// <summary>Proves that the server has dealt with all that this client sent, and has sent it no call event meanwhile.</summary>
+    public Task ExpectNothingAsync()
+    {
+        Emit("hb-checker-ping", "12:00:00.123");
+        return ExpectAsync("hb-checker-pong", "12:00:00.123");
+    }
+
+    public void Dispose() => _node.Dispose();
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Velquor.Interop;
+
+/// <summary>A program that a test talks to line by line. Disposing kills it.</summary>
+internal sealed class ChildProcess(string program, params string[] arguments) : IDisposable
+{
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process = Process.Start(new ProcessStartInfo(program, arguments)
+    {
+        RedirectStandardInput = true,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+    })!;
+
+    /// <summary>Runs a script of this folder.</summary>
+    public static ChildProcess Node(string script, params string[] arguments) =>
+        new("node", [Path.Combine(Folder(), script), .. arguments]);
+
+    public void WriteLine(string line) => _process.StandardInput.WriteLine(line);
+
+    public async Task<string> ReadLineAsync() => await _process.StandardOutput.ReadLineAsync().WaitAsync(Deadline)
+        ?? throw new EndOfStreamException($"{program} ended: {await _process.StandardError.ReadToEndAsync()}");
+
+    public async Task<(int Code, string Errors)> ExitAsync()
+    {
+        await _process.WaitForExitAsync().WaitAsync(Deadline);
+        return (_process.ExitCode, await _process.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>Stops the program dead, leaving its connections open.</summary>
+    public async Task FreezeAsync()
+    {
+        using var kill = new ChildProcess("sh", "-c", $"kill -STOP {_process.Id}");
+        await kill.ExitAsync();
+    }
+
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    private static string Folder([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
+}
