@@ -28,7 +28,7 @@ public abstract class FrameProcessor : IDisposable
     {
         if (!_initialised)
             throw new InvalidOperationException("Call Init before Start.");
-        _worker ??= new Worker(GetType().Name, Fail, Release);
+        _worker ??= new Worker($"Lintrosa {GetType().Name}", Fail, Release);
     }
 
     /// <summary>Copies the frame and returns; the work is done later.</summary>

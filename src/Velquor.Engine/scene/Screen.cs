@@ -25,7 +25,10 @@ public sealed class Screen(int width, int height, float dpi = 160, float scale =
     /// <summary>Setting it is a request: the host turns the screen before the next frame.</summary>
     public ScreenOrientation Orientation { get; set; } = width < height ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
 
-    public bool WantsPortrait => Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+    /// <summary>A screen that does not turn stays landscape, whatever is asked of it.</summary>
+    public bool Turns { get; init; } = true;
+
+    public bool WantsPortrait => Turns && Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
 
     /// <summary>The pixels along each edge that a notch or a system bar covers.</summary>
     public Edges Cutout { get; set; }

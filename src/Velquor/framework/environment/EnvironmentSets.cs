@@ -54,7 +54,7 @@ public abstract class EnvironmentSet(VelquorSettings settings, string backEnd, s
 
     public string INFORMATION_WEBSITE_URL => settings.WebsiteUrl;
 
-    public bool ON_BOARDING_ENABLED => !partner;
+    public bool ON_BOARDING_ENABLED => !partner && settings.OnBoarding;
 
     public IReadOnlyList<IceServer> IceServers
     {

@@ -50,6 +50,9 @@ public sealed class VelquorSettings
 
     public string PartnerStoreId { get; set; } = "";
 
+    /// <summary>Off, even the main edition starts without its onboarding.</summary>
+    public bool OnBoarding { get; set; } = true;
+
     public bool IsPartnerEdition => Environment is TavrinEnvironmentType.Orlenta or TavrinEnvironmentType.OrlentaTest;
 
     public string ProductionBase => BaseOf(ProductionServer);

@@ -1,0 +1,101 @@
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Platform;
+
+namespace Velquor.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        try
+        {
+            var folders = UserFolders.Current();
+            if (Launch.Parse(args, folders) is not { } launch)
+                return 0;
+
+            var profile = new Profile(launch.Desktop.Profile, folders);
+            using var instance = SingleInstance.TryClaim(profile);
+            if (instance is not null)
+                Run(launch, profile, instance);
+            else
+                HandOver(launch, profile);
+            return 0;
+        }
+        catch (StartupException failure)
+        {
+            return Fail(failure.Message);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"{failure.Message.TrimEnd('.')}: make sure that the file or folder is there and is yours.");
+        }
+    }
+
+    private static void HandOver(Launch launch, Profile profile)
+    {
+        SingleInstance.HandOver(profile, launch.DeepLink);
+        Console.WriteLine($"The profile '{launch.Desktop.Profile}' is running already. For a second device, add --profile NAME.");
+    }
+
+    private static void Run(Launch launch, Profile profile, SingleInstance instance)
+    {
+        var desktop = launch.Desktop;
+        using var logging = LoggerFactory.Create(builder => builder
+            .SetMinimumLevel(desktop.Verbose ? LogLevel.Debug : LogLevel.Warning)
+            .AddSimpleConsole(console => (console.SingleLine, console.TimestampFormat) = (true, "HH:mm:ss.fff ")));
+        var log = logging.CreateLogger(desktop.Profile);
+
+        var application = new DesktopApplication(launch.Application, launch.DeepLink) { IsDebugBuild = desktop.Verbose };
+        using var interrupt = QuitOn(PosixSignal.SIGINT, application);
+        using var termination = QuitOn(PosixSignal.SIGTERM, application);
+        using var hangUp = QuitOn(PosixSignal.SIGHUP, application);
+
+        using var window = new Window($"Velquor ({desktop.Model().Name}, {desktop.Profile})", desktop.Model(), desktop.Placement);
+        var glasses = desktop.Glasses ? new SimulatedGlasses(TimeProvider.System) : null;
+        var device = Equip(desktop, profile, application, glasses, log);
+
+        using var scene = new Scene(window.Screen, TimeProvider.System, log);
+        using var mainThread = scene.Enter();
+        MainScene.Start(scene, device, launch.Application);
+        instance.Listen(OnLaunchedAgain, log).Forget();
+        new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application).Run();
+        application.ReportQuitting();
+
+        void OnLaunchedAgain(string link)
+        {
+            window.Raise();
+            application.ReportDeepLink(link);
+        }
+    }
+
+    private static DeviceServices Equip(
+        DesktopSettings desktop, Profile profile, DesktopApplication application, SimulatedGlasses? glasses, ILogger log) => new()
+        {
+            Identity = new DeviceIdentity(profile.DeviceIdentifier, desktop.SystemLanguage()),
+            Application = application,
+            Preferences = new FilePreferences(profile.PreferencesFile, log),
+            Folders = profile,
+            Permissions = new DesktopPermissions(),
+            Opener = new DesktopOpener(log),
+            FilePicker = new DesktopFilePicker(profile.ExternalStoragePath, log),
+            Cameras = DesktopCameras.Choose(desktop.Camera, TimeProvider.System, log.Warn),
+            Glasses = glasses,
+        };
+
+    // An orderly end lets the queued writes finish and the peers hear of it.
+    private static PosixSignalRegistration QuitOn(PosixSignal signal, DesktopApplication application) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = !application.HasQuit;
+            application.Quit();
+        });
+
+    private static int Fail(string sentence)
+    {
+        Console.Error.WriteLine(sentence);
+        return 1;
+    }
+}

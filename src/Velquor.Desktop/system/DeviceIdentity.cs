@@ -1,0 +1,5 @@
+using Velquor.Platform;
+
+namespace Velquor.Desktop;
+
+internal sealed record DeviceIdentity(string UniqueIdentifier, string SystemLanguage) : IDeviceIdentity;

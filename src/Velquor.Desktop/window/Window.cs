@@ -1,0 +1,167 @@
+using System.Numerics;
+using SDL;
+using SkiaSharp;
+using Velquor.Engine;
+using static SDL.SDL3;
+
+namespace Velquor.Desktop;
+
+/// <summary>The native window that a scene is drawn in.</summary>
+internal sealed unsafe class Window : IDisposable
+{
+    // Leaves room for title bars and panels.
+    private const float DisplayShare = 0.94f;
+
+    private readonly DeviceModel model;
+    private readonly SDL_Window* window;
+    private bool isPortrait;
+    private bool isAwake;
+    private bool takesText;
+
+    /// <exception cref="StartupException">There is no display.</exception>
+    public Window(string title, DeviceModel model, Placement placement)
+    {
+        this.model = model;
+        // Skia draws on the processor; passing its picture through a texture would only cost time.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1"u8);
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition"u8);
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "x11,wayland"u8, SDL_HintPriority.SDL_HINT_DEFAULT);
+        SDL_SetAppMetadata("Velquor", "", "velquor");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new StartupException("There is no display to open a window on: start from a desktop, or set DISPLAY.");
+
+        var (centre, size) = Place(model, placement);
+        const SDL_WindowFlags flags =
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        window = SDL_CreateWindow(title, (int)size.X, (int)size.Y, flags);
+        if (window is null)
+            throw new StartupException($"The window cannot be opened ({SDL_GetError()}): check the display.");
+
+        SDL_SetWindowMinimumSize(window, 200, 200);
+        SetBounds(centre, size);
+        Screen = model.NewScreen();
+        Measure();
+    }
+
+    public Screen Screen { get; }
+
+    /// <summary>Screen pixels for each unit of the pointer's coordinates.</summary>
+    public float PixelDensity => SDL_GetWindowPixelDensity(window);
+
+    public void Show() => SDL_ShowWindow(window);
+
+    public void Raise()
+    {
+        SDL_RestoreWindow(window);
+        SDL_RaiseWindow(window);
+    }
+
+    public void Measure()
+    {
+        int width, height;
+        SDL_GetWindowSizeInPixels(window, &width, &height);
+        model.Measure(Screen, width, height);
+    }
+
+    /// <summary>Does what the last frame asked of the screen and the keyboard.</summary>
+    public void Follow(Scene scene)
+    {
+        if (isPortrait != Screen.WantsPortrait)
+        {
+            isPortrait = !isPortrait;
+            Turn();
+        }
+
+        if (isAwake != Screen.NeverSleep)
+        {
+            isAwake = !isAwake;
+            _ = isAwake ? SDL_DisableScreenSaver() : SDL_EnableScreenSaver();
+        }
+
+        if (takesText != scene.Input.Focus is not null)
+        {
+            takesText = !takesText;
+            _ = takesText ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+            PlaceInputMethod(scene.Input.Focus as Node);
+        }
+    }
+
+    public void Draw(Scene scene)
+    {
+        var target = SDL_GetWindowSurface(window);
+        if (target is null)
+            return;
+
+        model.Measure(Screen, target->w, target->h);
+        var format = new SKImageInfo(target->w, target->h, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(format, target->pixels, target->pitch)
+            ?? throw new StartupException("The display has too few colours: set it to a depth of 24 bits.");
+        scene.Draw(surface.Canvas);
+        SDL_UpdateWindowSurface(window);
+    }
+
+    public void Dispose()
+    {
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+
+    private static (Vector2 Corner, Vector2 Size) UsableArea(SDL_DisplayID display)
+    {
+        SDL_Rect area;
+        SDL_GetDisplayUsableBounds(display, &area);
+        return (new Vector2(area.x, area.y), new Vector2(area.w, area.h));
+    }
+
+    /// <summary>The device at its natural size, or as much smaller as the display demands, whichever way it turns.</summary>
+    private static (Vector2 Centre, Vector2 Size) Place(DeviceModel model, Placement placement)
+    {
+        var display = SDL_GetPrimaryDisplay();
+        var (corner, room) = UsableArea(display);
+        var centre = corner + room / 2;
+        if (placement == Placement.SideBySide)
+        {
+            var share = model.Landscape.X / (DeviceModel.Phone.Landscape.X + DeviceModel.Tablet.Landscape.X);
+            centre.X += (model == DeviceModel.Phone ? -1 : 1) * room.X * (1 - share) / 2;
+            room.X *= share;
+        }
+
+        var fit = room * DisplayShare / (model.Turns ? new Vector2(model.Landscape.X) : model.Landscape);
+        var scale = Math.Min(Math.Max(1, SDL_GetDisplayContentScale(display)), Math.Min(fit.X, fit.Y));
+        return (centre, Vector2.Round(model.Landscape * scale));
+    }
+
+    private void Turn()
+    {
+        int x, y, width, height;
+        SDL_GetWindowPosition(window, &x, &y);
+        SDL_GetWindowSize(window, &width, &height);
+        if (isPortrait != width < height)
+            SetBounds(new Vector2(x + width / 2f, y + height / 2f), new Vector2(height, width));
+        Measure();
+    }
+
+    private void SetBounds(Vector2 centre, Vector2 size)
+    {
+        var (corner, room) = UsableArea(SDL_GetDisplayForWindow(window));
+        var position = Vector2.Max(corner, Vector2.Min(centre - size / 2, corner + room - size));
+        SDL_SetWindowSize(window, (int)size.X, (int)size.Y);
+        SDL_SetWindowPosition(window, (int)position.X, (int)position.Y);
+        SDL_SyncWindow(window);
+    }
+
+    /// <summary>Lets an input method show its candidates beside the field.</summary>
+    private void PlaceInputMethod(Node? field)
+    {
+        if (field?.ScreenRect is not { } box)
+            return;
+
+        var area = new Vector4(box.X, Screen.Height - box.Y - box.Height, box.Width, box.Height) / PixelDensity;
+        var rectangle = new SDL_Rect { x = (int)area.X, y = (int)area.Y, w = (int)area.Z, h = (int)area.W };
+        SDL_SetTextInputArea(window, &rectangle, 0);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using SDL;
+using Velquor.Engine;
+using static SDL.SDL3;
+
+namespace Velquor.Desktop;
+
+/// <summary>Runs a scene's frames in a window until the application quits. Between frames it sleeps on the window's events.</summary>
+internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene scene, DesktopApplication application)
+{
+    private const double MovingFrameRate = 60;
+    private const double StillFrameRate = 30;
+
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool isExposed = true;
+    private bool isMinimised;
+
+    public void Run()
+    {
+        scene.Input.ReadClipboard = () => SDL_GetClipboardText() ?? "";
+        scene.Input.WriteClipboard = text => SDL_SetClipboardText(text);
+        window.Follow(scene);
+        window.Show();
+        var due = clock.Elapsed;
+        while (!application.HasQuit)
+        {
+            var rate = RunFrame() ? MovingFrameRate : StillFrameRate;
+            // Counted from when the frame was due, so that the rate does not drift; but a late frame is not made up for.
+            due += TimeSpan.FromSeconds(1 / (scene.Screen.TargetFrameRate ?? rate));
+            if (due < clock.Elapsed)
+                due = clock.Elapsed;
+            HandleEventsUntil(due);
+        }
+    }
+
+    /// <returns>Whether anything was drawn.</returns>
+    private bool RunFrame()
+    {
+        scene.RunFrame();
+        window.Follow(scene);
+        if (isMinimised || !(isExposed || scene.NeedsRedraw))
+            return false;
+
+        isExposed = false;
+        window.Draw(scene);
+        return true;
+    }
+
+    private void HandleEventsUntil(TimeSpan due)
+    {
+        SDL_Event e;
+        while (SDL_WaitEventTimeout(&e, (int)Math.Max(0, Math.Ceiling((due - clock.Elapsed).TotalMilliseconds))))
+            Handle(e);
+    }
+
+    private void Handle(in SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+                application.Quit();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                window.Measure();
+                isExposed = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                isMinimised = e.Type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;
+                application.ReportPause(isMinimised);
+                break;
+            default:
+                input.Handle(e);
+                break;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
+using Microsoft.Extensions.Time.Testing;
+using Velquor.Framework;
+using Velquor.LocalServer;
+
+namespace Velquor.Testing;
+
+/// <summary>
+/// A real local server and any number of whole devices, on one clock and the test's own thread. A handler that throws on any device
+/// fails the test, and a failed test leaves each device's picture, tree and log in artifacts/failures.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    public static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30 + 1);
+
+    private readonly List<TestDevice> devices = [];
+    private readonly int thread = Environment.CurrentManagedThreadId;
+    private readonly string name;
+    private long lastFrame;
+    private bool isFailing;
+
+    /// <param name="realTime">For real WebRTC, which cannot be stepped: frames then follow the wall clock.</param>
+    public TestWorld(bool realTime = false, ServerOptions? server = null, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
+    {
+        name = $"{Path.GetFileNameWithoutExtension(file)}.{test}";
+        Time = realTime ? TimeProvider.System : new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 9, 30, 0, TimeSpan.Zero));
+        ServerLog = new TestLog(Time);
+        var options = (server ?? new ServerOptions()) with { Time = Time, Logger = ServerLog };
+        // The server pings in real time, which a stepped clock outruns.
+        if (!realTime)
+            options = options with { PingTimeout = TimeSpan.FromDays(7) };
+        Server = Task.Run(() => ServerHost.StartAsync(options)).GetAwaiter().GetResult();
+        AppDomain.CurrentDomain.FirstChanceException += NoteException;
+    }
+
+    public TimeProvider Time { get; }
+
+    /// <summary>Advancing it is a leap with no frames in between; <see cref="Run"/> lets time pass as it does in life.</summary>
+    public FakeTimeProvider Clock => Time as FakeTimeProvider ?? throw new InvalidOperationException("This world runs in real time.");
+
+    public ServerHost Server { get; }
+
+    public TestLog ServerLog { get; }
+
+    public TestNetwork Network { get; } = new();
+
+    /// <summary>A temporary folder that goes with the world.</summary>
+    public string Folder { get; } = Directory.CreateTempSubdirectory("velquor-test-").FullName;
+
+    /// <summary>A device that is signed in to the account, if one is given, and is past its start screen.</summary>
+    public TestDevice AddDevice(string? account = null, FormFactor form = FormFactor.Phone) =>
+        AddDevice(new DeviceOptions { Account = account, Form = form });
+
+    public TestDevice AddDevice(DeviceOptions options)
+    {
+        var device = new TestDevice(this, $"{options.Account ?? "device"}-{devices.Count + 1}", options);
+        devices.Add(device);
+        device.Start();
+        return device;
+    }
+
+    /// <summary>One frame on every device. A stepped clock moves only once the network and the workers have caught up.</summary>
+    public void Step()
+    {
+        if (Time is FakeTimeProvider clock)
+        {
+            BackgroundWork.Finish();
+            clock.Advance(FrameTime);
+        }
+        else if (FrameTime - Time.GetElapsedTime(lastFrame) is { Ticks: > 0 } rest)
+        {
+            Task.Delay(rest).GetAwaiter().GetResult();
+        }
+
+        lastFrame = Time.GetTimestamp();
+        foreach (var device in devices)
+            device.RunFrame();
+        isFailing = false;
+        ThrowHandlerFailure();
+    }
+
+    /// <summary>Lets so much time pass, frame by frame.</summary>
+    public void Run(double seconds)
+    {
+        for (var start = Time.GetTimestamp(); Time.GetElapsedTime(start).TotalSeconds < seconds;)
+            Step();
+    }
+
+    /// <summary>Runs frames until the condition holds, and fails with the label if it does not within so many seconds.</summary>
+    public void Until(string label, Func<bool> condition, double seconds = 30)
+    {
+        for (var start = Time.GetTimestamp(); !condition(); Step())
+        {
+            if (Time.GetElapsedTime(start).TotalSeconds > seconds)
+                throw new TimeoutException($"Waited {seconds} s in vain until {label}. See artifacts/failures/{name}.");
+        }
+    }
+
+    public void StopServer() => Task.Run(Server.StopAsync).GetAwaiter().GetResult();
+
+    public void RestartServer() => Task.Run(Server.RestartAsync).GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.FirstChanceException -= NoteException;
+        if (isFailing)
+            KeepEvidence();
+
+        foreach (var device in devices)
+        {
+            device.Close();
+            device.Link.Dispose();
+        }
+
+        Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        Directory.Delete(Folder, recursive: true);
+        if (!isFailing)
+            ThrowHandlerFailure();
+    }
+
+    // The test runner does not say how a test ended, but a failing one has thrown on this thread since its last frame.
+    private void NoteException(object? sender, FirstChanceExceptionEventArgs e)
+    {
+        if (Environment.CurrentManagedThreadId == thread)
+            isFailing = true;
+    }
+
+    private void ThrowHandlerFailure()
+    {
+        foreach (var device in devices)
+        {
+            if (device.Log.TakeHandlerFailure() is { } failure)
+                throw new InvalidOperationException($"A handler failed on {device.Name}: {failure.Message}", failure);
+        }
+    }
+
+    private void KeepEvidence()
+    {
+        var folder = Artifacts.Folder("failures", name);
+        File.WriteAllText(Path.Combine(folder, "server.log"), ServerLog.ToString());
+        foreach (var device in devices)
+        {
+            var path = Path.Combine(folder, device.Name);
+            File.WriteAllText(path + ".log", device.Log.ToString());
+            if (!device.IsRunning)
+                continue;
+
+            File.WriteAllText(path + ".tree.txt", device.Host.DumpTree());
+            File.WriteAllBytes(path + ".png", device.Host.Screenshot().EncodePng());
+        }
+    }
+}
