@@ -89,8 +89,7 @@ internal sealed class SimulatedGlasses(TimeProvider time) : ILLVisionGlass3SDK, 
     }
 
     private void Report(IConnectionStatusListener[] listeners, Action<IConnectionStatusListener> report) =>
-        Reported = Reported.ContinueWith(
-            _ => Array.ForEach(listeners, report), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+        Reported = Reported.ContinueWith(_ => Array.ForEach(listeners, report), TaskScheduler.Default);
 
     private sealed class Optics(FramePacer pacer) : IDisposable
     {

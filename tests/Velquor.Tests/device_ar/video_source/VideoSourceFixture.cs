@@ -1,15 +1,15 @@
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Platform;
+using Velquor.Testing;
 
 namespace Velquor.Tests.DeviceAr;
 
 /// <summary>A scene that holds only a video source, on a stepped clock.</summary>
 public abstract class VideoSourceFixture : IDisposable
 {
-    private readonly RecordingLog _log = new();
+    private readonly TestLog _log = new();
     private readonly List<Exception> _failures = [];
 
     protected VideoSourceFixture()
@@ -74,17 +74,5 @@ public abstract class VideoSourceFixture : IDisposable
             .Count(color => color.G > color.B + 70);
 
         Assert.True(Yellowness(175) > 20 && Yellowness(-175) == 0);
-    }
-
-    private sealed class RecordingLog : ILogger
-    {
-        public List<string> Errors { get; } = [];
-
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel level) => level >= LogLevel.Error;
-
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception? failure, Func<TState, Exception?, string> format) =>
-            Errors.Add(format(state, failure));
     }
 }
