@@ -79,6 +79,8 @@ internal static class Program
             Preferences = new FilePreferences(profile.PreferencesFile, log),
             Folders = profile,
             Permissions = new DesktopPermissions(),
+            Location = new DesktopLocation(desktop.Position()),
+            Push = new DesktopPushClient(profile.PushToken),
             Opener = new DesktopOpener(log),
             FilePicker = new DesktopFilePicker(profile.ExternalStoragePath, log),
             Cameras = DesktopCameras.Choose(desktop.Camera, TimeProvider.System, log.Warn),

@@ -17,6 +17,10 @@ public sealed record DeviceServices
 
     public required IFilePicker FilePicker { get; init; }
 
+    public required ILocationService Location { get; init; }
+
+    public required IPushClient Push { get; init; }
+
     public required ICameraLibrary Cameras { get; init; }
 
     /// <summary>None where the device has no SDK for smart glasses.</summary>

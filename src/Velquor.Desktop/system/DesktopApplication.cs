@@ -31,7 +31,7 @@ internal sealed class DesktopApplication(VelquorSettings settings, string launch
     /// <summary>From any thread.</summary>
     public void Quit() => hasQuit = true;
 
-    public void ReportDeepLink(string address) => Tell(DeepLinkActivated, listener => listener(address));
+    public void ReportDeepLink(string address) => DeepLinkActivated.Raise(address);
 
     public void ReportPause(bool paused)
     {
@@ -39,14 +39,8 @@ internal sealed class DesktopApplication(VelquorSettings settings, string launch
             return;
 
         isPaused = paused;
-        Tell(PauseChanged, listener => listener(paused));
+        PauseChanged.Raise(paused);
     }
 
-    public void ReportQuitting() => Tell(Quitting, listener => listener());
-
-    private static void Tell<T>(T? listeners, Action<T> call) where T : Delegate
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
-            Guard.Run(listener, call);
-    }
+    public void ReportQuitting() => Quitting.Raise();
 }

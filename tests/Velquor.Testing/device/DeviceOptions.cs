@@ -23,6 +23,9 @@ public sealed record DeviceOptions
 
     public bool Glasses { get; init; }
 
+    /// <summary>Without one, the location service fails.</summary>
+    public GeoPosition? Location { get; init; }
+
     /// <summary>Pixels for each layout unit.</summary>
     public float Scale { get; init; } = 1;
 

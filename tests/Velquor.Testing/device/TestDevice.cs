@@ -169,6 +169,8 @@ public sealed class TestDevice
         Preferences = new FilePreferences(Profile.PreferencesFile, Log),
         Folders = Profile,
         Permissions = Permissions,
+        Location = new DesktopLocation(Options.Location),
+        Push = new DesktopPushClient(Profile.PushToken),
         Opener = Opener,
         FilePicker = FilePicker,
         Cameras = new SimulatedCamera(world.Time),

@@ -3,6 +3,9 @@ namespace Velquor.Connectivity;
 /// <summary>Owns the login state of the device. Every failed request is a <see cref="RequestException"/>.</summary>
 public interface ILoginService
 {
+    /// <summary>What <see cref="Login"/> gives when it has logged the user in.</summary>
+    const string Logged = "logged";
+
     /// <summary>The user name of the remembered login that was ended last.</summary>
     string? LastSavedUsername { get; }
 
@@ -10,7 +13,7 @@ public interface ILoginService
     event Action<VQUser?>? UserLoggedIn;
 
     /// <param name="persistent">Keep the login across restarts ("remember me").</param>
-    /// <returns>"logged", or the server's message (a translation key) when it refuses the credentials.</returns>
+    /// <returns><see cref="Logged"/>, or the server's message (a translation key) when it refuses the credentials.</returns>
     Task<string?> Login(string username, string password, bool persistent);
 
     /// <summary>Fetches and stores the minimum required and the latest available version.</summary>

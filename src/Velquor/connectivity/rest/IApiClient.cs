@@ -1,4 +1,4 @@
-using SkiaSharp;
+using Velquor.Engine;
 
 namespace Velquor.Connectivity;
 
@@ -33,6 +33,6 @@ public interface IApiClient
     /// <summary>Sends nothing when the file exists already. A failed download leaves no file.</summary>
     Task DownloadFile(string path, string destination);
 
-    Task<SKImage> DownloadImageTexture(string path);
+    Task<Texture> DownloadImageTexture(string path);
     Task Delete(string path);
 }

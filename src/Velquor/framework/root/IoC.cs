@@ -1,3 +1,4 @@
+using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Platform;
@@ -61,19 +62,35 @@ public sealed partial class IoC
     {
         BindComponent<IARTracker>();
         BindComponent<IIODeviceManager>();
+        BindComponent<IFirebaseManager>();
+        BindComponent<ISocketIOManager>();
         BindComponent<ILocalizationManager>();
+        BindComponent<IGeolocationManager>();
         BindComponent<IEnv>();
     }
 
     private void BindServices()
     {
         container.BindSingle<ARTrackerEvents>();
+        container.BindSingle<HttpTransport>();
+        container.BindSingle<IOfflineDataService, OfflineDataService>();
+        container.BindSingle<IApiClient, ApiClient>();
+        container.BindSingle<ILoginService, LoginService>();
+        container.BindSingle<IUserService, UserService>();
         container.BindSingle<IAppSettingsService, AppSettingsService>();
+        container.BindSingle<IEMailService, EMailService>();
+        container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
+        container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
+        container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();
+        container.BindValue<ISocketSignalEvaluatorService>(new SocketSignalEvaluatorService());
     }
 
     /// <summary>The signals that run commands, then those that are only injected.</summary>
     private void BindSignals()
     {
+        container.BindSingle<ConnectedUsersListChangedSignal>();
+        container.BindSingle<UserConnectedSignal>();
+        container.BindSingle<UserDisconnectedSignal>();
     }
 
     private void BindMediators()

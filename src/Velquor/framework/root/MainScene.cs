@@ -1,3 +1,4 @@
+using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Platform;
@@ -50,6 +51,9 @@ public static class MainScene
                 new ViewManager(),
                 new IODeviceManager(device.Cameras, device.Glasses),
                 new ArTracker(),
+                new SocketIOManager(),
+                new FirebaseManager(device.Push, device.Preferences, settings),
+                new GeolocationManager(device.Location),
 
                 // Last: components are created in this order, and this one needs all the others.
                 new MainContext(),

@@ -1,0 +1,136 @@
+using Microsoft.Extensions.Logging;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Connectivity;
+
+public sealed class ConnectedUsersManager : IConnectedUsersManager
+{
+    private VelquorUser _me = new() { status = UserStatus.Invisible };
+    private List<VelquorUser> _connectedUsers = [];
+    private UserStatus _myPreviousState = UserStatus.Available;
+    private bool _initialized;
+
+    // Kept apart from the own record, whose status a lost socket and the next welcome overwrite.
+    private bool isInCall;
+
+    [Inject]
+    public IDeviceInformation DeviceInformation { get; set; } = null!;
+
+    [Inject]
+    public IVelquorConnectionManager ConnectionManager { get; set; } = null!;
+
+    [Inject]
+    public ILoginService LoginService { get; set; } = null!;
+
+    [Inject]
+    public IStorage Storage { get; set; } = null!;
+
+    [Inject]
+    public ConnectedUsersListChangedSignal connectedUserListChangedSignal { get; set; } = null!;
+
+    [Inject]
+    public ILogger Log { get; set; } = null!;
+
+    public Signal<VelquorUser> OnMeUpdated { get; } = new();
+
+    private LoginResponse StoredLogin => field ??= new LoginResponse(Storage, volatileStorage: false);
+
+    [PostConstruct]
+    public void InitUserManager()
+    {
+        _me.Update(StoredLogin.user);
+        if (_initialized)
+            return;
+
+        _initialized = true;
+        ConnectionManager.OnUserListUpdated += OnListReceived;
+        ConnectionManager.OnUserConnected += OnUserConnected;
+        ConnectionManager.OnUserDisconnected += news => Patch(news, user => user.peer_id = null);
+        ConnectionManager.OnUserStatusChanged += news => Patch(news, user => user.status = news.status);
+        ConnectionManager.OnUserDeviceChanged += news => Patch(news, user => user.device_type = news.device_type);
+        ConnectionManager.OnUserUpdated += news =>
+            Patch(news, user => (user.location, user.latency, user.connectionSpeed) = (news.location, news.latency, news.connectionSpeed));
+        ConnectionManager.OnUserWelcome += RefreshMe;
+        LoginService.UserLoggedIn += OnUserLoggedIn;
+    }
+
+    public VelquorUser GetMyDetail() => _me;
+
+    public VelquorUser[] GetUsers() => [.. _connectedUsers];
+
+    public VelquorUser? GetConnectedUserByID(string? userID) => _connectedUsers.Find(user => user.id == userID);
+
+    public VelquorUser? GetConnectedUserByPeerID(string? peer_id) => _connectedUsers.Find(user => user.peer_id == peer_id);
+
+    public void SetMyStatus(UserStatus status)
+    {
+        if (status == UserStatus.InCall && _me.status != UserStatus.InCall && !isInCall)
+            _myPreviousState = _me.status;
+        isInCall = status == UserStatus.InCall;
+        _me.status = status;
+        ConnectionManager.ChangeStatus(status);
+        OnMeUpdated.Dispatch(_me);
+    }
+
+    public void SetMyDevice(DeviceKind device)
+    {
+        _me.device_type = device;
+        ConnectionManager.ChangeDevice(device);
+        OnMeUpdated.Dispatch(_me);
+    }
+
+    public void ResetMyStatus() => SetMyStatus(_myPreviousState);
+
+    public void RefreshMyDevice() => SetMyDevice(DeviceInformation.GetDeviceKind());
+
+    private void OnListReceived(VelquorUser[] users)
+    {
+        _connectedUsers = [.. users];
+        AnnounceList();
+    }
+
+    private void OnUserConnected(VelquorUser news)
+    {
+        if (GetConnectedUserByID(news.id) is { } user)
+            (user.peer_id, user.status, user.device_type, user.location) = (news.peer_id, news.status, news.device_type, news.location);
+        else
+            _connectedUsers.Add(news);
+        AnnounceList();
+    }
+
+    private void Patch(VelquorUser news, Action<VelquorUser> change)
+    {
+        if (GetConnectedUserByPeerID(news.peer_id) is not { } user)
+            return;
+
+        change(user);
+        AnnounceList();
+    }
+
+    private void AnnounceList() => connectedUserListChangedSignal.Dispatch(GetUsers());
+
+    private void RefreshMe(VelquorUser me)
+    {
+        var kind = DeviceInformation.GetDeviceKind();
+        if (me.device_type != kind)
+        {
+            me.device_type = kind;
+            SetMyDevice(kind);
+        }
+
+        Log.Info($"ConnectedUsersManager::RefreshMe() {me.device_type}");
+        _me = me;
+        // A call outlasts the socket, but the server welcomes every connection as available.
+        if (isInCall && me.status == UserStatus.Available)
+            SetMyStatus(UserStatus.InCall);
+        else
+            OnMeUpdated.Dispatch(me);
+    }
+
+    private void OnUserLoggedIn(VQUser? user)
+    {
+        Log.Info("ConnectedUsersManager::OnUserLoggedIn()");
+        _me.Update(user);
+    }
+}
