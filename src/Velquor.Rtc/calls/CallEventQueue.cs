@@ -1,0 +1,97 @@
+using Velquor.Platform;
+
+namespace Velquor.Rtc;
+
+/// <summary>Carries events from any thread to the main thread, in order. Of a connection's pictures only the newest waits.</summary>
+internal sealed class CallEventQueue
+{
+    private readonly Lock _gate = new();
+    private readonly Queue<CallEvent> _events = new();
+    private readonly Dictionary<ConnectionId, FrameSlot> _frames = new() { [ConnectionId.None] = new() };
+    private bool _closed;
+
+    public void Post(CallEvent callEvent)
+    {
+        lock (_gate)
+        {
+            if (_closed)
+                return;
+            if (callEvent.Type == CallEventType.CallAccepted)
+                _frames[callEvent.ConnectionId] = new FrameSlot();
+            else if (callEvent.Type == CallEventType.CallEnded)
+                _frames.Remove(callEvent.ConnectionId);
+            _events.Enqueue(callEvent);
+        }
+    }
+
+    /// <summary>Copies a picture. It is dropped unless it is this device's own, or its connection is accepted and has not ended.</summary>
+    public void PostFrame(ConnectionId connection, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        lock (_gate)
+        {
+            if (_frames.TryGetValue(connection, out var slot) && slot.Put(rgba, width, height))
+                _events.Enqueue(new CallEvent(CallEventType.FrameUpdate, connection));
+        }
+    }
+
+    /// <summary>Raises what waits now. What a handler causes waits for the next time, so a busy peer cannot hold up the frame.</summary>
+    public void Deliver(Action<CallEvent> raise)
+    {
+        int waiting;
+        lock (_gate)
+            waiting = _events.Count;
+        while (waiting-- > 0)
+        {
+            if (Take() is { } next)
+                raise(next);
+        }
+    }
+
+    /// <summary>Drops what waits and whatever is posted later.</summary>
+    public void Close()
+    {
+        lock (_gate)
+        {
+            _closed = true;
+            _events.Clear();
+            _frames.Clear();
+        }
+    }
+
+    private CallEvent? Take()
+    {
+        lock (_gate)
+        {
+            if (!_events.TryDequeue(out var next))
+                return null;
+            if (next.Type != CallEventType.FrameUpdate)
+                return next;
+            return _frames.TryGetValue(next.ConnectionId, out var slot) ? next with { Frame = slot.Take() } : null;
+        }
+    }
+
+    /// <summary>Two buffers that change places, so that a handler reads one while the next picture is written to the other.</summary>
+    private sealed class FrameSlot
+    {
+        private byte[] _waiting = [], _shown = [];
+        private (int Width, int Height)? _size;
+
+        /// <summary>True unless the picture replaced one that was still waiting.</summary>
+        public bool Put(ReadOnlySpan<byte> rgba, int width, int height)
+        {
+            if (_waiting.Length != rgba.Length)
+                _waiting = new byte[rgba.Length];
+            rgba.CopyTo(_waiting);
+            var wasEmpty = _size is null;
+            _size = (width, height);
+            return wasEmpty;
+        }
+
+        public CallFrame Take()
+        {
+            var (width, height) = _size!.Value;
+            (_waiting, _shown, _size) = (_shown, _waiting, null);
+            return new CallFrame(_shown, width, height);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Velquor.Platform;
+using Velquor.Rtc;
+
+namespace Velquor.Testing;
+
+/// <summary>One end of a connection between two <see cref="MemoryCall"/>s.</summary>
+internal sealed class MemoryConnection
+{
+    private const int SoundBacklog = MemoryCall.SampleRate / 4;
+    private readonly MemoryCall _call;
+    private readonly TimeProvider _time;
+    private readonly Queue<string> _inbox = new();
+    private readonly float[] _scaled = new float[SoundBacklog];
+    private MemoryConnection _far = null!;
+    private IAudioOutput? _output;
+    private long _lastHeard;
+    private bool _accepted, _closed, _toldGoodbye;
+
+    private MemoryConnection(MemoryCall call, TimeProvider time)
+    {
+        (_call, _time, _lastHeard) = (call, time, time.GetTimestamp());
+        call.Connections.Add(this);
+        Id = new ConnectionId(call.Connections.Count);
+    }
+
+    public ConnectionId Id { get; }
+
+    public float Volume { get; set; } = 1;
+
+    private bool IsUp => _accepted && !_closed;
+
+    private bool IsWayOutOpen => (_call.Device.Cut & LinkDirection.Outgoing) == 0 && (_far._call.Device.Cut & LinkDirection.Incoming) == 0;
+
+    private bool Reaches => IsUp && _far.IsUp && IsWayOutOpen;
+
+    public static void Link(MemoryCall one, MemoryCall other, TimeProvider time)
+    {
+        var (near, far) = (new MemoryConnection(one, time), new MemoryConnection(other, time));
+        (near._far, far._far) = (far, near);
+    }
+
+    public void Step()
+    {
+        if (_closed)
+            return;
+        if (_accepted)
+        {
+            Receive();
+        }
+        else if (_far._closed || (!(IsWayOutOpen && _far.IsWayOutOpen) && _time.GetElapsedTime(_lastHeard) >= CallLimits.Connect))
+        {
+            End(CallEventType.ConnectionFailed, "The connection could not be made.");
+        }
+        else if (IsWayOutOpen && _far.IsWayOutOpen)
+        {
+            Accept();
+            _far.Accept();
+        }
+    }
+
+    public void SendText(string text)
+    {
+        if (IsUp && !_far._closed)
+            _far._inbox.Enqueue(text);
+    }
+
+    public void SendFrame(CallFrame frame)
+    {
+        if (Reaches)
+            _far._call.Events.PostFrame(_far.Id, frame.Rgba.Span, frame.Width, frame.Height);
+    }
+
+    public void SendSound(ReadOnlySpan<float> sound)
+    {
+        if (Reaches)
+            _far.Play(sound);
+    }
+
+    public void Close()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        _far._toldGoodbye = IsWayOutOpen;
+        _output?.Dispose();
+    }
+
+    private void Accept()
+    {
+        (_accepted, _lastHeard) = (true, _time.GetTimestamp());
+        _output = _call.Device.Speaker.Open(MemoryCall.SampleRate);
+        _call.Events.Post(new CallEvent(CallEventType.CallAccepted, Id) { UserId = _far._call.UserId });
+    }
+
+    private void Receive()
+    {
+        if (_far.Reaches)
+            _lastHeard = _time.GetTimestamp();
+        while ((_far.Reaches || _toldGoodbye) && _inbox.TryDequeue(out var text))
+            _call.Events.Post(new CallEvent(CallEventType.Message, Id) { Text = text });
+        if (_toldGoodbye || _time.GetElapsedTime(_lastHeard) >= CallLimits.Silence)
+            End(CallEventType.CallEnded, "The peer is gone.");
+    }
+
+    /// <summary>After a leap of the clock only the newest sound is played, as a call does not fall behind.</summary>
+    private void Play(ReadOnlySpan<float> sound)
+    {
+        var count = Math.Clamp(SoundBacklog - _output!.Queued, 0, sound.Length);
+        for (var i = 0; i < count; i++)
+            _scaled[i] = sound[sound.Length - count + i] * Volume;
+        _output.Write(_scaled.AsSpan(0, count));
+    }
+
+    private void End(CallEventType type, string reason)
+    {
+        Close();
+        _call.Events.Post(new CallEvent(type, Id) { UserId = _far._call.UserId, Text = reason });
+    }
+}
