@@ -26,7 +26,7 @@ internal sealed class BarcodeScanner(IReadOnlyList<double> degrees, bool locate)
         for (var i = 0; i < degrees.Count && codes.Count == 0; i++)
             codes.AddRange(ReadWhole(grey, new CodeArea(size / 2, size, double.DegreesToRadians(degrees[i]))));
 
-        return [.. codes.OrderBy(code => Vector2.Distance(code.Centre, size / 2)).DistinctBy(code => code.Text)];
+        return [.. codes.DistinctBy(code => code.Text).OrderBy(code => Vector2.Distance(code.Centre, size / 2))];
     }
 
     public void Dispose()
@@ -39,9 +39,9 @@ internal sealed class BarcodeScanner(IReadOnlyList<double> degrees, bool locate)
     {
         // Wide bars leave gaps in an area, and a code needs its quiet zones.
         area = area with { Size = new(area.Size.X * 1.6f + 80, area.Size.Y) };
-        foreach (var sharpen in (ReadOnlySpan<bool>)[false, true])
+        foreach (var retouch in Enum.GetValues<Retouch>())
         {
-            _cutout.Cut(grey, area, 3, Math.Min(1, 48 / area.Size.Y), sharpen);
+            _cutout.Cut(grey, area, 3, Math.Min(1, 48 / area.Size.Y), retouch);
             if (_bars.Read(_cutout) is { Count: > 0 } codes)
                 return codes;
         }
@@ -59,14 +59,17 @@ internal sealed class BarcodeScanner(IReadOnlyList<double> degrees, bool locate)
     {
         area = area with { Size = area.Size * 1.3f + new Vector2(40) };
         var zoom = Math.Clamp(480 / Math.Max(area.Size.X, area.Size.Y), 1, 3);
-        foreach (var sharpen in (ReadOnlySpan<bool>)[false, true])
+        foreach (var retouch in Enum.GetValues<Retouch>())
         {
-            _cutout.Cut(grey, area, zoom, zoom, sharpen);
+            _cutout.Cut(grey, area, zoom, zoom, retouch);
             if (_grids.ReadSquare(_cutout) is { Count: > 0 } codes)
                 return codes;
         }
 
-        return [];
+        // Seen at a slant, a code's corners are found at one angle and missed at another.
+        var diagonal = new Vector2(area.Size.Length());
+        _cutout.Cut(grey, new CodeArea(area.Centre, diagonal * 0.85f, area.Angle + Math.PI / 4), zoom, zoom);
+        return _grids.ReadSquare(_cutout);
     }
 
     private List<Barcode> ReadWhole(Mat grey, CodeArea area)

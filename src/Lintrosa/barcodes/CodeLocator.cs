@@ -13,7 +13,7 @@ internal sealed class CodeLocator : IDisposable
     private const int Cell = 8;
     private const int FewestCells = 8;
     private const int MostAreas = 5;
-    private const float FaintestEdges = 12;
+    private const float FaintestEdges = 6;
 
     private readonly Mat _slopeX = new(), _slopeY = new();
     private CellEdges[] _cells = [];

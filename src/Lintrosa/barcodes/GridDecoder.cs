@@ -30,13 +30,24 @@ internal sealed class GridDecoder
         return [least, new(most.X, least.Y), most, new(least.X, most.Y)];
     }
 
+    /// <summary>The PDF417 reader turns the picture until it can read it, and reports its points in the turned one.</summary>
+    private static Homography Unturn(Result result, Cutout cutout)
+    {
+        if (result.BarcodeFormat != BarcodeFormat.PDF_417 || result.ResultMetadata[ResultMetadataType.ORIENTATION] is not int degrees)
+            return Homography.Identity;
+
+        var middle = new Vector2(cutout.Width, cutout.Height) / 2;
+        var turnedMiddle = degrees % 180 == 0 ? middle : new Vector2(middle.Y, middle.X);
+        return Homography.Translation(middle) * Homography.Rotation(double.DegreesToRadians(-degrees)) * Homography.Translation(-turnedMiddle);
+    }
+
     private List<Barcode> Read(Cutout cutout, Reader[] readers)
     {
         var bitmap = cutout.Binarise();
         foreach (var reader in readers)
         {
             if (Decode(reader, bitmap) is { Text: not null, ResultPoints.Length: >= 3 } result)
-                return [new Barcode(result.Text, result.BarcodeFormat, Corners(result)).Mapped(cutout.ToFrame)];
+                return [new Barcode(result.Text, result.BarcodeFormat, Corners(result)).Mapped(cutout.ToFrame * Unturn(result, cutout))];
         }
 
         return [];

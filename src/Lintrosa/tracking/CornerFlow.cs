@@ -1,8 +1,9 @@
+using System.Numerics;
 using OpenCvSharp;
 
 namespace Lintrosa.Tracking;
 
-/// <summary>Follows evenly spread corners from one picture to the next by optical flow.</summary>
+/// <summary>Follows evenly spread corners through half-size pictures by optical flow. Motions and tracks are in full size.</summary>
 internal sealed class CornerFlow : IDisposable
 {
     private const int CellSide = 20;
@@ -10,7 +11,7 @@ internal sealed class CornerFlow : IDisposable
     private const float WeakestCorner = 4e-4f;
     private const float RoundTripTolerance = 1;
 
-    private readonly List<Point2f> _corners = [];
+    private readonly List<Vector2> _corners = [];
     private readonly Mat _strength = new(), _warped = new(), _start = new(), _end = new(), _back = new();
     private readonly Mat _found = new(), _foundBack = new(), _error = new();
 
@@ -34,19 +35,20 @@ internal sealed class CornerFlow : IDisposable
 
     /// <summary>Lists the corners that can be followed there and back again, and tells how many were tried.</summary>
     /// <param name="guess">The expected motion. Taking it out first lets the flow cope with fast turns and repeating patterns.</param>
-    public int Follow(Mat before, Mat after, Homography guess, List<(Point2f From, Point2f To)> tracks)
+    public int Follow(Mat before, Mat after, Homography guess, List<Track> tracks)
     {
         tracks.Clear();
         if (_corners.Count == 0)
             return 0;
 
+        guess = Homography.Scaling(0.5) * guess * Homography.Scaling(2);
         guess.Inverse().Pull(before, _warped, after.Size());
         _start.Create(_corners.Count, 1, MatType.CV_32FC2);
         var start = _start.AsSpan<Point2f>();
         var view = new Rect2f(0, 0, after.Cols, after.Rows);
         for (var i = 0; i < start.Length; i++)
         {
-            var expected = guess.Map(new(_corners[i].X, _corners[i].Y));
+            var expected = guess.Map(_corners[i]);
             start[i] = new(expected.X, expected.Y);
         }
 
@@ -57,7 +59,7 @@ internal sealed class CornerFlow : IDisposable
         for (var i = 0; i < start.Length; i++)
         {
             if (found[i] != 0 && foundBack[i] != 0 && view.Contains(start[i]) && start[i].DistanceTo(back[i]) < RoundTripTolerance)
-                tracks.Add((_corners[i], end[i]));
+                tracks.Add(new(2 * _corners[i], 2 * new Vector2(end[i].X, end[i].Y)));
         }
 
         return start.Length;
@@ -69,15 +71,15 @@ internal sealed class CornerFlow : IDisposable
             matrix.Dispose();
     }
 
-    private static Point2f? Strongest(ReadOnlySpan<float> strength, int width, Rect cell)
+    private static Vector2? Strongest(ReadOnlySpan<float> strength, int width, Rect cell)
     {
-        var (best, corner) = (WeakestCorner, (Point2f?)null);
+        var (best, corner) = (WeakestCorner, (Vector2?)null);
         for (var y = cell.Top; y < cell.Bottom; y++)
         {
             for (var x = cell.Left; x < cell.Right; x++)
             {
                 if (strength[y * width + x] > best)
-                    (best, corner) = (strength[y * width + x], new Point2f(x, y));
+                    (best, corner) = (strength[y * width + x], new Vector2(x, y));
             }
         }
 

@@ -6,32 +6,25 @@ namespace Lintrosa.Tracking;
 /// <summary>Explains corner tracks by a few rigid motions: the scene, something nearer, a hand passing by.</summary>
 internal sealed class MotionFitter : IDisposable
 {
-    private const int MostMotions = 3;
     private const int FewestTracks = 6;
     private const int FewestForPerspective = 16;
-    private const double Tolerance = 0.8;
+    private const double Tolerance = 1.6;
 
     private readonly Mat _from = new(), _to = new();
 
-    /// <summary>Lists the motions, the best supported first, and tells how many tracks they explain. Uses the tracks up.</summary>
-    public int Fit(List<(Point2f From, Point2f To)> tracks, Size picture, List<Homography> motions)
+    /// <summary>Fills the field, and leaves the tracks that no motion explains.</summary>
+    public void Fit(List<Track> tracks, Size picture, MotionField field)
     {
-        var explained = 0;
-        motions.Clear();
-        while (motions.Count < MostMotions && tracks.Count >= FewestTracks)
+        field.Clear();
+        while (field.Motions.Count < MotionField.MostMotions && tracks.Count >= FewestTracks)
         {
             Load(tracks);
-            var motion = motions.Count == 0 ? FitScene(tracks, picture) : FitSimilarity();
-            var support = Support(motion, tracks, picture);
-            if (support < FewestTracks)
-                break;
+            var motion = field.Motions.Count == 0 ? FitScene(tracks, picture) : FitSimilarity();
+            if (Support(motion, tracks, picture) < FewestTracks)
+                return;
 
-            explained += support;
-            motions.Add(motion!.Value);
-            RemoveExplained(motion.Value, tracks);
+            Claim(motion!.Value, tracks, field);
         }
-
-        return explained;
     }
 
     public void Dispose()
@@ -40,10 +33,9 @@ internal sealed class MotionFitter : IDisposable
         _to.Dispose();
     }
 
-    private static float Miss(in Homography motion, (Point2f From, Point2f To) track) =>
-        Vector2.Distance(motion.Map(new(track.From.X, track.From.Y)), new(track.To.X, track.To.Y));
+    private static float Miss(in Homography motion, Track track) => Vector2.Distance(motion.Map(track.From), track.To);
 
-    private static int Support(Homography? candidate, List<(Point2f From, Point2f To)> tracks, Size picture)
+    private static int Support(Homography? candidate, List<Track> tracks, Size picture)
     {
         if (candidate is not { } motion || !IsPlausible(motion, picture))
             return 0;
@@ -54,8 +46,19 @@ internal sealed class MotionFitter : IDisposable
         return support;
     }
 
-    private static void RemoveExplained(Homography motion, List<(Point2f From, Point2f To)> tracks) =>
-        tracks.RemoveAll(track => Miss(motion, track) < 2 * Tolerance);
+    private static void Claim(in Homography motion, List<Track> tracks, MotionField field)
+    {
+        for (var i = tracks.Count - 1; i >= 0; i--)
+        {
+            if (Miss(motion, tracks[i]) >= 1.5 * Tolerance)
+                continue;
+
+            field.Tracks.Add(tracks[i] with { Motion = field.Motions.Count });
+            tracks.RemoveAt(i);
+        }
+
+        field.Motions.Add(motion);
+    }
 
     /// <summary>No hand-held camera stretches a corner of the picture that much between two frames.</summary>
     private static bool IsPlausible(in Homography motion, Size picture)
@@ -69,17 +72,17 @@ internal sealed class MotionFitter : IDisposable
         return true;
     }
 
-    private void Load(List<(Point2f From, Point2f To)> tracks)
+    private void Load(List<Track> tracks)
     {
         _from.Create(tracks.Count, 1, MatType.CV_32FC2);
         _to.Create(tracks.Count, 1, MatType.CV_32FC2);
-        Span<Point2f> from = _from.AsSpan<Point2f>(), to = _to.AsSpan<Point2f>();
+        Span<Vector2> from = _from.AsSpan<Vector2>(), to = _to.AsSpan<Vector2>();
         for (var i = 0; i < tracks.Count; i++)
-            (from[i], to[i]) = tracks[i];
+            (from[i], to[i], _) = tracks[i];
     }
 
     /// <summary>Perspective has to earn its place: it can also bend to fit parts of two depths at once.</summary>
-    private Homography? FitScene(List<(Point2f From, Point2f To)> tracks, Size picture)
+    private Homography? FitScene(List<Track> tracks, Size picture)
     {
         var plain = FitSimilarity();
         if (tracks.Count < FewestForPerspective)

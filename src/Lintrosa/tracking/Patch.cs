@@ -10,7 +10,7 @@ namespace Lintrosa.Tracking;
 internal sealed class Patch : IDisposable
 {
     /// <summary>Tiles along one side, for each level of coarseness.</summary>
-    private static ReadOnlySpan<int> Grids => [3, 4, 6];
+    private static ReadOnlySpan<int> Grids => [3, 4, 6, 6];
 
     private readonly Pyramid _source = new();
     private readonly Vector2 _pin;
@@ -32,12 +32,12 @@ internal sealed class Patch : IDisposable
     public ReadOnlySpan<TileMatch> Matches => _matches;
 
     /// <summary>Prepares the tiles for a frame that was exposed for a share of the time that the move between two poses took.</summary>
-    public void Expect(in Homography before, in Homography pose, float shutter)
+    public void Expect(in Homography before, in Homography pose, float shutter, float gain)
     {
         var move = pose.Inverse() * before;
         var scale = pose.ScaleAt(Vector2.Zero);
         foreach (var tile in _tiles)
-            tile.Expect(_source, _pin, scale, (move.Map(tile.Centre) - tile.Centre) * shutter);
+            tile.Expect(_source, _pin, scale, (move.Map(tile.Centre) - tile.Centre) * shutter, gain);
     }
 
     public void Compare(Pyramid frame, in Homography pose, float gain)
@@ -46,13 +46,21 @@ internal sealed class Patch : IDisposable
             _matches[i] = _tiles[i].Compare(frame, pose, gain);
     }
 
+    /// <summary>Compares the tiles with another part of the picture that they were taken from.</summary>
+    public void CompareWithItself(in Homography offset)
+    {
+        var pose = Homography.Translation(_pin) * offset;
+        Expect(pose, pose, 0, 1);
+        Compare(_source, pose, 1);
+    }
+
     /// <summary>The exposure of the frame last compared, relative to the patch's.</summary>
     public float MeasureGain(float expected)
     {
-        var (sum, total) = (expected * 0.01f, 0.01f);
+        var (sum, total) = (expected * K.GainPrior, K.GainPrior);
         for (var i = 0; i < _tiles.Length; i++)
         {
-            var weight = _tiles[i].Trust * _tiles[i].Detail * _matches[i].Agreement * MathF.Sqrt(_tiles[i].Nearness);
+            var weight = _tiles[i].Trust * _tiles[i].Detail * _matches[i].Agreement * MathF.Sqrt(_tiles[i].Nearness) * (1 - _matches[i].Burnt);
             sum += weight * _matches[i].Gain;
             total += weight;
         }

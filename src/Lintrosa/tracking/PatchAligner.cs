@@ -13,7 +13,7 @@ internal static class PatchAligner
     private const float Radius = 100;
 
     /// <summary>Leaves the patch compared with the frame at the pose that it returns.</summary>
-    public static Homography Align(Patch patch, Pyramid frame, Homography pose, ref float gain)
+    public static Homography Align(Patch patch, Pyramid frame, Homography pose, ref float gain, bool local = false)
     {
         Span<float> moved = stackalloc float[Unknowns], step = stackalloc float[Unknowns];
         for (var i = 0; ; i++)
@@ -23,7 +23,7 @@ internal static class PatchAligner
             if (i == MostSteps)
                 return pose;
 
-            Solve(patch, moved, step);
+            Solve(patch, local, moved, step);
             var size = 0f;
             for (var k = 0; k < Unknowns; k++)
             {
@@ -39,10 +39,10 @@ internal static class PatchAligner
         }
     }
 
-    private static void Solve(Patch patch, ReadOnlySpan<float> moved, Span<float> step)
+    private static void Solve(Patch patch, bool local, ReadOnlySpan<float> moved, Span<float> step)
     {
         // How far a prediction is usually off: shift, then stretch and turn, then perspective.
-        ReadOnlySpan<float> leeway = [K.L0, K.L0, K.L1, K.L1, K.L1, K.L1, K.L2, K.L2];
+        ReadOnlySpan<float> leeway = local ? [K.M0, K.M0, K.M1, K.M1, K.M1, K.M1, K.L2, K.L2] : [K.L0, K.L0, K.L1, K.L1, K.L1, K.L1, K.L2, K.L2];
         Span<float> normal = stackalloc float[Unknowns * Unknowns];
         for (var k = 0; k < Unknowns; k++)
         {
@@ -52,18 +52,18 @@ internal static class PatchAligner
 
         for (var i = 0; i < patch.Tiles.Length; i++)
         {
-            if (patch.Matches[i].InView)
-                Accumulate(patch.Tiles[i], patch.Matches[i], normal, step);
+            if (patch.Matches[i].InView && (!local || patch.Tiles[i].Nearness > K.MNear))
+                Accumulate(patch.Tiles[i], patch.Matches[i], local, normal, step);
         }
 
         Eliminate(normal, step);
     }
 
-    private static void Accumulate(Tile tile, in TileMatch match, Span<float> normal, Span<float> pull)
+    private static void Accumulate(Tile tile, in TileMatch match, bool local, Span<float> normal, Span<float> pull)
     {
         var (x, y) = (tile.Centre.X / Radius, tile.Centre.Y / Radius);
         ReadOnlySpan<Vector2> effects = [new(1, 0), new(0, 1), new(x, 0), new(y, 0), new(0, x), new(0, y), new(-x * x, -x * y), new(-x * y, -y * y)];
-        var weight = tile.Trust * match.Agreement;
+        var weight = tile.Trust * (local ? MathF.Pow(match.Agreement, K.MPow) : match.Agreement);
         var certainty = match.Certainty * weight;
         for (var row = 0; row < Unknowns; row++)
         {

@@ -42,7 +42,7 @@ internal sealed class PinTracker : IDisposable
         _scene.Advance(picture);
         _frame.Load(picture);
         foreach (var pin in _pins)
-            pin.Follow(_frame, _scene.Motions, _search);
+            pin.Follow(_frame, _scene.Field, _search);
     }
 
     /// <summary>Maps offsets from the pin, as they were when it was placed, into the latest frame; both in the frame's own pixels.</summary>

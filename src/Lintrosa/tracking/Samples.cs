@@ -20,6 +20,21 @@ internal static class Samples
         return mean;
     }
 
+    public static void Limit(Span<float> values, float most)
+    {
+        foreach (ref var vector in MemoryMarshal.Cast<float, Vector<float>>(values))
+            vector = Vector.MinNative(vector, new Vector<float>(most));
+    }
+
+    public static float ShareAbove(ReadOnlySpan<float> values, float level)
+    {
+        // A true comparison is -1.
+        var count = Vector<int>.Zero;
+        foreach (var vector in MemoryMarshal.Cast<float, Vector<float>>(values))
+            count -= Vector.GreaterThan(vector, new Vector<float>(level));
+        return (float)Vector.Sum(count) / values.Length;
+    }
+
     public static float MeanProduct(ReadOnlySpan<float> first, ReadOnlySpan<float> second)
     {
         var a = MemoryMarshal.Cast<float, Vector<float>>(first);

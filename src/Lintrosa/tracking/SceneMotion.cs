@@ -12,38 +12,35 @@ internal sealed class SceneMotion : IDisposable
 
     private readonly CornerFlow _flow = new();
     private readonly MotionFitter _fitter = new();
-    private readonly List<(Point2f From, Point2f To)> _tracks = [];
-    private readonly List<Homography> _motions = [], _trial = [], _inFullSize = [];
+    private readonly List<Track> _tracks = [];
     private readonly Mat _half = new(), _detail = new(), _contrast = new();
     private Mat _before = new(), _after = new();
-    private int _explained;
+    private MotionField _trial = new();
 
-    /// <summary>Maps from the frame before to this one, the best supported first. Empty when the two have nothing in common.</summary>
-    public IReadOnlyList<Homography> Motions => _inFullSize;
+    /// <summary>From the frame before to this one. Empty when the two have nothing in common.</summary>
+    public MotionField Field { get; private set; } = new();
 
     /// <summary>Takes a frame as the one that the next is compared with.</summary>
     public void Restart(Mat grey)
     {
         Normalise(grey);
-        _motions.Clear();
-        _inFullSize.Clear();
+        Field.Clear();
     }
 
     public void Advance(Mat grey)
     {
         (_before, _after) = (_after, _before);
-        var last = _motions.Count > 0 ? _motions[0] : Homography.Identity;
+        var last = Field.Motions.Count > 0 ? Field.Motions[0] : Homography.Identity;
         Restart(grey);
         if (_before.Size() != _after.Size())
             return;
 
-        _explained = 0;
         _flow.PickCorners(_before);
-        if (!Try(last) && (last == Homography.Identity || !Try(Homography.Identity)) && _motions.Count > 0)
-            Try(_motions[0]);
+        if (Try(last, grey.Size()) || (last != Homography.Identity && Try(Homography.Identity, grey.Size())))
+            return;
 
-        foreach (var motion in _motions)
-            _inFullSize.Add(Homography.Scaling(2) * motion * Homography.Scaling(0.5));
+        if (Field.Motions.Count > 0)
+            Try(Field.Motions[0], grey.Size());
     }
 
     public void Dispose()
@@ -52,18 +49,14 @@ internal sealed class SceneMotion : IDisposable
             part.Dispose();
     }
 
-    private bool Try(Homography guess)
+    /// <summary>Keeps what the guess leads to if that is the best so far, and tells whether it is convincing.</summary>
+    private bool Try(Homography guess, Size frame)
     {
         var tried = _flow.Follow(_before, _after, guess, _tracks);
-        var explained = _fitter.Fit(_tracks, _after.Size(), _trial);
-        if (explained > _explained)
-        {
-            _explained = explained;
-            _motions.Clear();
-            _motions.AddRange(_trial);
-        }
-
-        return explained >= Convincing * tried;
+        _fitter.Fit(_tracks, frame, _trial);
+        if (_trial.Tracks.Count > Field.Tracks.Count)
+            (Field, _trial) = (_trial, Field);
+        return Field.Tracks.Count >= Convincing * tried;
     }
 
     /// <summary>Halves the frame and evens out brightness and contrast, which optical flow takes to be constant.</summary>

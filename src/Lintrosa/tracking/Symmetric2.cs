@@ -7,6 +7,11 @@ internal readonly record struct Symmetric2(float XX, float XY, float YY)
 {
     public static Symmetric2 Identity => new(1, 0, 1);
 
+    public float Trace => XX + YY;
+
+    /// <summary>1 when both eigenvalues are alike, 0 when one is nothing beside the other.</summary>
+    public float Roundness => 4 * (XX * YY - XY * XY) / (Trace * Trace + 1e-6f);
+
     public static Symmetric2 operator +(Symmetric2 a, Symmetric2 b) => new(a.XX + b.XX, a.XY + b.XY, a.YY + b.YY);
 
     public static Symmetric2 operator *(Symmetric2 a, float factor) => new(a.XX * factor, a.XY * factor, a.YY * factor);

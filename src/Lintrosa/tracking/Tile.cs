@@ -7,7 +7,7 @@ namespace Lintrosa.Tracking;
 /// <param name="Certainty">The inverse covariance of the tile's place; an edge is certain only across itself.</param>
 /// <param name="Pull">The way to the tile's best place, times <paramref name="Certainty"/>.</param>
 /// <param name="Gain">How much brighter the frame is here than the tile.</param>
-internal readonly record struct TileMatch(bool InView, float Mismatch, Symmetric2 Certainty, Vector2 Pull, float Gain)
+internal readonly record struct TileMatch(bool InView, float Mismatch, Symmetric2 Certainty, Vector2 Pull, float Gain, float Burnt)
 {
     /// <summary>From 1 for a match down to 0, steeply enough that chance likeness counts for little.</summary>
     public float Agreement => InView ? 1 / (1 + Mismatch * Mismatch / (K.Half * K.Half)) : 0;
@@ -19,6 +19,7 @@ internal sealed class Tile
     public const int Side = 8;
     private const int Count = Side * Side;
     private const int Padded = Side + 2;
+    private const float White = 255, NearlyWhite = 246;
 
     /// <summary>The variance of grey levels that sensor noise and compression account for.</summary>
     private static readonly float Noise = K.Noise;
@@ -28,7 +29,7 @@ internal sealed class Tile
     private readonly float _slack;
     private Symmetric2 _structure;
     private Vector2 _valuesAlongSlopes;
-    private float _mean, _variance;
+    private float _mean, _variance, _burnt;
     private int _frameLevel;
 
     public Tile(Vector2 centre, int level)
@@ -52,22 +53,27 @@ internal sealed class Tile
     /// <summary>0 for a plain tile, which matches anywhere, up to 1 for one with clear detail.</summary>
     public float Detail => _variance / (_variance + K.DetailNoise);
 
+    /// <summary>Which ways the tile's edges run, whatever their strength.</summary>
+    public Symmetric2 Directions => _structure * (1 / (_structure.Trace + 1e-3f));
+
     /// <summary>The distance between two samples.</summary>
     public float Step => 2 << _level;
 
     /// <summary>Works out how the tile should look in a frame that magnifies it and smears it along a path.</summary>
-    public void Expect(Pyramid source, Vector2 pin, float scale, Vector2 smear)
+    public void Expect(Pyramid source, Vector2 pin, float scale, Vector2 smear, float gain)
     {
         // Of the tile and the frame, the one that shows more detail is read from a coarser level.
         var octaves = (int)MathF.Round(MathF.Log2(scale));
         _frameLevel = Math.Clamp(_level + octaves, 0, Pyramid.Levels - 1);
         var sourceLevel = Math.Clamp(_frameLevel - octaves, 0, Pyramid.Levels - 1);
 
-        Span<float> padded = stackalloc float[Padded * Padded];
+        Span<float> padded = stackalloc float[2 * Count];
         var taps = Math.Clamp((int)(smear.Length() / Step + 1.5f), 1, 8);
         for (var tap = 0; tap < taps; tap++)
             source.AddSamples(sourceLevel, pin + Centre + smear * ((tap + 0.5f) / taps - 0.5f), new(Step, 0), new(0, Step), Padded, padded);
 
+        // What a longer exposure burns out is not to be expected.
+        Samples.Limit(padded, taps * White / gain);
         var (perValue, perSlope) = (1f / taps, 1 / (2 * Step * taps));
         for (var i = 0; i < Count; i++)
         {
@@ -77,6 +83,7 @@ internal sealed class Tile
             _slopeY[i] = (padded[at + Padded] - padded[at - Padded]) * perSlope;
         }
 
+        _burnt = Samples.ShareAbove(_values, NearlyWhite * MathF.Min(1, 1 / gain));
         _mean = Samples.RemoveMean(_values);
         Samples.RemoveMean(_slopeX);
         Samples.RemoveMean(_slopeY);
@@ -96,20 +103,22 @@ internal sealed class Tile
 
         Span<float> seen = stackalloc float[Count];
         frame.AddSamples(_frameLevel, centre, right * Step, down * Step, Side, seen);
+        var burnt = MathF.Max(_burnt, Samples.ShareAbove(seen, NearlyWhite));
         var mean = Samples.RemoveMean(seen);
         var (variance, covariance) = (Samples.MeanProduct(seen, seen), Samples.MeanProduct(seen, _values));
 
         // Blur and burnt-out highlights change a tile's contrast more than the exposure does.
-        var contrast = Math.Clamp(MathF.Sqrt((variance + Noise) / (_variance + Noise)), gain / K.Contrast, gain * K.Contrast);
+        var latitude = K.Contrast + K.BurntLat * burnt;
+        var contrast = Math.Clamp(MathF.Sqrt((variance + Noise) / (_variance + Noise)), gain / latitude, gain * latitude);
         var residual = MathF.Max(0, variance - 2 * contrast * covariance + contrast * contrast * _variance);
-        var offBrightness = MathF.Max(0, MathF.Abs(mean - MathF.Min(255, gain * _mean)) - K.BrightTol * mean - 3);
-        var mismatch = (residual + K.BrightW * offBrightness * offBrightness) / (variance + contrast * contrast * _variance + K.MisNoise);
+        var offBrightness = MathF.Max(0, MathF.Abs(mean - MathF.Min(White, gain * _mean)) - K.BrightTol * mean - 3);
+        var mismatch = (residual + K.BrightW * (1 - K.BD * Detail) * offBrightness * offBrightness) / (variance + contrast * contrast * _variance + K.MisNoise + K.BurntNoise * burnt);
 
         var sharpness = K.Sharp * contrast * contrast / (residual + Noise);
         var pull = (_valuesAlongSlopes - AlongSlopes(seen) / contrast) * sharpness;
         var certainty = _structure * sharpness;
         var loosen = (certainty * _slack + Symmetric2.Identity).Inverse();
-        return new(true, mismatch, loosen.Times(certainty), loosen * pull, (mean + 1) / (_mean + 1));
+        return new(true, mismatch, loosen.Times(certainty), loosen * pull, (mean + 1) / (_mean + 1), burnt);
     }
 
     public void Learn(in TileMatch match)
