@@ -18,6 +18,7 @@ internal sealed class SingleInstance : IDisposable
 
     private readonly FileStream claim;
     private readonly NamedPipeServerStream pipe;
+    private volatile bool isDisposed;
 
     private SingleInstance(FileStream claim, Profile profile)
     {
@@ -71,13 +72,14 @@ internal sealed class SingleInstance : IDisposable
         }
         catch (Exception failure) when (failure is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (claim.CanWrite)
+            if (!isDisposed)
                 log.Error($"Deep links can no longer be received: {failure.Message}");
         }
     }
 
     public void Dispose()
     {
+        isDisposed = true;
         pipe.Dispose();
         claim.Dispose();
     }

@@ -22,8 +22,7 @@ public sealed class TestDevice
         (Name, Options) = (name, options);
         Log = new TestLog(world.Time);
         Link = new ServerLink(world.Server.Port);
-        var home = Directory.CreateDirectory(Path.Combine(world.Folder, name)).FullName;
-        Profile = new Profile("test", new UserFolders(home, Path.Combine(home, ".data"), Path.Combine(home, ".config")));
+        Profile = new Profile("test", Home.AsHome);
     }
 
     public string Name { get; }
@@ -32,6 +31,9 @@ public sealed class TestDevice
 
     /// <summary>Of all its runs.</summary>
     public TestLog Log { get; }
+
+    /// <summary>The root of the user's own files.</summary>
+    public TemporaryFolder Home { get; } = new();
 
     public FakePermissions Permissions { get; } = new();
 
@@ -142,6 +144,13 @@ public sealed class TestDevice
         Restart();
         Await(() => Get<ILoginService>().Login(world.Server.Account(account).Username, world.Server.Password, true));
         Restart();
+    }
+
+    internal void Discard()
+    {
+        Close();
+        Link.Dispose();
+        Home.Dispose();
     }
 
     internal void RunFrame()

@@ -45,9 +45,6 @@ public sealed class TestWorld : IDisposable
 
     public TestNetwork Network { get; } = new();
 
-    /// <summary>A temporary folder that goes with the world.</summary>
-    public string Folder { get; } = Directory.CreateTempSubdirectory("velquor-test-").FullName;
-
     /// <summary>A device that is signed in to the account, if one is given, and is past its start screen.</summary>
     public TestDevice AddDevice(string? account = null, FormFactor form = FormFactor.Phone) =>
         AddDevice(new DeviceOptions { Account = account, Form = form });
@@ -108,13 +105,9 @@ public sealed class TestWorld : IDisposable
             KeepEvidence();
 
         foreach (var device in devices)
-        {
-            device.Close();
-            device.Link.Dispose();
-        }
+            device.Discard();
 
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        Directory.Delete(Folder, recursive: true);
         if (!isFailing)
             ThrowHandlerFailure();
     }
