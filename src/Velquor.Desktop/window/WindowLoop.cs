@@ -19,6 +19,8 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
     {
         scene.Input.ReadClipboard = () => SDL_GetClipboardText() ?? "";
         scene.Input.WriteClipboard = text => SDL_SetClipboardText(text);
+        // The first screen decides which way up the window opens.
+        scene.RunFrame();
         window.Follow(scene);
         window.Show();
         var due = clock.Elapsed;

@@ -20,6 +20,21 @@ public sealed class TestWorldTests
         Directory.Delete(evidence, recursive: true);
     }
 
+    [Fact]
+    public void The_stepped_clock_waits_for_the_network()
+    {
+        using var world = new TestWorld();
+        using var http = new HttpClient();
+        var device = world.AddDevice();
+        var start = world.Time.GetTimestamp();
+
+        for (var request = 0; request < 20; request++)
+            device.Await(() => http.GetAsync(device.Link.Url + "/api/nettester"));
+
+        // A frame for each request, with room to spare. Left to itself the clock would run hundreds for each.
+        Assert.InRange(world.Time.GetElapsedTime(start) / TestWorld.FrameTime, 0, 100);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

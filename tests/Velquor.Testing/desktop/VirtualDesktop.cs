@@ -16,7 +16,6 @@ public sealed class VirtualDesktop : IDisposable
         Environment = new()
         {
             ["DISPLAY"] = ":" + Number(),
-            ["WAYLAND_DISPLAY"] = null,
             ["LC_ALL"] = "C.UTF-8",
             ["XDG_DATA_HOME"] = Path.GetDirectoryName(Home.AsHome.Data),
             ["XDG_CONFIG_HOME"] = Path.GetDirectoryName(Home.AsHome.Config),
@@ -30,7 +29,7 @@ public sealed class VirtualDesktop : IDisposable
     public Dictionary<string, string?> Environment { get; }
 
     public RunningProgram StartApplication(params string[] arguments) =>
-        new("dotnet", [Path.Combine(AppContext.BaseDirectory, "Velquor.Desktop.dll"), .. arguments], Environment);
+        new("dotnet", [Artifacts.Program("Velquor.Desktop"), .. arguments], Environment);
 
     /// <summary>Waits for a window whose title matches, and returns its id.</summary>
     public string FindWindow(string title) => Run("xdotool", "search", "--sync", "--onlyvisible", "--name", title)[0];
