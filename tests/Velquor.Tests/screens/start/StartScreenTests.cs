@@ -1,4 +1,5 @@
 using Velquor.Connectivity;
+using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Platform;
 using Velquor.Screens;
@@ -17,9 +18,17 @@ public sealed class StartScreenTests
     {
         using var world = new TestWorld();
         var device = world.AddDevice(new DeviceOptions { Environment = edition, OnBoarding = true, Account = account, Remembered = true });
-
-        Assert.Equal([expected], device.Views);
         Assert.Empty(device.Permissions.Requested);
+
+        // Held at a permission while its view stack is swapped, so that the screens themselves play no part.
+        device.Permissions.Denied.Add(Permission.Camera);
+        device.Restart();
+        var views = new RestartRecorder();
+        device.Host.Get(ViewName.INIT).GetComponent<InitMediatorAndroid>()!.ViewManager = views;
+        device.Permissions.Denied.Clear();
+        world.Run(1);
+
+        Assert.Equal([expected], views.Restarts);
     }
 
     [Fact]
@@ -61,5 +70,16 @@ public sealed class StartScreenTests
         }
 
         world.Until("the start screen goes", () => !device.Shows(ViewName.INIT));
+    }
+
+    private sealed class RestartRecorder : IViewManager
+    {
+        public List<string> Restarts { get; } = [];
+
+        public void RebaseView(string viewName, Data? data, string? baseView) => Restarts.Add(viewName);
+
+        public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) => throw new NotSupportedException();
+
+        public void CloseCurrentView() => throw new NotSupportedException();
     }
 }
