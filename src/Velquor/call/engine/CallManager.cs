@@ -1,0 +1,198 @@
+using Velquor.Connectivity;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Platform;
+
+namespace Velquor.Calls;
+
+/// <summary>
+/// The call engine. This file holds the participants, roles and call type; the others the verbs, the received call events, the
+/// WebRTC connection and the outgoing media.
+/// </summary>
+public sealed partial class CallManager : Component, ICallManager
+{
+    private const int FramesPerSecond = 30;
+
+    /// <summary>The other party of the ringing or running call.</summary>
+    private VelquorUser? _remoteUser;
+
+    private VelquorUser? _lastAttendee;
+    private bool _isInPause;
+
+    [Inject] public IDeviceInformation DeviceInformation { get; set; } = null!;
+    [Inject] public ILoginService LoginService { get; set; } = null!;
+    [Inject] public IConnectionStatusService ConnectionStatusService { get; set; } = null!;
+    [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+    [Inject] public ISocketIOManager Socket { get; set; } = null!;
+    [Inject] public IEnv Env { get; set; } = null!;
+    [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
+    [Inject] public IIODeviceManager VideoSource { get; set; } = null!;
+    [Inject] public ICallMessageManager Transport { get; set; } = null!;
+    [Inject] public IARTracker Tracker { get; set; } = null!;
+    [Inject] public ICallLibrary CallLibrary { get; set; } = null!;
+    [Inject] public IApplication Application { get; set; } = null!;
+
+    public Signal CallStarted { get; } = new();
+    public Signal CallEnded { get; } = new();
+    public Signal CallStopped { get; } = new();
+    public Signal CallDropped { get; } = new();
+    public Signal CallStopRequest { get; } = new();
+    public Signal<string> CallConnectionMessage { get; } = new();
+    public Signal<VelquorCallType> CallTypeChanged { get; } = new();
+    public Signal<CallRole> RoleChanged { get; } = new();
+    public Signal AttendeesUpdated { get; } = new();
+    public Signal<VelquorUser> AttendeeAdded { get; } = new();
+    public Signal<VelquorUser> AttendeeRefuse { get; } = new();
+    public Signal<VelquorUser> AttendeeRemoved { get; } = new();
+    public Signal<bool> OnEnableStream { get; } = new();
+    public Signal OnPlayStream { get; } = new();
+    public Signal OnPauseStream { get; } = new();
+    public Signal<float> OnZoomChanged { get; } = new();
+    public Signal<DateTime> CallStartTimeSync { get; } = new();
+
+    public List<VelquorUser> AttendeeUsers { get; } = [];
+
+    public CallState CurrentCallState
+    {
+        get => ConnectionStatusService.GetCallState();
+        private set => ConnectionStatusService.SetCallState(value);
+    }
+
+    public bool AutoReconnection
+    {
+        get => ConnectionStatusService.GetAutoReconnection();
+        set => ConnectionStatusService.SetAutoReconnection(value);
+    }
+
+    public VelquorCallType CallType { get; private set; }
+
+    public CallRole CallRole { get; private set; } = CallRole.Unknown;
+
+    public bool IsSender => CallRole == CallRole.Sender;
+
+    public bool IsTracker { get; private set; }
+
+    public bool IsCaller { get; private set; }
+
+    public string SessionID { get; private set; } = "";
+
+    public bool IsMultiUser => AttendeeUsers.Count > 1;
+
+    public VelquorUser? MyUser { get; private set; }
+
+    public bool IsGuestID => MyUser?.isTokenUser == true;
+
+    public bool CMS_Enabled => !IsGuestID;
+
+    private EchoFilter<CallRole> RoleEchoes => field ??= new EchoFilter<CallRole>(Time);
+
+    private EchoFilter<VelquorCallType> CallTypeEchoes => field ??= new EchoFilter<VelquorCallType>(Time);
+
+    [PostConstruct]
+    public void InitCallManager()
+    {
+        Socket.OnSocketEvent += OnSocketEvent;
+        Dispatcher.AddListener<GlobalDispatchWebRtcMessage>(GlobalListener.SEND_WEB_RTC_MESSAGE, SendMessage);
+        Dispatcher.AddListener<VideoEnabledMessage>(GlobalListener.VIDEO_ENABLED_RECIEVED, OnVideoEnabledReceived);
+        Dispatcher.AddListener<WebRTCCallStartTime>(GlobalListener.CALL_TIME_SYNC_RECEIVED, OnCallStartTimeReceived);
+        Dispatcher.AddListener<ChangeRoleMessage>(GlobalListener.CHANGE_ROLE, OnChangeRoleReceived);
+        Dispatcher.AddListener<ChangeCallTypeMessage>(GlobalListener.CHANGE_CALL_TYPE, OnChangeCallTypeReceived);
+        Application.PauseChanged += paused => _isInPause = paused;
+        Application.Quitting += () => CurrentCallState = CallState.Invalid;
+
+        if (!Application.IsDebugBuild)
+            Scene.Screen.TargetFrameRate = FramesPerSecond;
+    }
+
+    public void SendMessage(IWebRTCMessage message) => Transport.EncodeMessage(message.GetMessage(), message.GetRecipients());
+
+    public void ChangeRole(CallRole callRole)
+    {
+        if (callRole != CallRole && CurrentCallState == CallState.InCall && MainPartner(AttendeeUsers) is { } partner)
+            RoleEchoes.Expect(partner.id, Mirror(callRole));
+        TakeRole(callRole);
+    }
+
+    public void ChangeCallType(VelquorCallType callType)
+    {
+        if (callType != CallType)
+            AttendeeUsers.ForEach(attendee => CallTypeEchoes.Expect(attendee.id, callType));
+        TakeCallType(callType);
+    }
+
+    protected override void OnFrame()
+    {
+        Call?.Update();
+        SendCameraFrame();
+    }
+
+    protected override void OnDestroyed()
+    {
+        Call?.Dispose();
+        _resizer?.Dispose();
+    }
+
+    private static CallRole Mirror(CallRole role) => role switch
+    {
+        CallRole.Sender => CallRole.Receiver,
+        CallRole.Receiver => CallRole.Sender,
+        _ => role,
+    };
+
+    private static VelquorUser? MainPartner(List<VelquorUser> participants) => participants.Find(user => user.role != CallRole.Attendee);
+
+    private VelquorUser? FindAttendee(string? userID) => AttendeeUsers.Find(attendee => attendee.id == userID);
+
+    private void AddAttendee(VelquorUser user)
+    {
+        AttendeeUsers.Add(user.Clone());
+        _lastAttendee = user;
+        AttendeeAdded.Dispatch(user);
+    }
+
+    private void RemoveAttendee(VelquorUser user, Signal<VelquorUser> announcement)
+    {
+        AttendeeUsers.RemoveAll(attendee => attendee.id == user.id);
+        announcement.Dispatch(user);
+    }
+
+    private void TakeRole(CallRole callRole)
+    {
+        if (callRole == CallRole)
+            return;
+
+        CallRole = callRole;
+        IsTracker = IsSender;
+        RoleChanged.Dispatch(callRole);
+        Socket.Send(CallEvents.UserChangeRole, MyUser?.peer_id, SessionID, callRole);
+        Dispatcher.SendToPeers(new ChangeRoleMessage(callRole));
+    }
+
+    private void TakeCallType(VelquorCallType callType)
+    {
+        if (callType == CallType)
+            return;
+
+        CallType = callType;
+        CallTypeChanged.Dispatch(callType);
+        Dispatcher.SendToPeers(new ChangeCallTypeMessage(callType));
+    }
+
+    private void OnChangeRoleReceived(ChangeRoleMessage message)
+    {
+        if (!Enum.IsDefined(message.Role) || FindAttendee(message.UserId) is not { } peer)
+            return;
+
+        peer.role = message.Role;
+        if (CallRole != CallRole.Attendee && peer.role != CallRole.Attendee && RoleEchoes.ShouldFollow(MyUser?.id, peer.id, peer.role))
+            TakeRole(Mirror(peer.role));
+        AttendeesUpdated.Dispatch();
+    }
+
+    private void OnChangeCallTypeReceived(ChangeCallTypeMessage message)
+    {
+        if (Enum.IsDefined(message.CallType) && CallTypeEchoes.ShouldFollow(MyUser?.id, message.UserId, message.CallType))
+            TakeCallType(message.CallType);
+    }
+}
