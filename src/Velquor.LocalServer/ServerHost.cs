@@ -77,6 +77,8 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>A bearer token, as from a sign-in on a further device.</summary>
     public string IssueToken(string account) => _parts.Tokens.Bearer(SignIn.Of(Account(account)));
 
+    public string? UserIdOf(string bearerToken) => _parts.Tokens.ReadBearer(bearerToken)?.Account.Id;
+
     public string DeepLink(string account) => _parts.Tokens.DeepLink(Account(account));
 
     /// <summary>Records a call as agreed, so that the call signaler lets these accounts (two or more) in without presence.</summary>

@@ -21,6 +21,12 @@ public sealed record DeviceServices
 
     public required IPushClient Push { get; init; }
 
+    public ICallLibrary? Calls { get; init; }
+
+    public IMicrophone? Microphone { get; init; }
+
+    public ISpeaker? Speaker { get; init; }
+
     public required ICameraLibrary Cameras { get; init; }
 
     /// <summary>None where the device has no SDK for smart glasses.</summary>

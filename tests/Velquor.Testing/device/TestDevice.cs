@@ -23,6 +23,9 @@ public sealed class TestDevice
         Log = new TestLog(world.Time);
         Link = new ServerLink(world.Server.Port);
         Profile = new Profile("test", Home.AsHome);
+        Microphone = new FakeMicrophone(world.Time, frequency: 450 + 300 * world.Devices.Count);
+        Speaker = new FakeSpeaker(world.Time);
+        Calls = world.Network.Calls.AddDevice(Microphone, Speaker, world.Server.UserIdOf);
     }
 
     public string Name { get; }
@@ -40,6 +43,13 @@ public sealed class TestDevice
     public FakeOpener Opener { get; } = new();
 
     public FakeFilePicker FilePicker { get; } = new();
+
+    /// <summary>Records a tone that no other device of the world has.</summary>
+    public FakeMicrophone Microphone { get; }
+
+    public FakeSpeaker Speaker { get; }
+
+    public MemoryCallLibrary Calls { get; }
 
     public DeviceServices Services { get; private set; } = null!;
 
@@ -87,6 +97,8 @@ public sealed class TestDevice
     public void Await(Func<Task> start) => Finish(Do(start)).GetAwaiter().GetResult();
 
     public T Await<T>(Func<Task<T>> start) => Finish(Do(start)).GetAwaiter().GetResult();
+
+    public bool Hears(TestDevice other) => Speaker.Hears(other.Microphone);
 
     public bool Shows(string path) => Host.Shows(path);
 
@@ -182,6 +194,9 @@ public sealed class TestDevice
         Push = new DesktopPushClient(Profile.PushToken),
         Opener = Opener,
         FilePicker = FilePicker,
+        Calls = Calls,
+        Microphone = Microphone,
+        Speaker = Speaker,
         Cameras = new SimulatedCamera(world.Time),
         Glasses = Options.Glasses ? new SimulatedGlasses(world.Time) : null,
     };

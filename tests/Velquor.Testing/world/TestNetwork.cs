@@ -1,10 +1,23 @@
 namespace Velquor.Testing;
 
-/// <summary>What lies between the devices and the server.</summary>
-public sealed class TestNetwork
+/// <summary>What lies between the devices, and between them and the server.</summary>
+public sealed class TestNetwork(TimeProvider time)
 {
-    /// <summary>Takes a device off the network: its connections drop, and it can make no new ones.</summary>
-    public void Cut(TestDevice device) => device.Link.Cut();
+    internal MemoryCallNetwork Calls { get; } = new(time);
 
-    public void Restore(TestDevice device) => device.Link.Restore();
+    /// <summary>Takes a device off the network: its connections drop, and it can make no new ones.</summary>
+    public void Cut(TestDevice device)
+    {
+        device.Link.Cut();
+        CutMedia(device);
+    }
+
+    /// <summary>Cuts a device off from its peers, but not from the server.</summary>
+    public void CutMedia(TestDevice device, LinkDirection direction = LinkDirection.Both) => Calls.Cut(device.Calls, direction);
+
+    public void Restore(TestDevice device)
+    {
+        device.Link.Restore();
+        Calls.Restore(device.Calls);
+    }
 }

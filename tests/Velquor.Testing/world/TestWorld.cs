@@ -25,6 +25,7 @@ public sealed class TestWorld : IDisposable
     {
         name = $"{Path.GetFileNameWithoutExtension(file)}.{test}";
         Time = realTime ? TimeProvider.System : new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 9, 30, 0, TimeSpan.Zero));
+        Network = new TestNetwork(Time);
         ServerLog = new TestLog(Time);
         var options = (server ?? new ServerOptions()) with { Time = Time, Logger = ServerLog };
         // The server pings in real time, which a stepped clock outruns.
@@ -41,9 +42,11 @@ public sealed class TestWorld : IDisposable
 
     public ServerHost Server { get; }
 
+    public IReadOnlyList<TestDevice> Devices => devices;
+
     public TestLog ServerLog { get; }
 
-    public TestNetwork Network { get; } = new();
+    public TestNetwork Network { get; }
 
     /// <summary>A device that is signed in to the account, if one is given, and is past its start screen.</summary>
     public TestDevice AddDevice(string? account = null, FormFactor form = FormFactor.Phone) =>

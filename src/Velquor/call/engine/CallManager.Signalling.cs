@@ -13,7 +13,7 @@ public sealed partial class CallManager
 
     private bool IsBusy => _callActive || _isInPause || DroppedPartner is not null;
 
-    private void OnSocketEvent(SocketEvent socketEvent)
+    internal void OnSocketEvent(SocketEvent socketEvent)
     {
         if (socketEvent.EventName?.StartsWith("call:", StringComparison.Ordinal) != true)
             return;

@@ -1,3 +1,4 @@
+using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
@@ -60,12 +61,15 @@ public sealed partial class IoC
 
     private void BindManagers()
     {
+        BindComponent<ICallMessageManager>();
         BindComponent<IARTracker>();
         BindComponent<IIODeviceManager>();
         BindComponent<IFirebaseManager>();
         BindComponent<ISocketIOManager>();
         BindComponent<ILocalizationManager>();
+        BindComponent<IAudioManager>();
         BindComponent<IGeolocationManager>();
+        BindComponent<ICallManager>();
         BindComponent<IEnv>();
     }
 
@@ -76,6 +80,7 @@ public sealed partial class IoC
         container.BindSingle<IOfflineDataService, OfflineDataService>();
         container.BindSingle<IApiClient, ApiClient>();
         container.BindSingle<ILoginService, LoginService>();
+        container.BindSingle<IConnectionStatusService, ConnectionStatusService>();
         container.BindSingle<IUserService, UserService>();
         container.BindSingle<IAppSettingsService, AppSettingsService>();
         container.BindSingle<IEMailService, EMailService>();
@@ -83,6 +88,7 @@ public sealed partial class IoC
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
         container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();
         container.BindValue<ISocketSignalEvaluatorService>(new SocketSignalEvaluatorService());
+        container.BindValue<ICallSignalEvaluationManager>(new CallSignalEvaluationManager());
     }
 
     /// <summary>The signals that run commands, then those that are only injected.</summary>

@@ -1,3 +1,4 @@
+using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
@@ -27,6 +28,12 @@ public static class MainScene
         container.BindValue(device.Permissions);
         container.BindValue(device.Opener);
         container.BindValue(device.FilePicker);
+        if (device is { Calls: { } calls, Microphone: { } microphone })
+        {
+            container.BindValue(calls);
+            container.BindValue(microphone);
+        }
+
     }
 
     private static Node BuildRoot(DeviceServices device, VelquorSettings settings)
@@ -51,6 +58,9 @@ public static class MainScene
                 new ViewManager(),
                 new IODeviceManager(device.Cameras, device.Glasses),
                 new ArTracker(),
+                new PackageCallMessageManager(),
+                new CallManager(),
+                new AudioManager(),
                 new SocketIOManager(),
                 new FirebaseManager(device.Push, device.Preferences, settings),
                 new GeolocationManager(device.Location),

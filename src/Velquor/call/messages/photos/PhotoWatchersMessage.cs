@@ -7,7 +7,7 @@ namespace Velquor.Calls;
 public sealed class PhotoWatchersMessage : IWebRTCMessage
 {
     public PhotoWatchersMessage(int photoID, IEnumerable<VelquorUser> watchingUsers, string[]? recipients = null) : base(recipients) =>
-        (this.photoID, watchingUsersID) = (photoID, [.. watchingUsers.Select(user => user.id)]);
+        (this.photoID, watchingUsersID) = (photoID, [.. watchingUsers.Select(user => user.id).OfType<string>()]);
 
     public PhotoWatchersMessage(string message, string? userId, string? name, string? lastname) : base(userId, name, lastname)
     {

@@ -17,7 +17,7 @@ public sealed class SharedPhotoMessage : IWebRTCMessage
     {
         (this.photoID, base64Url, this.width, this.height, this.timeStamp) = (photoID, base64 ?? "", width, height, timeStamp);
         this.widgets = widgets ?? [];
-        watchingUsersID = [.. watchingUsers?.Select(user => user.id) ?? []];
+        watchingUsersID = [.. watchingUsers?.Select(user => user.id).OfType<string>() ?? []];
     }
 
     public SharedPhotoMessage(string message, string? userId, string? name, string? lastname) : base(userId, name, lastname)
