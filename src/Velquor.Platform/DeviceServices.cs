@@ -1,6 +1,8 @@
 namespace Velquor.Platform;
 
-/// <summary>Everything that the application asks of the device it runs on. The composition root binds each service by its interface.</summary>
+/// <summary>
+/// Everything that the application asks of the device it runs on. The composition root binds each service by its interface.
+/// </summary>
 public sealed record DeviceServices
 {
     public required IDeviceIdentity Identity { get; init; }

@@ -25,7 +25,11 @@ internal sealed record Launch(DesktopSettings Desktop, VelquorSettings Applicati
             Text("--language", "NAME", "English, Italian, French or ChineseSimplified"),
             new Option<bool>("--verbose") { Description = "Logs more than warnings and errors" },
         ];
-        var link = new Argument<string>("deep link") { Arity = ArgumentArity.ZeroOrOne, Description = MainContext.DeepLinkPrefix + "TOKEN" };
+        var link = new Argument<string>("deep link")
+        {
+            Arity = ArgumentArity.ZeroOrOne,
+            Description = MainContext.DeepLinkPrefix + "TOKEN",
+        };
         RootCommand command = new("Velquor: remote assistance, as one phone or tablet.") { link };
         Array.ForEach(options, command.Add);
 
@@ -74,7 +78,8 @@ internal sealed record Launch(DesktopSettings Desktop, VelquorSettings Applicati
             _ = (launch.Desktop.Model(), launch.Desktop.Position(), launch.Desktop.SystemLanguage());
             return launch.Application.FindProblem() is { } problem ? throw new StartupException(problem) : launch;
         }
-        catch (Exception failure) when (failure is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception failure)
+            when (failure is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"{failure.Message.TrimEnd('.')}: mend that setting or file, then try again.");
         }

@@ -67,7 +67,8 @@ internal sealed class WindowInput(Window window, Input input, SimulatedGlasses? 
     };
 
     private static KeyModifiers ModifiersOf(SDL_Keymod held) =>
-        ((held & SDL_Keymod.SDL_KMOD_SHIFT) != 0 ? KeyModifiers.Shift : 0) | ((held & SDL_Keymod.SDL_KMOD_CTRL) != 0 ? KeyModifiers.Control : 0);
+        ((held & SDL_Keymod.SDL_KMOD_SHIFT) != 0 ? KeyModifiers.Shift : 0)
+            | ((held & SDL_Keymod.SDL_KMOD_CTRL) != 0 ? KeyModifiers.Control : 0);
 
     private Vector2 ToScreen(float x, float y) => new(x * window.PixelDensity, window.Screen.Height - y * window.PixelDensity);
 

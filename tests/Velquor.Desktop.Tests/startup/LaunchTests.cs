@@ -15,7 +15,8 @@ public sealed class LaunchTests : IDisposable
     {
         home.Write(home.AsHome.SettingsFile, """{ "TestServer": "https://mine.example", "Device": "phone", "Verbose": true }""");
 
-        var launch = Parse("--device tablet --environment orlentatest --glasses --location -33.9,18.4 --language zh tnvelquor://?auth_token=x");
+        var launch = Parse(
+            "--device tablet --environment orlentatest --glasses --location -33.9,18.4 --language zh tnvelquor://?auth_token=x");
 
         Assert.Equal(("https://mine.example", "ws://127.0.0.1:5080"), (launch.Application.TestServer, launch.Application.CallSignaler));
         Assert.Equal((DeviceModel.Tablet, true, true), (launch.Desktop.Model(), launch.Desktop.Glasses, launch.Desktop.Verbose));

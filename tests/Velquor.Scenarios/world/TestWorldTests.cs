@@ -9,14 +9,16 @@ public sealed class TestWorldTests
     [Fact]
     public void A_handler_that_throws_fails_the_test_and_leaves_evidence()
     {
-        var evidence = Artifacts.Folder("failures", $"{nameof(TestWorldTests)}.{nameof(A_handler_that_throws_fails_the_test_and_leaves_evidence)}");
+        var evidence = Artifacts.Folder(
+            "failures", $"{nameof(TestWorldTests)}.{nameof(A_handler_that_throws_fails_the_test_and_leaves_evidence)}");
         using (var world = new TestWorld())
         {
             world.AddDevice().Scene.After(0.5, () => throw new FormatException());
             Assert.IsType<FormatException>(Assert.Throws<InvalidOperationException>(() => world.Run(1)).InnerException);
         }
 
-        Assert.Equal(["device-1.log", "device-1.png", "device-1.tree.txt", "server.log"], Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
+        Assert.Equal(
+            ["device-1.log", "device-1.png", "device-1.tree.txt", "server.log"], Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
         Directory.Delete(evidence, recursive: true);
     }
 

@@ -7,7 +7,8 @@ namespace Velquor.Testing;
 /// <summary>An X display and a home folder of its own, for the real program. Windows are driven by xdotool.</summary>
 public sealed class VirtualDesktop : IDisposable
 {
-    private readonly RunningProgram server = new("Xvfb", ["-displayfd", "1", "-screen", "0", "2400x1000x24", "-nolisten", "tcp", "-noreset"]);
+    private readonly RunningProgram server =
+        new("Xvfb", ["-displayfd", "1", "-screen", "0", "2400x1000x24", "-nolisten", "tcp", "-noreset"]);
 
     public VirtualDesktop()
     {
@@ -67,7 +68,9 @@ public sealed class VirtualDesktop : IDisposable
     public string[] Run(string program, params string[] arguments)
     {
         using var tool = new RunningProgram(program, arguments, Environment);
-        return tool.WaitForExit() == 0 ? [.. tool.Output] : throw new InvalidOperationException($"{program}: {string.Join('\n', tool.Output)}");
+        return tool.WaitForExit() == 0
+            ? [.. tool.Output]
+            : throw new InvalidOperationException($"{program}: {string.Join('\n', tool.Output)}");
     }
 
     public void Dispose()

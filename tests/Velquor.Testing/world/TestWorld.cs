@@ -21,7 +21,8 @@ public sealed class TestWorld : IDisposable
     private bool isFailing;
 
     /// <param name="realTime">For real WebRTC, which cannot be stepped: frames then follow the wall clock.</param>
-    public TestWorld(bool realTime = false, ServerOptions? server = null, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
+    public TestWorld(
+        bool realTime = false, ServerOptions? server = null, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
         name = $"{Path.GetFileNameWithoutExtension(file)}.{test}";
         Time = realTime ? TimeProvider.System : new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 9, 30, 0, TimeSpan.Zero));

@@ -7,9 +7,11 @@ public sealed class TavrinProdEnvironment(VelquorSettings settings) : Environmen
 // The main edition is tested on the partner edition's signaler path.
 public sealed class TavrinTestEnvironment(VelquorSettings settings) : EnvironmentSet(settings, settings.TestBase, "/orlenta");
 
-public sealed class OrlentaEnvironment(VelquorSettings settings) : EnvironmentSet(settings, settings.ProductionBase, "/orlenta", partner: true);
+public sealed class OrlentaEnvironment(VelquorSettings settings)
+    : EnvironmentSet(settings, settings.ProductionBase, "/orlenta", partner: true);
 
-public sealed class OrlentaTestEnvironment(VelquorSettings settings) : EnvironmentSet(settings, settings.TestBase, "/orlenta", partner: true);
+public sealed class OrlentaTestEnvironment(VelquorSettings settings)
+    : EnvironmentSet(settings, settings.TestBase, "/orlenta", partner: true);
 
 /// <summary>What the four sets have in common.</summary>
 public abstract class EnvironmentSet(VelquorSettings settings, string backEnd, string signalerPath, bool partner = false) : IEnv

@@ -5,7 +5,9 @@ public sealed class VelquorSettings
 {
     public TavrinEnvironmentType Environment { get; set; }
 
-    /// <summary>One server that is back end, call signaler and push service together, as the local server is. It overrides their hosts.</summary>
+    /// <summary>
+    /// One server that is back end, call signaler and push service together, as the local server is. It overrides their hosts.
+    /// </summary>
     public string Server { get; set; } = "";
 
     public string ProductionServer { get; set; } = "";
@@ -83,7 +85,9 @@ public sealed class VelquorSettings
     {
         var usable = Uri.TryCreate(value, UriKind.Absolute, out var address)
             && (address.Scheme == plainScheme + "s" || address.Scheme == plainScheme && address.IsLoopback);
-        return usable ? null : $"Set {name} to an address that starts with {plainScheme}s:// ({plainScheme}:// will do on this machine only).";
+        return usable
+            ? null
+            : $"Set {name} to an address that starts with {plainScheme}s:// ({plainScheme}:// will do on this machine only).";
     }
 
     private string BaseOf(string host) => (Server.Length > 0 ? Server : host).TrimEnd('/');

@@ -8,7 +8,9 @@ public interface ILocalizationManager
 
     bool UseSystemLanguage { get; }
 
-    /// <summary>The key's text in the current language, or empty when it has none. Placeholders such as "$NAME$" are left to the caller.</summary>
+    /// <summary>
+    /// The key's text in the current language, or empty when it has none. Placeholders such as "$NAME$" are left to the caller.
+    /// </summary>
     string GetTranslationText(string translation);
 
     void SwitchLanguage(Language language);

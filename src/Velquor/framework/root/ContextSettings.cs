@@ -2,7 +2,9 @@ using Velquor.Engine;
 
 namespace Velquor.Framework;
 
-/// <summary>Where views, dialogs and notifications go on each class of device. Without a tablet container, tablets use the phone's.</summary>
+/// <summary>
+/// Where views, dialogs and notifications go on each class of device. Without a tablet container, tablets use the phone's.
+/// </summary>
 public sealed class ContextSettings(Node views, Node dialogs, Node notifications) : Component
 {
     public Node MobileLandscapeLeftUIViews { get; set; } = views;

@@ -9,7 +9,9 @@ public interface IViewManager
     /// <param name="keepActive">Whether the view that was on top stays shown beneath a new one.</param>
     void OpenView(string viewName, Data? data = null, bool keepActive = false, ScreenOrientation? orientation = null);
 
-    /// <summary>Closes every view above <paramref name="baseView"/> (all, when it is empty) and opens the view with the data's flow.</summary>
+    /// <summary>
+    /// Closes every view above <paramref name="baseView"/> (all, when it is empty) and opens the view with the data's flow.
+    /// </summary>
     void RebaseView(string viewName, Data? data = null, string? baseView = null);
 
     /// <summary>Goes back to the view below. The last view is never closed.</summary>

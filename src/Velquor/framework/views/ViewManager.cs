@@ -50,7 +50,8 @@ public sealed class ViewManager : Component, IViewManager
         // Stacked before it wakes, because its mediator may already open the next view.
         Push(viewName, view);
         view.Active = true;
-        Scene.Screen.Orientation = orientation ?? ViewsOf(view).Find(part => part.IsOrientationForced())?.GetOrientation() ?? GetOrientation();
+        Scene.Screen.Orientation = orientation
+            ?? ViewsOf(view).Find(part => part.IsOrientationForced())?.GetOrientation() ?? GetOrientation();
     }
 
     public void RebaseView(string viewName, Data? data = null, string? baseView = null)

@@ -25,7 +25,8 @@ public sealed class EnvironmentTests
         var env = new TavrinEnvironment(settings);
 
         Assert.Equal([backEnd + "/api/auth", backEnd + "/api", backEnd + "/user-signaler/"], [env.VQ_URL, env.API_URL, env.SOCKET_URL]);
-        Assert.Equal(("wss://calls.example" + signaler, theme, onBoarding), (env.CALL_SOCKET_URL, env.DEFAULT_THEME, env.ON_BOARDING_ENABLED));
+        Assert.Equal(
+            ("wss://calls.example" + signaler, theme, onBoarding), (env.CALL_SOCKET_URL, env.DEFAULT_THEME, env.ON_BOARDING_ENABLED));
     }
 
     [Fact]
@@ -45,7 +46,8 @@ public sealed class EnvironmentTests
         Assert.Empty(new TavrinEnvironment(settings).IceServers);
         (settings.StunHosts, settings.TurnHost, settings.TurnCredential) = (["a.example", "b.example:3478"], "[::1]", "secret");
 
-        IceServer[] expected = [new("stun:a.example:19302", "", ""), new("stun:b.example:3478", "", ""), new("turn:[::1]:3478", "velquor", "secret")];
+        IceServer[] expected =
+            [new("stun:a.example:19302", "", ""), new("stun:b.example:3478", "", ""), new("turn:[::1]:3478", "velquor", "secret")];
         Assert.Equal(expected, new TavrinEnvironment(settings).IceServers);
     }
 

@@ -19,7 +19,8 @@ public sealed class LocalizationTests
     {
         using var scene = new Scene(new Screen(100, 100), TimeProvider.System, new TestLog());
         var (table, device) = (new LocalizationTable(), new DeviceIdentity("id", system));
-        scene.Root.AddComponent(new LocalizationSettings(table, device) { CurrentLanguage = Language.French, UseSystemLanguage = followSystem });
+        scene.Root.AddComponent(
+            new LocalizationSettings(table, device) { CurrentLanguage = Language.French, UseSystemLanguage = followSystem });
         var manager = scene.Root.AddComponent(new LocalizationManager(table, device));
 
         Assert.Equal(expected, manager.GetTranslationText("close"));
@@ -28,7 +29,8 @@ public sealed class LocalizationTests
 
     [Fact]
     public void No_key_stands_twice() =>
-        Assert.Empty(LocalizationTable.ReadEntries().CountBy(entry => entry.Name).Where(key => key.Value > 1).Select(key => key.Key).ToList());
+        Assert.Empty(
+            LocalizationTable.ReadEntries().CountBy(entry => entry.Name).Where(key => key.Value > 1).Select(key => key.Key).ToList());
 
     [Fact]
     public void Every_key_has_four_texts_with_the_same_placeholders()
@@ -43,5 +45,6 @@ public sealed class LocalizationTests
         Assert.Empty(faulty.Select(entry => entry.Name).ToList());
     }
 
-    private static string Placeholders(string text) => string.Join(' ', Regex.Matches(text, @"\$[A-Z]+\$?").Select(match => match.Value).Order());
+    private static string Placeholders(string text) =>
+        string.Join(' ', Regex.Matches(text, @"\$[A-Z]+\$?").Select(match => match.Value).Order());
 }

@@ -16,7 +16,8 @@ public sealed class MainContextTests
         var tokens = new List<string>();
         device.Get<ILoginService>().ExternalTokenReceived += tokens.Add;
 
-        string[] addresses = ["", Prefix, "other://?auth_token=s3cret", Prefix.ToUpperInvariant() + "s3cret", Prefix + "s3cret", $"a{Prefix}b{Prefix}c"];
+        string[] addresses =
+            ["", Prefix, "other://?auth_token=s3cret", Prefix.ToUpperInvariant() + "s3cret", Prefix + "s3cret", $"a{Prefix}b{Prefix}c"];
         Array.ForEach(addresses, device.OpenDeepLink);
 
         Assert.Equal(["s3cret", "abc"], tokens);

@@ -140,7 +140,8 @@ public sealed class ViewStackTests : IDisposable
     {
         scene.Screen.Dpi = 100;
         views.OpenView("A");
-        views.ContextSettings.TabletUIViews = scene.Root.Add(new Node("Tablet") { Children = [new Template("B", () => new Canvas("Wide"))] });
+        views.ContextSettings.TabletUIViews =
+            scene.Root.Add(new Node("Tablet") { Children = [new Template("B", () => new Canvas("Wide"))] });
         views.OpenView("B");
 
         Assert.Equal(["Home", "A", "B"], views.StackedViews);

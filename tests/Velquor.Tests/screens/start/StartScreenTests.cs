@@ -78,7 +78,8 @@ public sealed class StartScreenTests
 
         public void RebaseView(string viewName, Data? data, string? baseView) => Restarts.Add(viewName);
 
-        public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) => throw new NotSupportedException();
+        public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) =>
+            throw new NotSupportedException();
 
         public void CloseCurrentView() => throw new NotSupportedException();
     }
