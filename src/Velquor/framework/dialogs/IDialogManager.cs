@@ -1,4 +1,4 @@
-using SkiaSharp;
+using Velquor.Engine;
 
 namespace Velquor.Framework;
 
@@ -17,7 +17,7 @@ public interface IDialogManager
         Action? leftButtonAction,
         string? okButtonText,
         Action? rightButtonAction,
-        SKColor rightButtonColor,
+        Color rightButtonColor,
         DialogButtons dialogButtons);
 
     /// <summary>Shows a custom dialog in place of the current one, and hands it its data.</summary>

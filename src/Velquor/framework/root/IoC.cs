@@ -47,16 +47,22 @@ public sealed partial class IoC
         container.BindValue<IGlobalDispatcher>(bus);
         container.BindValue<IStorage>(container.Own(storage));
         container.BindValue<IDeviceInformation>(deviceInformation);
+        container.BindSingle<SafeAreaBehaviour.LastSeen>();
     }
 
     /// <summary>Initialises notifications, dialogs and views, in that order: the home view opens here.</summary>
     private void BindContainers(ContextSettings settings, DeviceInformation deviceInformation)
     {
+        var dialogs = root.GetComponent<DialogManager>()!;
+        (dialogs.ContextSettings, dialogs.DeviceInformation) = (settings, deviceInformation);
+        dialogs.Init();
+
         var views = root.GetComponent<ViewManager>()!;
         (views.ContextSettings, views.DeviceInformation) = (settings, deviceInformation);
         views.Init();
 
         container.BindValue<IViewManager>(views);
+        container.BindValue<IDialogManager>(dialogs);
     }
 
     private void BindManagers()
@@ -75,6 +81,7 @@ public sealed partial class IoC
 
     private void BindServices()
     {
+        container.BindSingle<IThemeManager, ThemeManager>();
         container.BindSingle<ARTrackerEvents>();
         container.BindSingle<HttpTransport>();
         container.BindSingle<IOfflineDataService, OfflineDataService>();
@@ -102,6 +109,7 @@ public sealed partial class IoC
     private void BindMediators()
     {
         container.BindMediator<InitView, InitMediatorAndroid>();
+        container.BindMediator<OnBoardingView, OnBoardingMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

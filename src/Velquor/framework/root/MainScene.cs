@@ -55,6 +55,7 @@ public static class MainScene
                 new TavrinEnvironment(settings),
                 new LocalizationSettings(translations, device.Identity),
                 new LocalizationManager(translations, device.Identity),
+                new DialogManager(),
                 new ViewManager(),
                 new IODeviceManager(device.Cameras, device.Glasses),
                 new ArTracker(),

@@ -10,10 +10,12 @@ internal static class SceneTemplates
     public static (string Name, Func<Node> Build)[] Views(FormFactor form) =>
     [
         (ViewName.INIT, InitTemplate.Build),
+        (ViewName.ON_BOARDING, () => OnBoardingTemplate.Build(form)),
     ];
 
     /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>
     public static Node[] Dialogs(FormFactor form) =>
     [
+        .. CommonDialogTemplates.Build(),
     ];
 }

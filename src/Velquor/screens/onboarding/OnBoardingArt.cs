@@ -39,7 +39,7 @@ internal static class OnBoardingArt
         .. Halo,
         .. Device(14, 52, 292, 176),
         new(uiLighter, Union(Box(21, 158, 278, 20), Box(220, 126, 12, 36), Box(182, 152, 8, 32, 2), Box(262, 152, 8, 32, 2))),
-        new(uiLight, Box(52, 104, 104, 104, 10)),
+        new(uiLighter, Box(52, 104, 104, 104, 10)),
         new(ui, Disc(104, 142, 26)),
         new(textLowContrast, Line("M88 153 A19 19 0 1 1 112 125", 3)),
         new(widgetRed, Line("M118 129 A19 19 0 0 1 120 153", 3)),
@@ -48,7 +48,7 @@ internal static class OnBoardingArt
         new(textLowContrast, Union(Disc(92, 189, 5), Box(108, 185, 32, 8, 4))),
         new(textLowContrast, Union(Ring(226, 122, 19, 5), Line("M226 104v36 M208 122h36", 4))),
         new(accent, Ring(226, 122, 35, 5)),
-        new(category2, Line("M58 76 L82 112 M64 108 L82 112 L85 94", 6)),
+        new(widgetSent, Line("M58 76 L82 112 M64 108 L82 112 L85 94", 6)),
         new(accent, Union(Box(196, 24, 100, 36, 12), Area("M216 58 L226 74 L238 58 Z"))),
         new(textButton, Line("M212 37h68 M212 48h42", 4)),
     ]);

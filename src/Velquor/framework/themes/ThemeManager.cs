@@ -1,0 +1,35 @@
+using Microsoft.Extensions.Logging;
+using Velquor.Engine;
+using Velquor.Platform;
+
+namespace Velquor.Framework;
+
+public sealed class ThemeManager : IThemeManager
+{
+    private ThemeData? _theme;
+
+    [Inject]
+    public IEnv ThemeEnv { get; set; } = null!;
+
+    [Inject]
+    public IPreferences Preferences { get; set; } = null!;
+
+    [Inject]
+    public ILogger Log { get; set; } = null!;
+
+    public ThemeData Theme => _theme ??= Load();
+
+    public void ReloadTheme() => _theme = Load();
+
+    private ThemeData Load()
+    {
+        var name = Preferences.GetString(Const.THEMES_SAVE_NAME);
+        if (ThemeResources.All.TryGetValue(name, out var stored))
+            return stored;
+
+        if (name.Length > 0)
+            Log.Warn($"ThemeManager::ReloadTheme() there is no theme {name}: using {ThemeEnv.DEFAULT_THEME}");
+        Preferences.SetString(Const.THEMES_SAVE_NAME, ThemeEnv.DEFAULT_THEME);
+        return ThemeResources.All[ThemeEnv.DEFAULT_THEME];
+    }
+}
