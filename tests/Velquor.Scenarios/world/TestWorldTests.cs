@@ -18,7 +18,8 @@ public sealed class TestWorldTests
         }
 
         Assert.Equal(
-            ["device-1.log", "device-1.png", "device-1.tree.txt", "server.log"], Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
+            ["device-1.log", "device-1.png", "device-1.tree.txt", "server.log"],
+            Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
         Directory.Delete(evidence, recursive: true);
     }
 

@@ -19,13 +19,13 @@ public sealed class MainContext : Component
     [Inject]
     public IApplication Application { get; set; } = null!;
 
-    [Inject(Optional = true)]
-    public IThemeManager? ThemeManager { get; set; }
+    [Inject]
+    public IThemeManager ThemeManager { get; set; } = null!;
 
     [Inject]
     public ILoginService LoginService { get; set; } = null!;
 
-    public void InitTheme() => ThemeManager?.ReloadTheme();
+    public void InitTheme() => ThemeManager.ReloadTheme();
 
     public void OnDeepLink(string? url) => ManageDeepLink(url);
 

@@ -16,8 +16,9 @@ public sealed class DeviceInformationTests
     {
         var log = new TestLog();
         using var scene = new Scene(new Screen(width, height, dpi), TimeProvider.System, log);
-        var settings =
-            portrait ? new ContextSettings(scene.Root, scene.Root, scene.Root) { MobileViewOrientation = ScreenOrientation.Portrait } : null;
+        var settings = portrait
+            ? new ContextSettings(scene.Root, scene.Root, scene.Root) { MobileViewOrientation = ScreenOrientation.Portrait }
+            : null;
 
         Assert.Equal(expected, new DeviceInformation(scene, settings).GetDeviceKind());
         Assert.Equal($"DeviceInformation::GetDeviceKind() {expected}", Assert.Single(log.Lines).Text);
