@@ -15,6 +15,8 @@ public static class MainScene
         using var mainThread = scene.Enter();
         BindDevice(scene.Container, device);
         scene.Container.BindValue(settings);
+        if (device.Speaker is { } speaker)
+            scene.SoundPlayer = new SpeakerSoundPlayer(speaker, scene);
         scene.Root.Add(BuildRoot(device, settings));
     }
 
