@@ -144,7 +144,7 @@ public sealed partial class CallManager
         }
 
         if (CallStartTime == DateTime.MinValue)
-            CallStartTime = Time.Provider.GetUtcNow().UtcDateTime;
+            CallStartTime = DateTime.UnixEpoch.AddMilliseconds(Time.Provider.GetUtcNow().ToUnixTimeMilliseconds());
         if (IsCaller)
             SendMessage(new WebRTCCallStartTime(CallStartTime));
         CallStartTimeSync.Dispatch(CallStartTime);

@@ -79,7 +79,7 @@ public sealed class CallSignalEvaluationManager : ICallSignalEvaluationManager
     private void OnPong(WebRTCPong pong)
     {
         // Pongs go to everybody, and one that answers another device's ping carries that device's clock.
-        if (!_sentTimes.Contains(pong.EventTime))
+        if (!_sentTimes.Any(sent => Math.Abs(sent - pong.EventTime) < 1))
             return;
 
         _buffer.Enqueue(1 - (RoundTripMessage.Now(Scene.Time.Provider) - pong.EventTime) / MaximumLatency);

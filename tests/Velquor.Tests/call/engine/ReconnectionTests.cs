@@ -1,0 +1,79 @@
+using Velquor.Calls;
+using Velquor.Testing;
+
+namespace Velquor.Tests.Calls;
+
+public sealed class ReconnectionTests : TwoPhones
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dropped_call_comes_back_as_it_was_whether_or_not_the_other_side_has_noticed(bool noticed)
+    {
+        Operator.Call(Expert);
+        Operator.Do(engine => engine.ChangeCallType(VelquorCallType.PhotoSharingMode));
+        Expert.Do(engine => engine.DisableMic(local: true));
+        World.Run(0.2);
+        var start = Expert.Engine.CallStartTime;
+
+        World.Network.CutMedia(Operator.Device, noticed ? LinkDirection.Both : LinkDirection.Incoming);
+        World.Until("the call drops", () => Operator.Heard.Contains("dropped") && (!noticed || Expert.Heard.Contains("dropped")));
+        World.Network.Restore(Operator.Device);
+        Operator.Do(engine => engine.Reconnect());
+        World.Until("the call is back", () => Operator.IsInCall && Expert.Heard.Count == 3);
+        World.Run(1);
+
+        Assert.All([Operator, Expert], phone =>
+        {
+            Assert.Equal(["started", "dropped", "started"], phone.Heard);
+            Assert.Equal((VelquorCallType.PhotoSharingMode, start), (phone.Engine.CallType, phone.Engine.CallStartTime));
+        });
+        Assert.True(Operator.Engine.IsSender && Expert.Device.Hears(Operator.Device));
+        Assert.False(Operator.Device.Hears(Expert.Device));
+        Assert.Single(Expert.Rings);
+    }
+
+    [Fact]
+    public void Attempts_that_fail_or_overlap_keep_the_call_pending_for_the_next()
+    {
+        Drop();
+        foreach (var seconds in new[] { 2, 17 })
+        {
+            Operator.Do(engine => engine.Reconnect());
+            World.Run(seconds);
+        }
+
+        World.Network.Restore(Operator.Device);
+        Operator.Do(engine => engine.Reconnect());
+        World.Until("the call is back", () => Operator.IsInCall && Expert.IsInCall);
+        Assert.All([Operator, Expert], phone => Assert.Equal(["started", "dropped", "started"], phone.Heard));
+    }
+
+    [Fact]
+    public void Giving_up_on_a_dropped_call_ends_it_on_the_waiting_side_too()
+    {
+        Drop();
+        Operator.Do(engine => engine.StopCall());
+        UntilBothAreFree();
+        Assert.Equal(["started", "dropped", "stopped", "ended"], Expert.Heard);
+    }
+
+    [Theory]
+    [InlineData(CallFault.Configuration)]
+    [InlineData(CallFault.Signaler)]
+    public void When_one_side_cannot_set_the_call_up_neither_waits_for_ever(CallFault fault)
+    {
+        Expert.Device.Calls.Fault = fault;
+        Operator.Ring(Expert);
+        Expert.Do(engine => engine.AcceptCall(Operator.Id));
+        UntilBothAreFree();
+        Assert.All([Operator, Expert], phone => Assert.Equal(["ended"], phone.Heard));
+    }
+
+    private void Drop()
+    {
+        Operator.Call(Expert);
+        World.Network.CutMedia(Operator.Device);
+        World.Until("both notice the drop", () => Operator.Heard.Contains("dropped") && Expert.Heard.Contains("dropped"));
+    }
+}

@@ -1,0 +1,31 @@
+using Velquor.Calls;
+
+namespace Velquor.Tests.Calls;
+
+public sealed class VoiceActivityTests : TwoPhones
+{
+    [Fact]
+    public void Talking_is_reported_with_hysteresis_never_while_muted_and_the_microphone_closes_with_the_call()
+    {
+        Operator.Call(Expert);
+        Operator.Device.Get<IAudioManager>();
+        var reported = Expert.Device.Get<IAudioManager>().AudioData[Operator.Id!];
+
+        // A sine that fills one bin exactly has a mean magnitude of its amplitude over 1024.
+        bool TalksAt(double level)
+        {
+            Operator.Device.Microphone.Sound = seconds => (float)(level * 1024 * Math.Sin(Math.Tau * 20 * 44100 / 2048 * seconds));
+            World.Run(2.2);
+            return reported.Status;
+        }
+
+        Assert.Equal([false, true, true, false, true], new[] { 0.0007, 0.0009, 0.0005, 0.0003, 0.0009 }.Select(TalksAt));
+        Operator.Do(engine => engine.DisableMic(local: true));
+        Assert.False(TalksAt(0.0009));
+
+        Operator.Do(engine => engine.StopCall());
+        UntilBothAreFree();
+        World.Run(1.1);
+        Assert.False(Operator.Device.Microphone.IsRecording);
+    }
+}
