@@ -24,9 +24,6 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     public ILoginService LoginService { get; set; } = null!;
 
     [Inject]
-    public IStorage Storage { get; set; } = null!;
-
-    [Inject]
     public ConnectedUsersListChangedSignal connectedUserListChangedSignal { get; set; } = null!;
 
     [Inject]
@@ -34,12 +31,10 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
 
     public Signal<VelquorUser> OnMeUpdated { get; } = new();
 
-    private LoginResponse StoredLogin => field ??= new LoginResponse(Storage, volatileStorage: false);
-
     [PostConstruct]
     public void InitUserManager()
     {
-        _me.Update(StoredLogin.user);
+        _me.Update(LoginService.GetVQUser());
         if (_initialized)
             return;
 

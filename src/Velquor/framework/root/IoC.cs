@@ -90,6 +90,8 @@ public sealed partial class IoC
         container.BindSingle<IConnectionStatusService, ConnectionStatusService>();
         container.BindSingle<IUserService, UserService>();
         container.BindSingle<IAppSettingsService, AppSettingsService>();
+        container.BindSingle<PortraitDialogs>();
+        container.BindSingle<AppVersionCheck>();
         container.BindSingle<IEMailService, EMailService>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
@@ -101,6 +103,8 @@ public sealed partial class IoC
     /// <summary>The signals that run commands, then those that are only injected.</summary>
     private void BindSignals()
     {
+        container.BindCommand<LogoutSignal, LogoutCommand>();
+        container.BindSingle<CallUserSignal>();
         container.BindSingle<ConnectedUsersListChangedSignal>();
         container.BindSingle<UserConnectedSignal>();
         container.BindSingle<UserDisconnectedSignal>();
@@ -110,6 +114,11 @@ public sealed partial class IoC
     {
         container.BindMediator<InitView, InitMediatorAndroid>();
         container.BindMediator<OnBoardingView, OnBoardingMediator>();
+        container.BindMediator<LoginView, LoginMediator>();
+        container.BindMediator<ServerSignalView, ServerSignalMediator>();
+        container.BindMediator<LobbyView, LobbyMediator>();
+        container.BindMediator<SocketSignalView, SocketSignalMediator>();
+        container.BindMediator<AccountSetupView, AccountSetupMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

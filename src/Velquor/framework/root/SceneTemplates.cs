@@ -11,6 +11,9 @@ internal static class SceneTemplates
     [
         (ViewName.INIT, InitTemplate.Build),
         (ViewName.ON_BOARDING, () => OnBoardingTemplate.Build(form)),
+        (ViewName.LOGIN, () => LoginTemplate.Build(form)),
+        (ViewName.ACCOUNT_SETUP, () => AccountSetupTemplate.Build(form)),
+        (ViewName.LOBBY, () => LobbyTemplate.Build(form)),
     ];
 
     /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>

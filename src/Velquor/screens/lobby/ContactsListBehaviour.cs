@@ -1,0 +1,26 @@
+using Velquor.Engine;
+
+namespace Velquor.Screens;
+
+/// <summary>The counters over the lobby's two lists.</summary>
+/// <param name="nobodyOnline">Stands in for the online list while that is empty.</param>
+public sealed class ContactsListBehaviour(Label onlineCount, Label offlineCount, Node nobodyOnline) : Component
+{
+    private int _onlineCounter;
+    private int _offlineCounter;
+
+    public void AddContact(bool isOnline) => Count(isOnline, +1);
+
+    public void RemoveOneFromOnline() => Count(online: true, -1);
+
+    public void RemoveOneFromOffline() => Count(online: false, -1);
+
+    private void Count(bool online, int change)
+    {
+        if (online)
+            onlineCount.Text = $"({_onlineCounter += change})";
+        else
+            offlineCount.Text = $"({_offlineCounter += change})";
+        nobodyOnline.Active = _onlineCounter == 0;
+    }
+}

@@ -1,0 +1,20 @@
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+public interface ILobbyView : IDataView
+{
+    Signal<CallRequestFlow> ConnectedUserTileClicked { get; }
+
+    /// <summary>With the user name and the full name.</summary>
+    Signal<string, string> DisconnectedUserTileClicked { get; }
+
+    Signal LogoutButtonClicked { get; }
+    Signal InfoButtonClicked { get; }
+    Signal<string> OnFilterUser { get; }
+
+    void RefreshMe(VelquorUser user);
+    void RefreshUsers(VelquorUser[] users);
+}

@@ -1,0 +1,132 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+public sealed partial class LobbyMediator
+{
+    private const double DeviceSettleSeconds = 0.5;
+
+    private bool isInitialized;
+
+    protected override void OnViewReady()
+    {
+        VelquorConnectionManager.CheckForInvites();
+        // Back from a screen that lay over it, which may have been the login.
+        if (isInitialized)
+        {
+            ConnectIfLoggedIn();
+            Watch();
+        }
+    }
+
+    protected override void OnFirstTimeViewReady()
+    {
+        View.RefreshMe(userManager.GetMyDetail());
+        CheckNetwork();
+    }
+
+    private void CheckNetwork() => OfferingRetry(async () =>
+    {
+        await LoginService.CheckNetworkStatus();
+        CheckAppVersion();
+    }).Forget();
+
+    private void CheckAppVersion() => OfferingRetry(() => VersionCheck.Run(this, ProceedInitialization)).Forget();
+
+    private async Task OfferingRetry(Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (RequestException failure)
+        {
+            Log.Warn($"LobbyMediator: the back end cannot be reached. {failure.Message}");
+            if (!IsDestroyed)
+            {
+                Dialogs.Demand("update_network_unavailable_title", Dialogs.Text("update_network_unavailable_text"),
+                    "update_network_unavailable_retry", () => OfferingRetry(step).Forget());
+            }
+        }
+    }
+
+    private void ProceedInitialization()
+    {
+        if (IsDestroyed)
+            return;
+
+        isInitialized = true;
+        ConnectIfLoggedIn();
+        // Hidden by now, it lies under a call that rang during the checks, whose state is not stale.
+        if (IsActiveAndEnabled)
+        {
+            ConnectionStatusService.SetAutoReconnection(false);
+            ConnectionStatusService.SetCallState(CallState.Invalid);
+            Watch();
+        }
+
+        UpdateMyData(userManager.GetMyDetail());
+        if (!LoginService.IsLogged())
+            ViewManager.OpenView(ViewName.LOGIN);
+        FilterUsers(searchText);
+    }
+
+    private void ConnectIfLoggedIn()
+    {
+        if (LoginService.IsLogged())
+            VelquorConnectionManager.Connect();
+    }
+
+    /// <summary>Follows what matters only while the lobby is shown.</summary>
+    private void Watch()
+    {
+        ioDeviceManager.DeviceAvailable.AddListener(RefreshConnectedDevice);
+        ioDeviceManager.DeviceUnAvailable.AddListener(RefreshConnectedDevice);
+        VelquorConnectionManager.OnAccountInUse += OnAlreadyLoggedIn;
+        LoginService.ExternalTokenReceived += OnExternalTokenReceived;
+        RefreshConnectedDevice();
+    }
+
+    private void OnViewClose()
+    {
+        ioDeviceManager.DeviceAvailable.RemoveListener(RefreshConnectedDevice);
+        ioDeviceManager.DeviceUnAvailable.RemoveListener(RefreshConnectedDevice);
+        VelquorConnectionManager.OnAccountInUse -= OnAlreadyLoggedIn;
+        LoginService.ExternalTokenReceived -= OnExternalTokenReceived;
+    }
+
+    private void RefreshConnectedDevice() => After(DeviceSettleSeconds, userManager.RefreshMyDevice);
+
+    // The link has replaced the login, and the open connection is still that of the account before.
+    private void OnExternalTokenReceived(string token)
+    {
+        VelquorConnectionManager.Close();
+        VelquorConnectionManager.Connect();
+    }
+
+    private void OnAlreadyLoggedIn()
+    {
+        VelquorConnectionManager.Close();
+        Dialogs.Ask("account_in_use_title", Dialogs.Text("account_in_use_text"),
+            "account_in_use_action_secondary", Logout, "account_in_use_action", VelquorConnectionManager.Connect);
+    }
+
+    private void OnSocketConnected()
+    {
+        geolocationManager.StartLocationService();
+        // At the first showing there was no socket to ask on.
+        VelquorConnectionManager.CheckForInvites();
+    }
+
+    private void OnSocketDisconnected() => geolocationManager.StopLocationService();
+
+    private void SendLocation()
+    {
+        var (latitude, longitude) = (geolocationManager.GetLatitude(), geolocationManager.GetLongitude());
+        if (latitude != IGeolocationManager.NoFix || longitude != IGeolocationManager.NoFix)
+            VelquorConnectionManager.SetLocation(latitude, longitude);
+    }
+}

@@ -1,0 +1,82 @@
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+public sealed class LobbyView : DataView, ILobbyView
+{
+    private const string TopBar = "topbar-lobby-device-type";
+    private const string Heading = "VerticalLayout/Layout";
+    private const string Contacts = "VerticalLayout/scroll-view-lobby-contacts/Viewport/contacts";
+
+    public Signal<CallRequestFlow> ConnectedUserTileClicked { get; } = new();
+
+    public Signal<string, string> DisconnectedUserTileClicked { get; } = new();
+
+    public Signal LogoutButtonClicked { get; } = new();
+
+    public Signal InfoButtonClicked { get; } = new();
+
+    public Signal<string> OnFilterUser { get; } = new();
+
+    private Button InfoButton => Node.Get<Button>($"{TopBar}/Right/Help");
+
+    private Button LogoutButton => Node.Get<Button>($"{TopBar}/Right/Logout");
+
+    private SearchbarBehaviour Searchbar => Node.Get<SearchbarBehaviour>($"{Heading}/searchbar");
+
+    public void RefreshMe(VelquorUser user)
+    {
+        foreach (var path in (string[])[Contacts, $"{Heading}/searchbar", $"{Heading}/Title"])
+            Node.Get<Node>(path).Active = !user.isTokenUser;
+        Node.Get<Node>($"{Heading}/TokenMessage").Active = user.isTokenUser;
+        Node.Get<TopbarLobbyDeviceTypeBehaviour>(TopBar).SetUser(user.name, user.device_type, user.status);
+    }
+
+    public void RefreshUsers(VelquorUser[] users)
+    {
+        Fill<ContactTileWithLocation>(online: true, users, user => ConnectedUserTileClicked.Dispatch(new() { Attendees = { user } }));
+        Fill<ContactTile>(online: false, users, user => DisconnectedUserTileClicked.Dispatch(user.username ?? "", user.FullName));
+    }
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        InfoButton.Clicked.AddListener(InfoButtonClicked.Dispatch);
+        LogoutButton.Clicked.AddListener(LogoutButtonClicked.Dispatch);
+        Searchbar.OnFilterValueChanged.AddListener(OnFilterUser.Dispatch);
+    }
+
+    protected override void OnHide()
+    {
+        InfoButton.Clicked.RemoveListener(InfoButtonClicked.Dispatch);
+        LogoutButton.Clicked.RemoveListener(LogoutButtonClicked.Dispatch);
+        Searchbar.OnFilterValueChanged.RemoveListener(OnFilterUser.Dispatch);
+    }
+
+    /// <summary>Hands the users to the items that are there already: making a thousand anew for each presence event is too slow.</summary>
+    private void Fill<T>(bool online, VelquorUser[] everybody, Action<VelquorUser> onTap) where T : ContactModel, new()
+    {
+        var users = Array.FindAll(everybody, user => user.online == online);
+        var list = Node.Get<ListBehaviour>(online ? $"{Contacts}/Online" : $"{Contacts}/Offline");
+        var counters = Node.Get<ContactsListBehaviour>(Contacts);
+        while (list.Items.Count > users.Length)
+        {
+            list.RemoveItem(list.Items.Count - 1);
+            if (online)
+                counters.RemoveOneFromOnline();
+            else
+                counters.RemoveOneFromOffline();
+        }
+
+        while (list.Items.Count < users.Length)
+        {
+            list.AddItem<T>(list.Items.Count, item => onTap(item.User));
+            counters.AddContact(online);
+        }
+
+        for (var id = 0; id < users.Length; id++)
+            list.GetItem<T>(id)!.User = users[id];
+    }
+}
