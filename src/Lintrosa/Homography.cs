@@ -50,7 +50,9 @@ internal readonly record struct Homography(double A, double B, double C, double 
     public (Vector2 X, Vector2 Y) AxesAt(Vector2 point)
     {
         var (w, to) = (1 / (G * point.X + H * point.Y + I), Map(point));
-        return (new((float)((A - G * to.X) * w), (float)((D - G * to.Y) * w)), new((float)((B - H * to.X) * w), (float)((E - H * to.Y) * w)));
+        var alongX = new Vector2((float)(A - G * to.X), (float)(D - G * to.Y));
+        var alongY = new Vector2((float)(B - H * to.X), (float)(E - H * to.Y));
+        return (alongX * (float)w, alongY * (float)w);
     }
 
     /// <summary>The magnification at a point; not a number where the map mirrors.</summary>

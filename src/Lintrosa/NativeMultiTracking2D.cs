@@ -4,7 +4,7 @@ using OpenCvSharp;
 
 namespace Lintrosa;
 
-/// <summary>Tracks regions through grey frames. An object is added under its plain id, and reported and removed under its masked id.</summary>
+/// <summary>Tracks regions through grey frames. An object is added under its id, and reported and removed under its masked id.</summary>
 public sealed class NativeMultiTracking2D : FrameProcessor
 {
     /// <summary>Each reported object takes this many rows of the result: its masked id, then its homography.</summary>
@@ -55,7 +55,8 @@ public sealed class NativeMultiTracking2D : FrameProcessor
             return -1;
 
         var corner = new Vector2(left, top);
-        var added = new TrackedObject(ToMaskedId(objectId), new Vector2(right - left, bottom - top) / 2) { Result = Homography.Translation(corner) };
+        var added = new TrackedObject(ToMaskedId(objectId), new Vector2(right - left, bottom - top) / 2);
+        added.Result = Homography.Translation(corner);
         RemoveTrackedObject(added.MaskedId);
         lock (_lock)
             _objects.Add(added);

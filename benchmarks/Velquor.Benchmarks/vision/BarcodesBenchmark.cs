@@ -48,7 +48,7 @@ internal sealed class BarcodesBenchmark : Benchmark
                 done.Wait();
                 trials.Add((turned, expected, FirstText(reader), Stopwatch.GetElapsedTime(start).TotalMilliseconds));
                 if (trials[^1].Text != expected)
-                    Console.Error.WriteLine($"{Path.GetFileName(path)}, {(turned ? "turned" : "upright")}: {trials[^1].Text ?? "not read"}");
+                    Console.Error.WriteLine($"{Path.GetFileName(path)} at {(turned ? turn : 0)}: {trials[^1].Text ?? "not read"}");
             }
         }
 
@@ -101,7 +101,8 @@ internal sealed class BarcodesBenchmark : Benchmark
         using var turn = Cv2.GetRotationMatrix2D(centre, degrees, 1);
         turn.At<double>(0, 2) += Width / 2 - centre.X;
         turn.At<double>(1, 2) += Height / 2 - centre.Y;
-        using var frame = fitted.WarpAffine(turn, new Size(Width, Height), InterpolationFlags.Cubic, BorderTypes.Constant, EdgeColour(fitted));
+        var size = new Size(Width, Height);
+        using var frame = fitted.WarpAffine(turn, size, InterpolationFlags.Cubic, BorderTypes.Constant, EdgeColour(fitted));
         return frame.CvtColor(ColorConversionCodes.BGR2RGB);
     }
 
@@ -109,7 +110,8 @@ internal sealed class BarcodesBenchmark : Benchmark
     {
         var (rows, columns) = (picture.Rows, picture.Cols);
         var edge = Enumerable.Range(0, columns).SelectMany(x => new[] { picture.At<Vec3b>(0, x), picture.At<Vec3b>(rows - 1, x) })
-            .Concat(Enumerable.Range(0, rows).SelectMany(y => new[] { picture.At<Vec3b>(y, 0), picture.At<Vec3b>(y, columns - 1) })).ToList();
+            .Concat(Enumerable.Range(0, rows).SelectMany(y => new[] { picture.At<Vec3b>(y, 0), picture.At<Vec3b>(y, columns - 1) }))
+            .ToList();
         double Median(int channel) => Percentile(edge.Select(pixel => (double)pixel[channel]), 50);
         return new Scalar(Median(0), Median(1), Median(2));
     }

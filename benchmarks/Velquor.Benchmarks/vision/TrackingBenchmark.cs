@@ -18,7 +18,7 @@ internal sealed class TrackingBenchmark : Benchmark
     {
         var data = new Option<DirectoryInfo>("--data") { Description = "The folder of clips.", Required = true }.AcceptExistingOnly();
         var output = new Option<DirectoryInfo>("--out") { Description = "The folder for the results.", Required = true };
-        var csrtFrames = new Option<int>("--csrt-frames") { Description = "Frames of each clip to time CSRT on.", DefaultValueFactory = _ => 5 };
+        var csrtFrames = new Option<int>("--csrt-frames") { Description = "Frames a clip to time CSRT on.", DefaultValueFactory = _ => 5 };
         Add(data);
         Add(output);
         Add(csrtFrames);

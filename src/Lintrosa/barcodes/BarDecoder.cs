@@ -5,7 +5,7 @@ using ZXing.OneD;
 
 namespace Lintrosa.Barcodes;
 
-/// <summary>Reads codes of bars row by row. One row can spell a short code by chance, so a code counts only when rows agree on it.</summary>
+/// <summary>Reads codes of bars row by row. One row can spell a short code by chance, so several rows have to agree on it.</summary>
 internal sealed class BarDecoder
 {
     private const int Rows = 24;
@@ -30,7 +30,9 @@ internal sealed class BarDecoder
         for (var i = 0; i < rows; i++)
         {
             var y = (2 * i + 1) * cutout.Height / (2 * rows);
-            if (binarizer.getBlackRow(y, buffer) is { } row && (ReadRow(row, y, reversed: false) ?? ReadRow(row, y, reversed: true)) is { } code)
+            if (binarizer.getBlackRow(y, buffer) is not { } row)
+                continue;
+            if ((ReadRow(row, y, reversed: false) ?? ReadRow(row, y, reversed: true)) is { } code)
                 readings.Add(code);
         }
 

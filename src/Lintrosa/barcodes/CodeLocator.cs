@@ -7,7 +7,7 @@ namespace Lintrosa.Barcodes;
 /// <param name="Angle">Of the rectangle's width, in radians; it runs across the bars.</param>
 internal readonly record struct CodeArea(Vector2 Centre, Vector2 Size, double Angle);
 
-/// <summary>Finds the places where edges crowd in one direction (bars) or in two at right angles (a grid), and which way they lie.</summary>
+/// <summary>Finds where edges crowd in one direction (bars) or in two at right angles (a grid), and which way they lie.</summary>
 internal sealed class CodeLocator : IDisposable
 {
     private const int Cell = 8;
@@ -62,7 +62,8 @@ internal sealed class CodeLocator : IDisposable
 
         Array.Clear(_taken);
         List<(CodeArea Area, float Weight)> found = [];
-        foreach (var seed in Enumerable.Range(0, _cells.Length).Where(i => directions[i] != default).OrderByDescending(i => directions[i].Length()))
+        var seeds = Enumerable.Range(0, _cells.Length).Where(i => directions[i] != default);
+        foreach (var seed in seeds.OrderByDescending(i => directions[i].Length()))
         {
             if (_taken[seed] || Grow(seed, directions) is not { Count: >= FewestCells } cells)
                 continue;

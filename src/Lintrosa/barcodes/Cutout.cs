@@ -15,7 +15,7 @@ internal enum Retouch
     Even,
 }
 
-/// <summary>An area of a frame, turned level and magnified, in the form that the decoders read. One buffer serves all areas in turn.</summary>
+/// <summary>An area of a frame, turned level and magnified, as the decoders read it. One buffer serves all areas in turn.</summary>
 internal sealed class Cutout : IDisposable
 {
     private readonly Mat _picture = new(), _soft = new();

@@ -38,7 +38,8 @@ internal sealed class GridDecoder
 
         var middle = new Vector2(cutout.Width, cutout.Height) / 2;
         var turnedMiddle = degrees % 180 == 0 ? middle : new Vector2(middle.Y, middle.X);
-        return Homography.Translation(middle) * Homography.Rotation(double.DegreesToRadians(-degrees)) * Homography.Translation(-turnedMiddle);
+        var turn = Homography.Rotation(double.DegreesToRadians(-degrees));
+        return Homography.Translation(middle) * turn * Homography.Translation(-turnedMiddle);
     }
 
     private List<Barcode> Read(Cutout cutout, Reader[] readers)

@@ -10,6 +10,9 @@ namespace Lintrosa.Tracking;
 internal sealed class Kinship(Size frame)
 {
     private const int CellSide = 32;
+    private const float LearningRate = 0.4f, Fading = 0.7f;
+
+    /// <summary>By how many pixels a motion may miss the pin and be its own, and by how many it is clearly another.</summary>
     private const float Together = 2, Apart = 5;
 
     private readonly int _columns = frame.Width / CellSide + 1, _rows = frame.Height / CellSide + 1;
@@ -18,6 +21,7 @@ internal sealed class Kinship(Size frame)
     /// <summary>The mean kinship of the places that one of the motions starts from.</summary>
     public float With(MotionField field, int motion)
     {
+        // Starting the count above zero keeps a handful of tracks from saying much.
         var (sum, count) = (0f, 2f);
         foreach (var track in field.Tracks)
         {
@@ -36,11 +40,11 @@ internal sealed class Kinship(Size frame)
         {
             var miss = Vector2.Distance(field.Motions[i].Map(from), to);
             var vote = Math.Clamp(1 - 2 * (miss - Together) / (Apart - Together), -1, 1);
-            values[i] = float.Lerp(With(field, i), vote, K.KinRate);
+            values[i] = float.Lerp(With(field, i), vote, LearningRate);
         }
 
         foreach (ref var cell in _cells.AsSpan())
-            cell *= K.KinDecay;
+            cell *= Fading;
 
         // A cell is too coarse to hold one corner's fate, so each track marks the cells around it.
         Span<Vector2> marks = stackalloc Vector2[_cells.Length];

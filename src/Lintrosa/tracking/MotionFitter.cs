@@ -63,7 +63,8 @@ internal sealed class MotionFitter : IDisposable
     /// <summary>No hand-held camera stretches a corner of the picture that much between two frames.</summary>
     private static bool IsPlausible(in Homography motion, Size picture)
     {
-        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0, 0), new(picture.Width, 0), new(0, picture.Height), new(picture.Width, picture.Height)])
+        var (width, height) = picture;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0, 0), new(width, 0), new(0, height), new(width, height)])
         {
             if (motion.ScaleAt(corner) is not (> 0.65f and < 1.5f))
                 return false;

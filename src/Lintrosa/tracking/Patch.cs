@@ -9,9 +9,6 @@ namespace Lintrosa.Tracking;
 /// </summary>
 internal sealed class Patch : IDisposable
 {
-    /// <summary>Tiles along one side, for each level of coarseness.</summary>
-    private static ReadOnlySpan<int> Grids => [3, 4, 6, 6];
-
     private readonly Pyramid _source = new();
     private readonly Vector2 _pin;
     private readonly Tile[] _tiles;
@@ -25,19 +22,22 @@ internal sealed class Patch : IDisposable
         _matches = new TileMatch[_tiles.Length];
     }
 
+    /// <summary>Tiles along one side, for each level of coarseness.</summary>
+    private static ReadOnlySpan<int> Grids => [3, 4, 6, 6];
+
     /// <summary>The first is the tile under the pin.</summary>
     public ReadOnlySpan<Tile> Tiles => _tiles;
 
     /// <summary>What the last <see cref="Compare"/> found for each tile.</summary>
     public ReadOnlySpan<TileMatch> Matches => _matches;
 
-    /// <summary>Prepares the tiles for a frame that was exposed for a share of the time that the move between two poses took.</summary>
-    public void Expect(in Homography before, in Homography pose, float shutter, float gain)
+    /// <summary>Works out how the tiles should look in a frame, for the comparisons that follow.</summary>
+    public void Expect(in Homography pose, in Exposure exposure)
     {
-        var move = pose.Inverse() * before;
+        var move = pose.Inverse() * exposure.Before;
         var scale = pose.ScaleAt(Vector2.Zero);
         foreach (var tile in _tiles)
-            tile.Expect(_source, _pin, scale, (move.Map(tile.Centre) - tile.Centre) * shutter, gain);
+            tile.Expect(_source, _pin, scale, (move.Map(tile.Centre) - tile.Centre) * exposure.Shutter, exposure.Gain);
     }
 
     public void Compare(Pyramid frame, in Homography pose, float gain)
@@ -50,18 +50,20 @@ internal sealed class Patch : IDisposable
     public void CompareWithItself(in Homography offset)
     {
         var pose = Homography.Translation(_pin) * offset;
-        Expect(pose, pose, 0, 1);
+        Expect(pose, new Exposure(Gain: 1, pose, Shutter: 0));
         Compare(_source, pose, 1);
     }
 
     /// <summary>The exposure of the frame last compared, relative to the patch's.</summary>
     public float MeasureGain(float expected)
     {
-        var (sum, total) = (expected * K.GainPrior, K.GainPrior);
+        const float inertia = 0.1f;
+        var (sum, total) = (expected * inertia, inertia);
         for (var i = 0; i < _tiles.Length; i++)
         {
-            var weight = _tiles[i].Trust * _tiles[i].Detail * _matches[i].Agreement * MathF.Sqrt(_tiles[i].Nearness) * (1 - _matches[i].Burnt);
-            sum += weight * _matches[i].Gain;
+            var (tile, match) = (_tiles[i], _matches[i]);
+            var weight = tile.Trust * tile.Detail * match.Agreement * MathF.Sqrt(tile.Nearness) * (1 - match.Burnt);
+            sum += weight * match.Gain;
             total += weight;
         }
 
@@ -78,7 +80,7 @@ internal sealed class Patch : IDisposable
     /// <summary>Draws the square around the pin as it would look on a level of a frame's pyramid.</summary>
     public void Draw(in Homography pose, int level, int side, Mat target)
     {
-        var toFrame = Homography.Translation(pose.Origin) * Homography.Scaling(1 << level) * Homography.Translation(new(-(side - 1) / 2f));
+        var toFrame = Homography.Translation(pose.Origin - new Vector2(side / 2 << level)) * Homography.Scaling(1 << level);
         var toSource = Homography.Scaling(1.0 / (1 << level)) * Homography.Translation(_pin) * pose.Inverse() * toFrame;
         toSource.Pull(_source[level], target, new Size(side, side));
     }

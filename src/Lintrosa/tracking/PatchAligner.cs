@@ -12,8 +12,11 @@ internal static class PatchAligner
     /// <summary>The unknowns are movements in pixels at this distance from the pin, which makes them alike in size.</summary>
     private const float Radius = 100;
 
+    /// <summary>How far a prediction is usually off in each unknown: shift, then stretch and turn, then perspective.</summary>
+    private static ReadOnlySpan<float> Leeway => [3, 3, 1.3f, 1.3f, 1.3f, 1.3f, 0.3f, 0.3f];
+
     /// <summary>Leaves the patch compared with the frame at the pose that it returns.</summary>
-    public static Homography Align(Patch patch, Pyramid frame, Homography pose, ref float gain, bool local = false)
+    public static (Homography Pose, float Gain) Align(Patch patch, Pyramid frame, Homography pose, float gain)
     {
         Span<float> moved = stackalloc float[Unknowns], step = stackalloc float[Unknowns];
         for (var i = 0; ; i++)
@@ -21,9 +24,9 @@ internal static class PatchAligner
             patch.Compare(frame, pose, gain);
             gain = patch.MeasureGain(gain);
             if (i == MostSteps)
-                return pose;
+                return (pose, gain);
 
-            Solve(patch, local, moved, step);
+            Solve(patch, moved, step);
             var size = 0f;
             for (var k = 0; k < Unknowns; k++)
             {
@@ -32,38 +35,43 @@ internal static class PatchAligner
             }
 
             if (!float.IsFinite(size) || (size < Settled && i > 0))
-                return pose;
+                return (pose, gain);
 
-            const double r = Radius;
-            pose *= new Homography(1 + step[2] / r, step[3] / r, step[0], step[4] / r, 1 + step[5] / r, step[1], step[6] / r / r, step[7] / r / r, 1);
+            pose *= ToHomography(step);
         }
     }
 
-    private static void Solve(Patch patch, bool local, ReadOnlySpan<float> moved, Span<float> step)
+    private static Homography ToHomography(ReadOnlySpan<float> step) => new(
+        1 + step[2] / Radius, step[3] / Radius, step[0],
+        step[4] / Radius, 1 + step[5] / Radius, step[1],
+        step[6] / (Radius * Radius), step[7] / (Radius * Radius), 1);
+
+    private static void Solve(Patch patch, ReadOnlySpan<float> moved, Span<float> step)
     {
-        // How far a prediction is usually off: shift, then stretch and turn, then perspective.
-        ReadOnlySpan<float> leeway = local ? [K.M0, K.M0, K.M1, K.M1, K.M1, K.M1, K.L2, K.L2] : [K.L0, K.L0, K.L1, K.L1, K.L1, K.L1, K.L2, K.L2];
         Span<float> normal = stackalloc float[Unknowns * Unknowns];
         for (var k = 0; k < Unknowns; k++)
         {
-            normal[k * Unknowns + k] = 1 / (leeway[k] * leeway[k]);
+            normal[k * Unknowns + k] = 1 / (Leeway[k] * Leeway[k]);
             step[k] = -moved[k] * normal[k * Unknowns + k];
         }
 
         for (var i = 0; i < patch.Tiles.Length; i++)
         {
-            if (patch.Matches[i].InView && (!local || patch.Tiles[i].Nearness > K.MNear))
-                Accumulate(patch.Tiles[i], patch.Matches[i], local, normal, step);
+            if (patch.Matches[i].InView)
+                Accumulate(patch.Tiles[i], patch.Matches[i], normal, step);
         }
 
         Eliminate(normal, step);
     }
 
-    private static void Accumulate(Tile tile, in TileMatch match, bool local, Span<float> normal, Span<float> pull)
+    private static void Accumulate(Tile tile, in TileMatch match, Span<float> normal, Span<float> pull)
     {
         var (x, y) = (tile.Centre.X / Radius, tile.Centre.Y / Radius);
-        ReadOnlySpan<Vector2> effects = [new(1, 0), new(0, 1), new(x, 0), new(y, 0), new(0, x), new(0, y), new(-x * x, -x * y), new(-x * y, -y * y)];
-        var weight = tile.Trust * (local ? MathF.Pow(match.Agreement, K.MPow) : match.Agreement);
+
+        // How the tile moves with each unknown.
+        ReadOnlySpan<Vector2> effects =
+            [new(1, 0), new(0, 1), new(x, 0), new(y, 0), new(0, x), new(0, y), new(-x * x, -x * y), new(-x * y, -y * y)];
+        var weight = tile.Trust * match.Agreement;
         var certainty = match.Certainty * weight;
         for (var row = 0; row < Unknowns; row++)
         {

@@ -6,8 +6,18 @@ namespace Lintrosa.Tracking;
 /// <summary>One tracked point: where it is, whether it can be seen, and for how long it could not.</summary>
 internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
 {
-    private const float NearSearch = 40;
-    private const float WholeFrame = 2000;
+    private const float SearchRadius = 40, SearchRadiusPerMiss = 6, WholeFrame = 2000;
+
+    /// <summary>Fewer tracks than this may be chance, as in a dark or smeared frame.</summary>
+    private const int FewestTrustedTracks = 15;
+
+    /// <summary>Of a guess that no corners vouch for.</summary>
+    private const float UnsupportedKinship = -0.2f;
+
+    /// <summary>A move of fewer pixels in a frame leaves no blur, and alignment covers it unaided.</summary>
+    private const float SmallMove = 4;
+
+    private const float ShutterLearningRate = 0.3f;
 
     private readonly Patch _patch = new(grey, place);
     private readonly Kinship _kinship = new(grey.Size());
@@ -29,13 +39,10 @@ internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
 
     public void Follow(Pyramid frame, MotionField field, PatchSearch search)
     {
-        _adrift |= field.Tracks.Count < K.Few;
+        _adrift |= field.Tracks.Count < FewestTrustedTracks;
         var best = BestPrediction(frame, field);
-        if (best.Verdict.Near < K.MBelow && frame.Contains(best.Pose.Origin))
-            best = Bend(frame, best);
-        if (!(best.Verdict.IsSeen && best.Verdict.Near > K.SearchNear) && Search(frame, search, best) is { } found)
-            best = found;
-
+        if (best.Verdict.IsDoubtful)
+            best = Search(frame, search, best) ?? best;
         if (!best.Verdict.IsBeyondDoubt || !best.Verdict.IsSeen)
             best = WithBestShutter(frame, best);
 
@@ -47,102 +54,84 @@ internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
 
     public void Dispose() => _patch.Dispose();
 
-    private static Fit Better(Fit? first, in Fit second) => first is { } fit && fit.Merit + K.Margin >= second.Merit ? fit : second;
-
     /// <summary>Tries each of the scene's motions; then, in case the corners missed the pin's, standing still and going on.</summary>
     private Fit BestPrediction(Pyramid frame, MotionField field)
     {
         Fit? best = null;
         for (var i = 0; i < field.Motions.Count; i++)
-            best = Better(best, Try(frame, field.Motions[i] * Pose, _kinship.With(field, i), Pose));
+            best = Fit.Better(best, Try(frame, Pose, field.Motions[i] * Pose, _kinship.With(field, i)));
         if (best is { Verdict.IsBeyondDoubt: true, Kinship: >= 0 })
             return best.Value;
 
-        best = Better(best, Try(frame, Pose, K.OwnKin, Pose));
-        return _velocity.Length() < 4 ? best.Value : Better(best, Try(frame, Homography.Translation(_velocity) * Pose, K.OwnKin, Pose));
+        best = Fit.Better(best, Try(frame, Pose, Pose, UnsupportedKinship));
+        if (_velocity.Length() > SmallMove)
+            best = Fit.Better(best, Try(frame, Pose, Homography.Translation(_velocity) * Pose, UnsupportedKinship));
+        return best.Value;
     }
 
-    /// <summary>A likeness counts if its surroundings fit clearly better, or if it is unmistakable: then the thing itself has moved.</summary>
+    /// <summary>A likeness counts if its surroundings fit clearly better, or if it is one of a kind: then the thing has moved.</summary>
     private Fit? Search(Pyramid frame, PatchSearch search, in Fit predicted)
     {
-        var (around, radius) = _adrift ? (_lastPlaced, WholeFrame) : (predicted.Seed, NearSearch + K.X1 * Misses);
+        var (around, radius) = _adrift ? (_lastPlaced, WholeFrame) : (predicted.Seed, SearchRadius + SearchRadiusPerMiss * Misses);
         if (search.Find(_patch, frame, around, radius) is not { } seed)
             return null;
 
-        var found = Try(frame, seed, 0, _adrift ? seed : Pose);
-        if (!found.Verdict.IsSeen)
-            return null;
-        if (found.Verdict.Wide > MathF.Max(K.Refound, predicted.Verdict.Wide + K.RefoundBy))
-            return found;
-        return found.Verdict.Near * found.Verdict.Distinct > K.Unmistakable && !HasTwinAt(predicted.Seed.Inverse() * found.Pose) ? found : null;
-    }
-
-    private Fit Bend(Pyramid frame, in Fit fit)
-    {
-        var gain = fit.Gain;
-        _patch.Expect(fit.Before, fit.Pose, fit.Shutter, gain);
-        var pose = PatchAligner.Align(_patch, frame, fit.Pose, ref gain, local: true);
-        var verdict = Verdict.Of(_patch);
-        var gained = (verdict.Near - fit.Verdict.Near) * MathF.Max(K.MDist, verdict.Distinct);
-        return verdict.IsSeen && gained > K.MGain ? fit with { Pose = pose, Gain = gain, Verdict = verdict } : fit;
+        var found = Try(frame, _adrift ? seed : Pose, seed, UnsupportedKinship);
+        var counts = found.Verdict.Overrules(predicted.Verdict)
+            || (found.Verdict.IsUnmistakable && !HasTwinAt(predicted.Seed.Inverse() * found.Pose));
+        return counts && found.Verdict.IsSeen ? found : null;
     }
 
     private bool HasTwinAt(in Homography offset)
     {
         _patch.CompareWithItself(offset);
-        return Verdict.Of(_patch).Near > K.Twin;
+        return Verdict.Of(_patch).IsAlike;
     }
 
-    private Fit Try(Pyramid frame, in Homography seed, float kinship, in Homography before)
+    private Fit Try(Pyramid frame, in Homography before, in Homography seed, float kinship)
     {
-        var gain = _gain;
-        _patch.Expect(before, seed, _shutter, gain);
-        var pose = PatchAligner.Align(_patch, frame, seed, ref gain);
-        return new(before, seed, pose, gain, _shutter, kinship, Verdict.Of(_patch));
+        var exposure = new Exposure(_gain, before, _shutter);
+        _patch.Expect(seed, exposure);
+        var (pose, gain) = PatchAligner.Align(_patch, frame, seed, _gain);
+        return new(seed, kinship, pose, exposure with { Gain = gain }, Verdict.Of(_patch));
     }
 
-    /// <summary>Blur follows the speed during the exposure, which a trembling hand makes quite unlike the mean since the last frame.</summary>
+    /// <summary>Blur follows the speed during the exposure, which a trembling hand makes unlike the mean since the last frame.</summary>
     private Fit WithBestShutter(Pyramid frame, Fit best)
     {
-        if (!frame.Contains(best.Pose.Origin) || Vector2.Distance(best.Pose.Origin, best.Before.Origin) < 5)
+        if (!frame.Contains(best.Pose.Origin) || Vector2.Distance(best.Pose.Origin, best.Exposure.Before.Origin) <= SmallMove)
             return best;
 
         foreach (var shutter in Shutters)
         {
-            var verdict = Judge(frame, best with { Shutter = shutter });
+            var exposure = best.Exposure with { Shutter = shutter };
+            var verdict = Judge(frame, best.Pose, exposure);
             if (verdict.Score > best.Verdict.Score)
-                best = best with { Shutter = shutter, Verdict = verdict };
+                best = best with { Exposure = exposure, Verdict = verdict };
         }
 
         return best;
     }
 
-    private Verdict Judge(Pyramid frame, in Fit fit)
+    private Verdict Judge(Pyramid frame, in Homography pose, in Exposure exposure)
     {
-        _patch.Expect(fit.Before, fit.Pose, fit.Shutter, fit.Gain);
-        _patch.Compare(frame, fit.Pose, fit.Gain);
+        _patch.Expect(pose, exposure);
+        _patch.Compare(frame, pose, exposure.Gain);
         return Verdict.Of(_patch);
     }
 
     private void Accept(Pyramid frame, in Fit fit)
     {
-        if (fit.Verdict.IsSeen)
-        {
-            Judge(frame, fit);
-            _patch.Learn();
-            _shutter += 0.3f * (fit.Shutter - _shutter);
-        }
-
+        Pose = fit.Verdict.HasFooting ? fit.Pose : fit.Seed;
         Misses = fit.Verdict.IsSeen ? 0 : Misses + 1;
         if (fit.Verdict.IsPlaced)
-            (Pose, _lastPlaced, _gain, _adrift) = (fit.Pose, fit.Pose, fit.Gain, false);
-        else
-            Pose = fit.Verdict.Wide > K.X3 ? fit.Pose : fit.Seed;
-    }
+            (_lastPlaced, _gain, _adrift) = (fit.Pose, fit.Exposure.Gain, false);
+        if (!fit.Verdict.IsSeen)
+            return;
 
-    /// <summary>What aligning the patch from a <paramref name="Seed"/> came to.</summary>
-    private readonly record struct Fit(Homography Before, Homography Seed, Homography Pose, float Gain, float Shutter, float Kinship, Verdict Verdict)
-    {
-        public float Merit => Verdict.Score + K.Kin * Kinship;
+        // The patch holds the comparison of the last guess, which need not be the one that won.
+        Judge(frame, fit.Pose, fit.Exposure);
+        _patch.Learn();
+        _shutter = float.Lerp(_shutter, fit.Exposure.Shutter, ShutterLearningRate);
     }
 }

@@ -45,7 +45,7 @@ internal sealed class PinTracker : IDisposable
             pin.Follow(_frame, _scene.Field, _search);
     }
 
-    /// <summary>Maps offsets from the pin, as they were when it was placed, into the latest frame; both in the frame's own pixels.</summary>
+    /// <summary>The pin's pose in the frame's own pixels.</summary>
     public Homography PoseOf(Pin pin) => _toFrame * pin.Pose * Homography.Scaling(1 / _toFrame.A);
 
     public void Dispose()

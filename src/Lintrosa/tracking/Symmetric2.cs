@@ -21,5 +21,6 @@ internal readonly record struct Symmetric2(float XX, float XY, float YY)
     public Symmetric2 Inverse() => new Symmetric2(YY, -XY, XX) * (1 / (XX * YY - XY * XY));
 
     /// <summary>The product with a matrix that has the same axes, which is symmetric again.</summary>
-    public Symmetric2 Times(Symmetric2 other) => new(XX * other.XX + XY * other.XY, XX * other.XY + XY * other.YY, XY * other.XY + YY * other.YY);
+    public Symmetric2 Times(Symmetric2 other) =>
+        new(XX * other.XX + XY * other.XY, XX * other.XY + XY * other.YY, XY * other.XY + YY * other.YY);
 }

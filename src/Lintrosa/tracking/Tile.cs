@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Lintrosa.Tracking;
 
-/// <summary>What comparing a tile with a frame found.</summary>
-/// <param name="Mismatch">0 for the same picture, about 1 for an unrelated one.</param>
-/// <param name="Certainty">The inverse covariance of the tile's place; an edge is certain only across itself.</param>
-/// <param name="Pull">The way to the tile's best place, times <paramref name="Certainty"/>.</param>
-/// <param name="Gain">How much brighter the frame is here than the tile.</param>
-internal readonly record struct TileMatch(bool InView, float Mismatch, Symmetric2 Certainty, Vector2 Pull, float Gain, float Burnt)
-{
-    /// <summary>From 1 for a match down to 0, steeply enough that chance likeness counts for little.</summary>
-    public float Agreement => InView ? 1 / (1 + Mismatch * Mismatch / (K.Half * K.Half)) : 0;
-}
-
 /// <summary>A small square of the picture in which a pin was placed. Its coordinates have the pin as their origin.</summary>
 internal sealed class Tile
 {
@@ -21,8 +10,14 @@ internal sealed class Tile
     private const int Padded = Side + 2;
     private const float White = 255, NearlyWhite = 246;
 
-    /// <summary>The variance of grey levels that sensor noise and compression account for.</summary>
-    private static readonly float Noise = K.Noise;
+    /// <summary>Variances of grey levels: of the sensor's noise, of the faintest detail, and of what compression may take away.</summary>
+    private const float Noise = 1, FaintDetail = 9, LostDetail = 12;
+
+    /// <summary>Neighbouring samples share their errors, so a tile is worth only a few independent ones.</summary>
+    private const float IndependentSamples = 6;
+
+    private const float LeastTrust = 0.1f, LearningRate = 0.15f;
+    private const int MostSmearSteps = 8;
 
     private readonly float[] _values = new float[Count], _slopeX = new float[Count], _slopeY = new float[Count];
     private readonly int _level;
@@ -36,10 +31,10 @@ internal sealed class Tile
     {
         (Centre, _level) = (centre, level);
         var reach = centre.Length() + Step * Side / 2;
-        Nearness = MathF.Min(1, MathF.Pow(12 / reach, K.NearPow));
+        Nearness = MathF.Min(1, MathF.Pow(12 / reach, 2.5f));
 
         // Real surfaces are not flat: the farther a tile is from the pin, the less its place says about the pin's.
-        _slack = MathF.Pow(K.Slack0 + K.Slack1 * reach, 2);
+        _slack = MathF.Pow(0.2f + 0.015f * reach, 2);
     }
 
     public Vector2 Centre { get; }
@@ -51,7 +46,7 @@ internal sealed class Tile
     public float Trust { get; private set; } = 1;
 
     /// <summary>0 for a plain tile, which matches anywhere, up to 1 for one with clear detail.</summary>
-    public float Detail => _variance / (_variance + K.DetailNoise);
+    public float Detail => _variance / (_variance + FaintDetail);
 
     /// <summary>Which ways the tile's edges run, whatever their strength.</summary>
     public Symmetric2 Directions => _structure * (1 / (_structure.Trace + 1e-3f));
@@ -67,29 +62,18 @@ internal sealed class Tile
         _frameLevel = Math.Clamp(_level + octaves, 0, Pyramid.Levels - 1);
         var sourceLevel = Math.Clamp(_frameLevel - octaves, 0, Pyramid.Levels - 1);
 
+        // Room for the padded grid, in whole hardware vectors.
         Span<float> padded = stackalloc float[2 * Count];
-        var taps = Math.Clamp((int)(smear.Length() / Step + 1.5f), 1, 8);
+        var taps = Math.Clamp((int)(smear.Length() / Step + 1.5f), 1, MostSmearSteps);
         for (var tap = 0; tap < taps; tap++)
-            source.AddSamples(sourceLevel, pin + Centre + smear * ((tap + 0.5f) / taps - 0.5f), new(Step, 0), new(0, Step), Padded, padded);
+        {
+            var centre = pin + Centre + smear * ((tap + 0.5f) / taps - 0.5f);
+            source.AddSamples(sourceLevel, centre, new(Step, 0), new(0, Step), Padded, padded);
+        }
 
         // What a longer exposure burns out is not to be expected.
         Samples.Limit(padded, taps * White / gain);
-        var (perValue, perSlope) = (1f / taps, 1 / (2 * Step * taps));
-        for (var i = 0; i < Count; i++)
-        {
-            var at = (i / Side + 1) * Padded + i % Side + 1;
-            _values[i] = padded[at] * perValue;
-            _slopeX[i] = (padded[at + 1] - padded[at - 1]) * perSlope;
-            _slopeY[i] = (padded[at + Padded] - padded[at - Padded]) * perSlope;
-        }
-
-        _burnt = Samples.ShareAbove(_values, NearlyWhite * MathF.Min(1, 1 / gain));
-        _mean = Samples.RemoveMean(_values);
-        Samples.RemoveMean(_slopeX);
-        Samples.RemoveMean(_slopeY);
-        _variance = Samples.MeanProduct(_values, _values);
-        _structure = new(Samples.MeanProduct(_slopeX, _slopeX), Samples.MeanProduct(_slopeX, _slopeY), Samples.MeanProduct(_slopeY, _slopeY));
-        _valuesAlongSlopes = AlongSlopes(_values);
+        Adopt(padded, 1f / taps, gain);
     }
 
     /// <param name="gain">How much brighter the frame is expected to be than the tile.</param>
@@ -108,13 +92,13 @@ internal sealed class Tile
         var (variance, covariance) = (Samples.MeanProduct(seen, seen), Samples.MeanProduct(seen, _values));
 
         // Blur and burnt-out highlights change a tile's contrast more than the exposure does.
-        var latitude = K.Contrast + K.BurntLat * burnt;
+        var latitude = 1.25f + 3 * burnt;
         var contrast = Math.Clamp(MathF.Sqrt((variance + Noise) / (_variance + Noise)), gain / latitude, gain * latitude);
-        var residual = MathF.Max(0, variance - 2 * contrast * covariance + contrast * contrast * _variance);
-        var offBrightness = MathF.Max(0, MathF.Abs(mean - MathF.Min(White, gain * _mean)) - K.BrightTol * mean - 3);
-        var mismatch = (residual + K.BrightW * (1 - K.BD * Detail) * offBrightness * offBrightness) / (variance + contrast * contrast * _variance + K.MisNoise + K.BurntNoise * burnt);
+        var expectedVariance = contrast * contrast * _variance;
+        var residual = MathF.Max(0, variance - 2 * contrast * covariance + expectedVariance);
+        var mismatch = (residual + BrightnessError(mean, gain)) / (variance + expectedVariance + LostDetail + 100 * burnt);
 
-        var sharpness = K.Sharp * contrast * contrast / (residual + Noise);
+        var sharpness = IndependentSamples * contrast * contrast / (residual + Noise);
         var pull = (_valuesAlongSlopes - AlongSlopes(seen) / contrast) * sharpness;
         var certainty = _structure * sharpness;
         var loosen = (certainty * _slack + Symmetric2.Identity).Inverse();
@@ -124,8 +108,39 @@ internal sealed class Tile
     public void Learn(in TileMatch match)
     {
         if (match.InView)
-            Trust += K.Rate * (MathF.Max(K.Floor, match.Agreement) - Trust);
+            Trust = float.Lerp(Trust, MathF.Max(LeastTrust, match.Agreement), LearningRate);
     }
 
-    private Vector2 AlongSlopes(ReadOnlySpan<float> values) => new(Samples.MeanProduct(values, _slopeX), Samples.MeanProduct(values, _slopeY));
+    /// <summary>Takes over samples that have a rim of one more all round, which the slopes need.</summary>
+    private void Adopt(ReadOnlySpan<float> padded, float perValue, float gain)
+    {
+        var perSlope = perValue / (2 * Step);
+        for (var i = 0; i < Count; i++)
+        {
+            var at = (i / Side + 1) * Padded + i % Side + 1;
+            _values[i] = padded[at] * perValue;
+            _slopeX[i] = (padded[at + 1] - padded[at - 1]) * perSlope;
+            _slopeY[i] = (padded[at + Padded] - padded[at - Padded]) * perSlope;
+        }
+
+        _burnt = Samples.ShareAbove(_values, NearlyWhite * MathF.Min(1, 1 / gain));
+        _mean = Samples.RemoveMean(_values);
+        Samples.RemoveMean(_slopeX);
+        Samples.RemoveMean(_slopeY);
+        _variance = Samples.MeanProduct(_values, _values);
+        var alongX = AlongSlopes(_slopeX);
+        _structure = new(alongX.X, alongX.Y, Samples.MeanProduct(_slopeY, _slopeY));
+        _valuesAlongSlopes = AlongSlopes(_values);
+    }
+
+    /// <summary>Brightness is all that a plain tile is known by. For one with detail it counts little: shade and glare change it.</summary>
+    private float BrightnessError(float mean, float gain)
+    {
+        var tolerance = 3 + 0.12f * mean;
+        var excess = MathF.Max(0, MathF.Abs(mean - MathF.Min(White, gain * _mean)) - tolerance);
+        return (1 - Detail) * excess * excess / 4;
+    }
+
+    private Vector2 AlongSlopes(ReadOnlySpan<float> values) =>
+        new(Samples.MeanProduct(values, _slopeX), Samples.MeanProduct(values, _slopeY));
 }

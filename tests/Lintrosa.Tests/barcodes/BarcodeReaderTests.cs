@@ -83,13 +83,15 @@ public sealed class BarcodeReaderTests : IDisposable
 
     private static void Stick(Mat frame, BarcodeFormat format, string text, Point centre, double degrees)
     {
-        var bits = new MultiFormatWriter().encode(text, format, 0, 0, new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 0 });
+        var hints = new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 0 };
+        var bits = new MultiFormatWriter().encode(text, format, 0, 0, hints);
         using var modules = new Mat(bits.Height, bits.Width, MatType.CV_8UC1);
         for (var i = 0; i < bits.Width * bits.Height; i++)
             modules.Set<byte>(i / bits.Width, i % bits.Width, bits[i % bits.Width, i / bits.Width] ? (byte)35 : (byte)215);
 
         var module = bits.Height == 1 || format == BarcodeFormat.PDF_417 ? 2 : 4;
-        using var code = modules.Resize(new Size(bits.Width * module, bits.Height == 1 ? 60 : bits.Height * module), 0, 0, InterpolationFlags.Nearest);
+        var size = new Size(bits.Width * module, bits.Height == 1 ? 60 : bits.Height * module);
+        using var code = modules.Resize(size, 0, 0, InterpolationFlags.Nearest);
         using var label = code.CopyMakeBorder(20, 20, 26, 26, BorderTypes.Constant, new Scalar(215));
         using var turn = Cv2.GetRotationMatrix2D(new Point2f(label.Cols / 2, label.Rows / 2), degrees, 1);
         turn.At<double>(0, 2) += centre.X - label.Cols / 2;

@@ -65,15 +65,16 @@ internal sealed class Take : IDisposable
     public Vector2? Find(int id)
     {
         Tracker.GetHomographies(_result);
+        float Pinned(int row) => (float)_result.At<double>(row, 2) + 32;
         return Enumerable.Range(0, _result.Rows / 4).Where(block => _result.At<double>(4 * block, 0) == id * 1000 + 10)
-            .Select(block => (Vector2?)new Vector2((float)_result.At<double>(4 * block + 1, 2) + 32, (float)_result.At<double>(4 * block + 2, 2) + 32))
+            .Select(block => (Vector2?)new Vector2(Pinned(4 * block + 1), Pinned(4 * block + 2)))
             .SingleOrDefault();
     }
 
     public void AssertAt(int id, Vector2 expected)
     {
         var found = Find(id);
-        Assert.True(found is { } at && Vector2.Distance(at, expected) < 3, $"frame {_count}: pin {id} belongs at {expected}, not at {found}");
+        Assert.True(found is { } at && Vector2.Distance(at, expected) < 3, $"frame {_count}: pin {id} is at {found}, not {expected}");
     }
 
     public void Dispose()

@@ -16,7 +16,8 @@ public sealed class TrackerTests : IDisposable
     [InlineData(0, 0, 0.7, 0)]
     [InlineData(0, 0, 0, 0.7)]
     [InlineData(60, 0.3, 0.4, 0.4)]
-    public void Pins_on_detail_on_an_edge_and_on_a_plain_surface_hold_under_motion_and_changing_light(double pan, double zoom, double roll, double tilt)
+    public void Pins_on_detail_on_an_edge_and_on_a_plain_surface_hold_under_motion_and_changing_light(
+        double pan, double zoom, double roll, double tilt)
     {
         _take.Wall.Rectangle(new Rect(820, 480, 150, 130), new Scalar(170), -1);
         _take.Wall.Rectangle(new Rect(500, 640, 500, 50), new Scalar(40), -1);

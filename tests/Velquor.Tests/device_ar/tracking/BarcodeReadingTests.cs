@@ -16,7 +16,8 @@ public sealed class BarcodeReadingTests : ArTrackerFixture
         Assert.Empty(Readings);
 
         Tracker.StartStopBarcodeReader(true);
-        foreach (var (landmark, text) in new[] { (MachinePanel.QrCode, MachinePanel.QrText), (MachinePanel.Barcode, MachinePanel.BarcodeText) })
+        (Vector2, string)[] codes = [(MachinePanel.QrCode, MachinePanel.QrText), (MachinePanel.Barcode, MachinePanel.BarcodeText)];
+        foreach (var (landmark, text) in codes)
         {
             Camera.Hand.PanTo(landmark - new Vector2(60, 0), TimeSpan.Zero);
             Feed();
