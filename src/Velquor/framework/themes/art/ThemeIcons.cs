@@ -40,7 +40,7 @@ internal static class ThemeIcons
         [IconSprite.micOff] = new GlyphSprite(0xe02b), // mic_off
         [IconSprite.online] = new GlyphSprite(0xe2bf), // cloud_done
         [IconSprite.offline] = new GlyphSprite(0xe2c1), // cloud_off
-        [IconSprite.photo] = new GlyphSprite(0xe410), // photo
+        [IconSprite.photo] = new GlyphSprite(0xe40b), // panorama
         [IconSprite.recordOn] = new GlyphSprite(0xe837), // radio_button_checked
         [IconSprite.recordOff] = new GlyphSprite(0xef71), // stop_circle
         [IconSprite.save] = new GlyphSprite(0xe161), // save
