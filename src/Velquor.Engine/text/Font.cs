@@ -3,11 +3,14 @@ using System.Collections.Concurrent;
 namespace Velquor.Engine;
 
 /// <summary>A typeface, with another to fall back on for the characters that it lacks. Safe to share between scenes.</summary>
-public sealed class Font(string path, Font? fallback = null)
+/// <param name="embolden">Thickens the strokes, for a typeface that has no bold cut.</param>
+public sealed class Font(string path, Font? fallback = null, bool embolden = false)
 {
     private const float MeasuringSize = 1024;
+    private const string ChinesePath = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
 
-    private static readonly Font Chinese = new("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc");
+    private static readonly Font Chinese = new(ChinesePath);
+    private static readonly Font ChineseBold = new(ChinesePath, embolden: true);
 
     private readonly ConcurrentDictionary<int, Glyph> glyphs = [];
     private readonly Lazy<SKTypeface> typeface = new(() =>
@@ -29,12 +32,19 @@ public sealed class Font(string path, Font? fallback = null)
     public bool Has(int codePoint) => GlyphOf(codePoint).Id != 0;
 
     /// <summary>Unhinted, so that a text is as wide at every screen density as layout measured it.</summary>
-    public SKFont AtSize(float size) =>
-        new(Typeface, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias };
+    public SKFont AtSize(float size) => new(Typeface, size)
+    {
+        Subpixel = true,
+        LinearMetrics = true,
+        Hinting = SKFontHinting.None,
+        Edging = SKFontEdging.Antialias,
+        Embolden = embolden,
+    };
 
     internal Glyph GlyphOf(int codePoint) => glyphs.GetOrAdd(codePoint, static (codePoint, self) => self.Measure(codePoint), this);
 
-    private static Font Inter(string weight) => new($"/usr/share/fonts/opentype/inter/Inter-{weight}.otf", Chinese);
+    private static Font Inter(string weight) =>
+        new($"/usr/share/fonts/opentype/inter/Inter-{weight}.otf", weight is "Bold" or "SemiBold" ? ChineseBold : Chinese);
 
     private Glyph Measure(int codePoint)
     {

@@ -23,7 +23,8 @@ public sealed class DialogManager : Component, IDialogManager
         Color rightButtonColor,
         DialogButtons dialogButtons) =>
         Open<DialogBehaviour>(dialogName, dialog =>
-            dialog.SetDialog(title, message, cancelButtonText, leftButtonAction, okButtonText, rightButtonAction, rightButtonColor, dialogButtons));
+            dialog.SetDialog(
+                title, message, cancelButtonText, leftButtonAction, okButtonText, rightButtonAction, rightButtonColor, dialogButtons));
 
     public void OpenCustomDialog<T>(string dialogName, T data) =>
         Open<CustomDialogBehaviour<T>>(dialogName, dialog => dialog.SetDialog(dialogName, data));

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velquor.Engine;
 
 namespace Velquor.Framework;
@@ -57,15 +58,27 @@ public class ActionButton : ThemedButton
         Label = Add(new TextLabel("Label", key, TextStyle.Button, TextInk) { TextAlign = Align.Center, MinFontScale = 0.75f });
         if (kind == ButtonKind.Custom)
             Label.AddComponent(new ContrastInk());
+        if (kind is ButtonKind.Primary or ButtonKind.Danger)
+            DisabledOpacity = 0.85f;
     }
 
     public Label Label { get; }
+
+    // A filled button that is not usable fades its fill more than its label, which would otherwise vanish in it.
+    protected override void Draw(Painter painter, SKRect bounds)
+    {
+        if (Interactable)
+            base.Draw(painter, bounds);
+        else
+            DrawShape(painter, bounds, Color.Fade(0.6f));
+    }
 }
 
 /// <summary>A round button with an "icon". With a caption it is a tile, as in a panel of many actions.</summary>
 public class IconButton : ThemedButton
 {
-    public IconButton(string name, IconSprite icon, ButtonKind kind = ButtonKind.Plain, float size = Metrics.Control, string? captionKey = null)
+    public IconButton(
+        string name, IconSprite icon, ButtonKind kind = ButtonKind.Plain, float size = Metrics.Control, string? captionKey = null)
         : base(name, kind, captionKey is null ? Radius.Round : Radius.Control)
     {
         Icon = Add(new Icon("icon", icon, IconInk, Math.Max(Metrics.Icon, size * 0.45f)));
@@ -103,7 +116,12 @@ public class IconButton : ThemedButton
 public sealed class SwitchPair : Node
 {
     public SwitchPair(
-        string name, IconSprite onIcon, IconSprite offIcon, bool showsOn = true, ButtonKind kind = ButtonKind.Plain, string? captionKey = null)
+        string name,
+        IconSprite onIcon,
+        IconSprite offIcon,
+        bool showsOn = true,
+        ButtonKind kind = ButtonKind.Plain,
+        string? captionKey = null)
         : base(name)
     {
         (On, Off) = (Add(new Half("ON", onIcon, kind, captionKey)), Add(new Half("OFF", offIcon, kind, captionKey)));

@@ -16,7 +16,8 @@ public sealed class TextInput : TextField
 /// <summary>A caption over an underlined field. It carries the <see cref="InputBehaviour"/>.</summary>
 public sealed class FormField : Column
 {
-    public FormField(string name, string? captionKey, string? placeholderKey = null, ContentType content = ContentType.Standard, int lines = 1)
+    public FormField(
+        string name, string? captionKey, string? placeholderKey = null, ContentType content = ContentType.Standard, int lines = 1)
         : base(name, 6)
     {
         Input = new TextInput("Input", placeholderKey)
@@ -26,8 +27,9 @@ public sealed class FormField : Column
             Height = Metrics.Control + 20 * (lines - 1),
             Padding = 12,
         };
-        var line = new Surface("Line", ImageColor.textLowContrast, sprite: ImageSprite.inputLine) { Anchor = Anchor.BottomEdge, Height = 1 };
-        Input.FocusChanged.AddListener(focused => line.Height = focused ? 3 : 1);
+        var line = new Surface("Line", ImageColor.textLowContrast, sprite: ImageSprite.inputLine);
+        (line.Anchor, line.Height) = (Anchor.BottomEdge, 1.5f);
+        Input.FocusChanged.AddListener(focused => line.Height = focused ? 3 : 1.5f);
 
         if (captionKey is not null)
             Add(new TextLabel("Caption", captionKey, TextStyle.Caption, TextColor.textLowContrast));
@@ -51,7 +53,8 @@ public sealed class FormFeedback : TextLabel
 /// <summary>A column of fields, a feedback line and buttons. It carries the <see cref="FormBehaviour"/>.</summary>
 public sealed class Form : Column
 {
-    public Form(string name, string? actionButtonPath = null) : base(name, Space.Medium) => AddComponent(new FormBehaviour(actionButtonPath));
+    public Form(string name, string? actionButtonPath = null) : base(name, Space.Medium) =>
+        AddComponent(new FormBehaviour(actionButtonPath));
 }
 
 /// <summary>A search field with a button that empties it. It carries the <see cref="SearchbarBehaviour"/>.</summary>

@@ -5,7 +5,8 @@ namespace Velquor.Framework;
 /// <summary>Scrolls the column "Viewport". It is as high as its content, or as the room that is left.</summary>
 public sealed class ScrollArea : ScrollView
 {
-    public ScrollArea(string name, params Node[] content) : base(name) => Viewport = Add(new Column("Viewport", Space.Small) { Children = content });
+    public ScrollArea(string name, params Node[] content) : base(name) =>
+        Viewport = Add(new Column("Viewport", Space.Small) { Children = content });
 
     public Node Viewport { get; }
 }

@@ -50,7 +50,10 @@ public sealed class DialogFrame : Canvas
             Padding = Space.Large,
             Children =
             [
-                new Row("Head", Space.Medium) { Children = [new IconDisc("Picture", icon, size: 44) { Active = icon != IconSprite.none }, Title] },
+                new Row("Head", Space.Medium)
+                {
+                    Children = [new IconDisc("Picture", icon, size: 44) { Active = icon != IconSprite.none }, Title],
+                },
                 .. content,
                 new Row("Buttons", 12) { Margin = Edges.Only(top: Space.Small), Active = buttons.Length > 0, Children = buttons },
             ],

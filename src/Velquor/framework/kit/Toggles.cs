@@ -45,7 +45,8 @@ public sealed class Chip : Toggle
 {
     public Chip(string name, string? key = null) : base(name)
     {
-        (Layout, Justify, MinHeight, Padding, Anchor) = (Layout.Row, Align.Center, Metrics.Touch, new Edges(Space.Medium, 0), Anchor.Center);
+        (Layout, Justify, MinHeight, Padding, Anchor) =
+            (Layout.Row, Align.Center, Metrics.Touch, new Edges(Space.Medium, 0), Anchor.Center);
         AddComponent(new ThemeItem { imageSprite = ImageSprite.chipBackground });
         Label = Add(new TextLabel("Label", key, TextStyle.Button) { MinFontScale = 0.75f });
         Restyle = _ =>

@@ -30,7 +30,8 @@ internal static class OnBoardingTemplate
             Children = [content, new Row("Pagination", Space.Small) { Justify = Align.Center, Children = dots }],
         };
 
-        var pager = screen.AddComponent(form == FormFactor.Tablet ? ForTablet(content, dots, start) : ForPhone(screen, content, dots, start));
+        var pager =
+            screen.AddComponent(form == FormFactor.Tablet ? ForTablet(content, dots, start) : ForPhone(screen, content, dots, start));
         foreach (var (page, transition) in pager.Transitions.Index())
             animator[transition] = new AnimationClip(TurnSeconds, (pages, progress) => Pose(pages, page + Easing.InOut(progress)));
         Pose(content, 0);
@@ -43,7 +44,11 @@ internal static class OnBoardingTemplate
         {
             content.Add(new Column("Page", Space.Large)
             {
-                Children = [new Artwork("Picture", picture) { Grow = 1 }, new Column("Words", 12) { Height = 176, Children = Words(key, Align.Center) }],
+                Children =
+                [
+                    new Artwork("Picture", picture) { Grow = 1 },
+                    new Column("Words", 12) { Height = 176, Children = Words(key, Align.Center) },
+                ],
             });
         }
 

@@ -18,7 +18,8 @@ public sealed class FormTests : IDisposable
     public FormTests()
     {
         phone = world.AddDevice();
-        page = phone.Show(new Form("Form", "Send") { Children = [email, new FormField("Password", null), feedback, send] }, new SearchBar());
+        page =
+            phone.Show(new Form("Form", "Send") { Children = [email, new FormField("Password", null), feedback, send] }, new SearchBar());
         form = page.Get<FormBehaviour>("Form");
         world.Run(0.1);
     }
@@ -89,7 +90,8 @@ public sealed class FormTests : IDisposable
         Assert.Equal(new Rect(0, 0, 390, 800).Size, Vector2.Round(page.ScreenRect.Size));
 
         page.Active = false;
-        page.GetComponent<DataView>()!.Orientation = page.GetComponent<SafeAreaBehaviour>()!.ScreenOrientation = ScreenOrientation.LandscapeLeft;
+        page.GetComponent<DataView>()!.Orientation =
+            page.GetComponent<SafeAreaBehaviour>()!.ScreenOrientation = ScreenOrientation.LandscapeLeft;
         phone.Scene.Screen.Cutout = Edges.Only(left: 80);
         page.Active = true;
         world.Step();

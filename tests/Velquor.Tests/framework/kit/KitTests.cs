@@ -88,7 +88,10 @@ public sealed class KitTests : IDisposable
             new Tab("Second", "onboarding_share_title"),
             new Spacer(),
             new SearchBar { Width = 220 },
-            new DropDown("Sort", "onboarding_next", IconSprite.filter, new MenuItem("A", "cancel"), new MenuItem("B", "close")) { IsOn = true },
+            new DropDown("Sort", "onboarding_next", IconSprite.filter, new MenuItem("A", "cancel"), new MenuItem("B", "close"))
+            {
+                IsOn = true,
+            },
             new SwitchPair("Order", IconSprite.sortAsc, IconSprite.sortDesc),
             new IconButton("Close", IconSprite.close),
         ],
@@ -116,7 +119,15 @@ public sealed class KitTests : IDisposable
         Width = 380,
         Children =
         [
-            new ListRow("Row") { Children = [new IconDisc("Kind", IconSprite.file, size: 44), new TextLabel("Name", "close") { Grow = 1 }, new Tag("Tag", "close")] },
+            new ListRow("Row")
+            {
+                Children =
+                [
+                    new IconDisc("Kind", IconSprite.file, size: 44),
+                    new TextLabel("Name", "close") { Grow = 1 },
+                    new Tag("Tag", "close"),
+                ],
+            },
             new Card("Card") { Children = [new EmptyState("Empty", IconSprite.folder, "onboarding_share_title", "onboarding_share_text")] },
             new Image("Video", Color.Hex(0xD9CDB4))
             {
@@ -126,7 +137,11 @@ public sealed class KitTests : IDisposable
                 [
                     new VideoBar("Main", Anchor.TopRight)
                     {
-                        Children = [new SwitchPair("Mic", IconSprite.micOn, IconSprite.micOff), new IconButton("End", IconSprite.callEnd, ButtonKind.Danger)],
+                        Children =
+                        [
+                            new SwitchPair("Mic", IconSprite.micOn, IconSprite.micOff),
+                            new IconButton("End", IconSprite.callEnd, ButtonKind.Danger),
+                        ],
                     },
                     new IconButton("Back", IconSprite.back, ButtonKind.Overlay) { Anchor = Anchor.TopLeft },
                     new VideoBar("Panel", Anchor.Bottom)

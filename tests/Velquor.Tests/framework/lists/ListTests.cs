@@ -14,7 +14,8 @@ public sealed class ListTests : IDisposable
     public ListTests()
     {
         phone = world.AddDevice();
-        var items = new ItemList("List", () => new ListRow("Row") { Children = [new Icon("icon", IconSprite.file), new TextLabel("Name")] });
+        var items =
+            new ItemList("List", () => new ListRow("Row") { Children = [new Icon("icon", IconSprite.file), new TextLabel("Name")] });
         phone.Show(items);
         list = items.GetComponent<ListBehaviour>()!;
     }

@@ -11,7 +11,8 @@ public sealed class ThemingTests
     [InlineData(TavrinEnvironmentType.Orlenta, "", "Orlenta")]
     [InlineData(TavrinEnvironmentType.TavrinProd, "Orlenta", "Orlenta")]
     [InlineData(TavrinEnvironmentType.TavrinProd, "Gone", "VelquorDark")]
-    public void The_stored_theme_or_else_the_editions_is_used_from_the_start_screen_on(TavrinEnvironmentType edition, string stored, string used)
+    public void The_stored_theme_or_else_the_editions_is_used_from_the_start_screen_on(
+        TavrinEnvironmentType edition, string stored, string used)
     {
         using var world = new TestWorld();
         var phone = world.AddDevice(new DeviceOptions { Environment = edition });

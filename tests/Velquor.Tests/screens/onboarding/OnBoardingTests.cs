@@ -29,7 +29,9 @@ public sealed class OnBoardingTests
             world.Run(0.5);
             device.Snapshot($"OnBoarding-{language}-{page + 1}");
 
-            Assert.Equal(device.Translate($"onboarding_{topic}_title"), Assert.Single(device.Host.FindAll("OnBoarding/Title")).GetComponent<Label>()!.Text);
+            Assert.Equal(
+                device.Translate($"onboarding_{topic}_title"),
+                Assert.Single(device.Host.FindAll("OnBoarding/Title")).GetComponent<Label>()!.Text);
             Assert.Empty(device.Host.Get("OnBoarding").CutTexts());
             var dots = device.Host.Get("Pagination").GetComponentsInChildren<Image>();
             Assert.Equal($"Dot{page}", Assert.Single(dots, dot => dot.Color == device.Theme().text).Name);
@@ -61,7 +63,8 @@ public sealed class OnBoardingTests
 
         public void RebaseView(string viewName, Data? data, string? baseView) => Rebased.Add(viewName);
 
-        public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) => throw new NotSupportedException();
+        public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) =>
+            throw new NotSupportedException();
 
         public void CloseCurrentView() => throw new NotSupportedException();
     }

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Velquor.Framework;
 
-/// <summary>The few strokes that the drawn icons and illustrations are made of. Every result is an outline to fill; y points down.</summary>
+/// <summary>What the drawn icons and illustrations are made of. Every result is an outline to fill; y points down.</summary>
 public static class Shapes
 {
     /// <summary>The area inside an SVG path.</summary>
