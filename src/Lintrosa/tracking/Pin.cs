@@ -6,7 +6,7 @@ namespace Lintrosa.Tracking;
 /// <summary>One tracked point: where it is, whether it can be seen, and for how long it could not.</summary>
 internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
 {
-    private const float SearchRadius = 40, SearchRadiusPerMiss = 6, WholeFrame = 2000;
+    private const float SearchRadius = 40, SearchRadiusPerMiss = 6, ContextRadius = 160, WholeFrame = 2000;
 
     /// <summary>Fewer tracks than this may be chance, as in a dark or smeared frame.</summary>
     private const int FewestTrustedTracks = 15;
@@ -43,6 +43,8 @@ internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
         var best = BestPrediction(frame, field);
         if (best.Verdict.IsDoubtful)
             best = Search(frame, search, best) ?? best;
+        if (best.Verdict.IsOutOfContext && frame.Contains(best.Pose.Origin))
+            best = SearchByContext(frame, search, best) ?? best;
         if (!best.Verdict.IsBeyondDoubt || !best.Verdict.IsSeen)
             best = WithBestShutter(frame, best);
 
@@ -73,13 +75,26 @@ internal sealed class Pin(Mat grey, Vector2 place) : IDisposable
     private Fit? Search(Pyramid frame, PatchSearch search, in Fit predicted)
     {
         var (around, radius) = _adrift ? (_lastPlaced, WholeFrame) : (predicted.Seed, SearchRadius + SearchRadiusPerMiss * Misses);
-        if (search.Find(_patch, frame, around, radius) is not { } seed)
+        if (search.Find(_patch, frame, around, radius, level: 2) is not { } seed)
             return null;
 
         var found = Try(frame, _adrift ? seed : Pose, seed, UnsupportedKinship);
         var counts = found.Verdict.Overrules(predicted.Verdict)
             || (found.Verdict.IsUnmistakable && !HasTwinAt(predicted.Seed.Inverse() * found.Pose));
         return counts && found.Verdict.IsSeen ? found : null;
+    }
+
+    /// <summary>Fins, ribs and rows of screws can fool the corners and the near tiles alike, but seldom a wider view.</summary>
+    private Fit? SearchByContext(Pyramid frame, PatchSearch search, in Fit best)
+    {
+        if (search.Find(_patch, frame, best.Pose, ContextRadius, level: 3) is not { } seed
+            || Vector2.Distance(seed.Origin, best.Pose.Origin) < 2 * SmallMove)
+        {
+            return null;
+        }
+
+        var found = Try(frame, Pose, seed, UnsupportedKinship);
+        return found.Verdict.IsSeen && found.Verdict.IsBeyondDoubt ? found : null;
     }
 
     private bool HasTwinAt(in Homography offset)

@@ -27,6 +27,9 @@ internal readonly record struct Verdict(float CentreMismatch, float Near, float 
     /// <summary>Poor enough to look for the patch elsewhere.</summary>
     public bool IsDoubtful => !IsSeen || Near <= 0.5f;
 
+    /// <summary>So much of the surroundings is amiss that the match may be another repeat of a pattern.</summary>
+    public bool IsOutOfContext => Wide < 0.65f;
+
     /// <summary>So good that no other pose is worth trying.</summary>
     public bool IsBeyondDoubt => Near > 0.8f && Wide > 0.8f;
 
