@@ -124,7 +124,7 @@ public sealed partial class CallManager
     {
         caller.role = callerRole;
         _remoteUser = caller;
-        Join(session, Mirror(callerRole), callType);
+        Join(session, callerRole.Mirror(), callType);
     }
 
     private void Join(string session, CallRole role, VelquorCallType callType)

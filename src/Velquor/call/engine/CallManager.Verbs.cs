@@ -16,7 +16,7 @@ public sealed partial class CallManager
         if (Users.GetConnectedUserByID(userID) is not { } callee)
             return false;
 
-        callee.role = role == CallRole.Attendee ? CallRole.Unknown : Mirror(role);
+        callee.role = role == CallRole.Attendee ? CallRole.Unknown : role.Mirror();
         _remoteUser = callee;
         CallType = callType ?? VelquorCallType.StreamMode;
         SessionID = $"session_{Time.Provider.GetUtcNow().ToUnixTimeMilliseconds()}";

@@ -110,7 +110,7 @@ public sealed partial class CallManager : Component, ICallManager
     public void ChangeRole(CallRole callRole)
     {
         if (callRole != CallRole && CurrentCallState == CallState.InCall && MainPartner(AttendeeUsers) is { } partner)
-            RoleEchoes.Expect(partner.id, Mirror(callRole));
+            RoleEchoes.Expect(partner.id, callRole.Mirror());
         TakeRole(callRole);
     }
 
@@ -132,13 +132,6 @@ public sealed partial class CallManager : Component, ICallManager
         Call?.Dispose();
         _resizer?.Dispose();
     }
-
-    private static CallRole Mirror(CallRole role) => role switch
-    {
-        CallRole.Sender => CallRole.Receiver,
-        CallRole.Receiver => CallRole.Sender,
-        _ => role,
-    };
 
     private static VelquorUser? MainPartner(List<VelquorUser> participants) => participants.Find(user => user.role != CallRole.Attendee);
 
@@ -186,7 +179,7 @@ public sealed partial class CallManager : Component, ICallManager
 
         peer.role = message.Role;
         if (CallRole != CallRole.Attendee && peer.role != CallRole.Attendee && RoleEchoes.ShouldFollow(MyUser?.id, peer.id, peer.role))
-            TakeRole(Mirror(peer.role));
+            TakeRole(peer.role.Mirror());
         AttendeesUpdated.Dispatch();
     }
 

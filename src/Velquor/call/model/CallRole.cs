@@ -15,3 +15,14 @@ public enum CallRole
     /// <summary>No role chosen yet.</summary>
     Unknown = 4,
 }
+
+public static class CallRoles
+{
+    /// <summary>The other main participant's role.</summary>
+    public static CallRole Mirror(this CallRole role) => role switch
+    {
+        CallRole.Sender => CallRole.Receiver,
+        CallRole.Receiver => CallRole.Sender,
+        _ => role,
+    };
+}

@@ -91,6 +91,9 @@ public sealed partial class IoC
         container.BindSingle<IUserService, UserService>();
         container.BindSingle<IAppSettingsService, AppSettingsService>();
         container.BindSingle<PortraitDialogs>();
+        container.BindSingle<LandscapeDialogs>();
+        container.BindSingle<CallScreens>();
+        container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
         container.BindSingle<IEMailService, EMailService>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
@@ -104,7 +107,7 @@ public sealed partial class IoC
     private void BindSignals()
     {
         container.BindCommand<LogoutSignal, LogoutCommand>();
-        container.BindSingle<CallUserSignal>();
+        container.BindCommand<CallUserSignal, DirectCallUserCommand>();
         container.BindSingle<ConnectedUsersListChangedSignal>();
         container.BindSingle<UserConnectedSignal>();
         container.BindSingle<UserDisconnectedSignal>();
@@ -118,6 +121,10 @@ public sealed partial class IoC
         container.BindMediator<ServerSignalView, ServerSignalMediator>();
         container.BindMediator<LobbyView, LobbyMediator>();
         container.BindMediator<SocketSignalView, SocketSignalMediator>();
+        container.BindMediator<CallingView, CallingMediator>();
+        container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
+        container.BindMediator<InvitationView, InvitationMediator>();
+        container.BindMediator<ReconnectionView, ReconnectionMediator>();
         container.BindMediator<AccountSetupView, AccountSetupMediator>();
     }
 

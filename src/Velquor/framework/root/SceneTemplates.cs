@@ -14,11 +14,17 @@ internal static class SceneTemplates
         (ViewName.LOGIN, () => LoginTemplate.Build(form)),
         (ViewName.ACCOUNT_SETUP, () => AccountSetupTemplate.Build(form)),
         (ViewName.LOBBY, () => LobbyTemplate.Build(form)),
+        (ViewName.CALLING, () => CallingTemplate.Build(form)),
+        (ViewName.ROLE_SELECTOR, RoleSelectorTemplate.Build),
+        (ViewName.INVITATION, InvitationTemplate.Build),
+        (ViewName.RECONNECTION, ReconnectionTemplate.Build),
     ];
 
     /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>
     public static Node[] Dialogs(FormFactor form) =>
     [
         .. CommonDialogTemplates.Build(),
+        InvitationTemplate.UserListDialog(),
+        InvitationTemplate.EMailDialog(),
     ];
 }

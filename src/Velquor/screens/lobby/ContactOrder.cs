@@ -10,15 +10,13 @@ public static class ContactOrder
     public static VelquorUser[] Listed(IEnumerable<VelquorUser> users, Language language, string? filter = null)
     {
         var wanted = filter?.ToLowerInvariant() ?? "";
-        return
-        [
-            .. users.Where(user => !user.blocked && user.tokenStatus != VQTokenStatus.Expired)
-                .Select(user => (User: user, Name: user.FullName.ToLowerInvariant()))
-                .Where(entry => entry.Name.Contains(wanted, StringComparison.Ordinal))
-                .OrderBy(entry => entry.Name, StringComparer.Create(CultureOf(language), ignoreCase: false))
-                .Select(entry => entry.User),
-        ];
+        var listed = users.Where(user => !user.blocked && user.tokenStatus != VQTokenStatus.Expired
+            && user.FullName.ToLowerInvariant().Contains(wanted, StringComparison.Ordinal));
+        return [.. ByName(listed, language)];
     }
+
+    public static IEnumerable<VelquorUser> ByName(IEnumerable<VelquorUser> users, Language language) =>
+        users.OrderBy(user => user.FullName.ToLowerInvariant(), StringComparer.Create(CultureOf(language), ignoreCase: false));
 
     private static CultureInfo CultureOf(Language language) => CultureInfo.GetCultureInfo(language switch
     {

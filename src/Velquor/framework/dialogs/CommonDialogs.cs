@@ -1,10 +1,9 @@
 using Velquor.Engine;
-using Velquor.Framework;
 
-namespace Velquor.Screens;
+namespace Velquor.Framework;
 
-/// <summary>The standard dialogs of the upright screens. Titles and buttons are translation keys; messages are finished texts.</summary>
-public sealed class PortraitDialogs
+/// <summary>The standard dialogs. Titles and buttons are translation keys; messages are finished texts.</summary>
+public abstract class CommonDialogs(string template)
 {
     [Inject]
     public IDialogManager DialogManager { get; set; } = null!;
@@ -21,18 +20,22 @@ public sealed class PortraitDialogs
     /// <summary>Two ways on. Either button closes the dialog, unless the right one is to leave that to its action.</summary>
     public void Ask(string title, string message, string left, Action? onLeft, string right, Action onRight, bool rightCloses = true) =>
         DialogManager.OpenDialog(
-            DialogName.COMMON_DIALOG_PORTRAIT, Text(title), message, Text(left), Closing(onLeft), Text(right),
+            template, Text(title), message, Text(left), Closing(onLeft), Text(right),
             rightCloses ? Closing(onRight) : onRight, ThemeManager.Theme.accent, DialogButtons.Both);
 
     /// <summary>One way on.</summary>
     public void Demand(string title, string message, string button, Action onButton) =>
         Show(title, message, button, onButton, ThemeManager.Theme.accent);
 
+    /// <summary>One way on, and it ends something.</summary>
+    public void Warn(string title, string message, string button, Action onButton) =>
+        Show(title, message, button, onButton, ThemeManager.Theme.utilityError);
+
     /// <summary>Nothing to decide.</summary>
     public void Inform(string title, string message) => Show(title, message, "close", null, ThemeManager.Theme.uiLight);
 
     private void Show(string title, string message, string button, Action? onButton, Color color) => DialogManager.OpenDialog(
-        DialogName.COMMON_DIALOG_PORTRAIT, Text(title), message, null, null, Text(button), Closing(onButton), color, DialogButtons.Right);
+        template, Text(title), message, null, null, Text(button), Closing(onButton), color, DialogButtons.Right);
 
     private Action Closing(Action? action) => () =>
     {
@@ -40,3 +43,7 @@ public sealed class PortraitDialogs
         action?.Invoke();
     };
 }
+
+public sealed class PortraitDialogs() : CommonDialogs(DialogName.COMMON_DIALOG_PORTRAIT);
+
+public sealed class LandscapeDialogs() : CommonDialogs(DialogName.COMMON_DIALOG_LANDSCAPE);

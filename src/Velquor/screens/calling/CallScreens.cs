@@ -1,0 +1,26 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+/// <summary>Which screen shows a running call.</summary>
+public sealed class CallScreens
+{
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+
+    /// <summary>This user or the first participant wears smart glasses.</summary>
+    public bool HasGlasses =>
+        Users.GetMyDetail().device_type.HasGlasses() || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true;
+
+    /// <summary>The screen that a call opens on; none for a call type that means nothing here.</summary>
+    public string? First => HasGlasses ? ViewName.CALL_CAPTURE_MONOCULAR : CallManager.CallType switch
+    {
+        VelquorCallType.UnknownMode => ViewName.ROLE_SELECTOR,
+        VelquorCallType.StreamMode => ViewName.CALL,
+        VelquorCallType.PhotoSharingMode => ViewName.PHOTO_MODE_LOG,
+        _ => null,
+    };
+}

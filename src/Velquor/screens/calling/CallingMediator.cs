@@ -1,0 +1,116 @@
+using Velquor.Calls;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+public sealed class CallingMediator : DataMediator<ICallingView>
+{
+    private const double AcceptInviteSeconds = 3;
+    private const double GlassesDialogSeconds = 0.5;
+
+    private Routine? _acceptInvite;
+
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
+    [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
+    [Inject] public CallScreens CallScreens { get; set; } = null!;
+    [Inject] public CallExit CallExit { get; set; } = null!;
+
+    protected override void AddListeners()
+    {
+        View.AcceptButtonClicked.AddListener(OnAcceptCallButtonClicked);
+        View.RejectButtonClicked.AddListener(OnRejectCallButtonClicked);
+        View.StopRequestButtonClicked.AddListener(OnStopRequestButtonClicked);
+        View.OnClose.AddListener(OnViewClose);
+    }
+
+    protected override void RemoveListeners()
+    {
+        View.AcceptButtonClicked.RemoveListener(OnAcceptCallButtonClicked);
+        View.RejectButtonClicked.RemoveListener(OnRejectCallButtonClicked);
+        View.StopRequestButtonClicked.RemoveListener(OnStopRequestButtonClicked);
+        View.OnClose.RemoveListener(OnViewClose);
+    }
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        CallManager.CallConnectionMessage.AddListener(OnConnectionMessage);
+        CallManager.CallStopRequest.AddListener(OnCallRemotelyStopped);
+        CallManager.CallStarted.AddListener(OnCallStarted);
+        CallManager.CallEnded.AddListener(OnCallEnded);
+        CallManager.CallDropped.AddListener(OnCallEnded);
+    }
+
+    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        CallManager.CallConnectionMessage.RemoveListener(OnConnectionMessage);
+        CallManager.CallStopRequest.RemoveListener(OnCallRemotelyStopped);
+        CallManager.CallStarted.RemoveListener(OnCallStarted);
+        CallManager.CallEnded.RemoveListener(OnCallEnded);
+        CallManager.CallDropped.RemoveListener(OnCallEnded);
+    }
+
+    protected override void OnViewReady()
+    {
+        View.SetTitle(Dialogs.Text(View.Flow.isCaller ? "user_is_calling" : "user_receives_call"));
+        ioDeviceManager.DeviceAvailable.AddListener(OnDeviceAvailable);
+        ioDeviceManager.DeviceUnAvailable.AddListener(OnDeviceUnavailable);
+        if (View.Flow.isInvite)
+            _acceptInvite = After(AcceptInviteSeconds, CallManager.AcceptCallInvite);
+    }
+
+    private void OnViewClose()
+    {
+        ioDeviceManager.DeviceAvailable.RemoveListener(OnDeviceAvailable);
+        ioDeviceManager.DeviceUnAvailable.RemoveListener(OnDeviceUnavailable);
+    }
+
+    private void OnAcceptCallButtonClicked(CallRequestFlow flow)
+    {
+        Log.Info("Call Accepted Clicked");
+        CallManager.AcceptCall(flow.Attendees[0].id);
+    }
+
+    private void OnRejectCallButtonClicked(CallRequestFlow flow)
+    {
+        _acceptInvite?.Stop();
+        if (flow.isInvite)
+            CallManager.RejectCallInvite();
+        else
+            CallManager.RejectCall(flow.Attendees[0].id);
+        OnCallEnded();
+    }
+
+    private void OnStopRequestButtonClicked(CallRequestFlow flow)
+    {
+        CallManager.StopCallRequest(flow.Attendees[0].id);
+        OnCallEnded();
+    }
+
+    private void OnConnectionMessage(string text) => View.SetCallMessage(text);
+
+    private void OnCallStarted()
+    {
+        Log.Info($"CallingMediator::OnCallStarted() CallManager.CallType {CallManager.CallType}");
+        if (CallScreens.HasGlasses)
+            Log.Info($"CallingMediator::OnCallStarted() {ViewName.CALL_CAPTURE_MONOCULAR}");
+
+        if (CallScreens.First is { } screen)
+            ViewManager.RebaseView(screen);
+        else
+            ViewManager.CloseCurrentView();
+    }
+
+    private void OnCallRemotelyStopped() => OnCallEnded();
+
+    private void OnCallEnded() => ViewManager.RebaseView(ViewName.LOBBY);
+
+    private void OnDeviceUnavailable() => After(GlassesDialogSeconds, DisconnectDevice);
+
+    private void DisconnectDevice() =>
+        Dialogs.Warn("connect_glasses_title", Dialogs.Text("connect_glasses_message"), "end_call_action", CallExit.EndCall);
+
+    private void OnDeviceAvailable() => Dialogs.DialogManager.CloseDialog();
+}

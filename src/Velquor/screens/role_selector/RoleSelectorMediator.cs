@@ -1,0 +1,78 @@
+using Velquor.Calls;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Screens;
+
+/// <summary>It never leaves its screen: the common overlay does, once role or call type have changed.</summary>
+public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
+{
+    [Inject] public ICallManager callManager { get; set; } = null!;
+    [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
+
+    private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, callManager, View.SetCameraFeedTexture);
+
+    protected override void AddListeners()
+    {
+        View.ShareVideoButtonClicked.AddListener(OnShareVideoButtonClicked);
+        View.SharePhotoButtonClicked.AddListener(OnSharePhotoButtonClicked);
+        View.OnClose.AddListener(OnViewClose);
+    }
+
+    protected override void RemoveListeners()
+    {
+        View.ShareVideoButtonClicked.RemoveListener(OnShareVideoButtonClicked);
+        View.SharePhotoButtonClicked.RemoveListener(OnSharePhotoButtonClicked);
+        View.OnClose.RemoveListener(OnViewClose);
+    }
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        dispatcher.AddListener(GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
+        dispatcher.AddListener(GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
+    }
+
+    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        dispatcher.RemoveListener(GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
+        dispatcher.RemoveListener(GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
+    }
+
+    protected override void OnViewReady()
+    {
+        Preview.Start(isFrontFacing: false);
+        View.EnableButtons();
+        Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
+    }
+
+    protected override void OnFrame() => Preview.Update();
+
+    private void OnViewClose()
+    {
+        Log.Info("RoleSelectorMediator::OnViewClose()");
+        Preview.Stop();
+    }
+
+    private void OnShareVideoButtonClicked()
+    {
+        Log.Info("RoleSelectorMediator::OnShareVideoButtonClicked()");
+        Share(VelquorCallType.StreamMode);
+    }
+
+    private void OnSharePhotoButtonClicked()
+    {
+        Log.Info("RoleSelectorMediator::OnSharePhotoButtonClicked()");
+        Share(VelquorCallType.PhotoSharingMode);
+    }
+
+    private void Share(VelquorCallType callType)
+    {
+        callManager.ChangeRole(CallRole.Sender);
+        callManager.ChangeCallType(callType);
+    }
+
+    private void OnCameraSwitchToBackFacing() => Preview.Start(isFrontFacing: false);
+
+    private void OnCameraSwitchToFrontFacing() => Preview.Start(isFrontFacing: true);
+}
