@@ -27,20 +27,13 @@ public static class ContactItems
         var name = new TextLabel("Name", null, TextStyle.H6, TextColor.textHighContrast);
         var place = new TextLabel("Location", null, TextStyle.Caption, TextColor.textLowContrast) { MaxLines = 2 };
         var guest = new Tag("Guest", "lobby_guest") { Active = false };
+        var badge = guest.AddComponent(new GuestUserBehaviour());
+        var call = new Icon("CallSign", IconSprite.call, ImageColor.accent);
         return new ListRow("contact")
         {
             Height = 80,
-            Children =
-            [
-                device,
-                new Column("Words", 2) { Grow = 1, Children = [name, place] },
-                guest,
-                new Icon("Call", IconSprite.call, ImageColor.accent),
-            ],
-            Components =
-            [
-                new ContactWithLocationBehaviour(name, place, device.Kind, device.Presence, guest.AddComponent(new GuestUserBehaviour())),
-            ],
+            Children = [device, new Column("Words", 2) { Grow = 1, Children = [name, place] }, guest, call],
+            Components = [new ContactWithLocationBehaviour(name, place, call, device.Kind, device.Presence, badge)],
         };
     }
 }

@@ -1,0 +1,169 @@
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Screens;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+public sealed class LobbyScenarios : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly TestDevice phone;
+
+    public LobbyScenarios()
+    {
+        phone = world.AddDevice(new DeviceOptions { Account = "operator", Configure = settings => settings.UserGuideUrl = "https://guide.test" });
+        world.Until("the lobby is filled", () => phone.SeesOffline("expert"));
+    }
+
+    private string Counters => phone.TextOf("OnlineCount") + phone.TextOf("OfflineCount");
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Users_see_each_other_come_and_go_with_their_device_and_place()
+    {
+        Assert.Equal("(0)(3)", Counters);
+        Assert.False(phone.SeesOffline("blocked") || phone.SeesOffline("operator"));
+
+        var tablet = world.AddDevice(new DeviceOptions { Account = "expert", Form = FormFactor.Tablet, Glasses = true, Location = new(45.5f, 9.25f) });
+        world.Until("they see each other", () => phone.SeesOnline("expert") && tablet.SeesOnline("operator"));
+        Assert.Equal("(1)(2)", Counters);
+        world.Until("her place arrives", () => phone.TextOf("Online/Location") is var place && place.Contains("45.5") && place.Contains("9.25"));
+        Assert.False(phone.Log.Contains("user:setlocation"));
+
+        UntilHerDeviceIs(IconSprite.smartglasses);
+        tablet.Glasses.TogglePlug();
+        UntilHerDeviceIs(IconSprite.tablet);
+
+        tablet.Tap("Logout");
+        tablet.Answer("logout_action");
+        world.Until("she is gone", () => phone.SeesOffline("expert"));
+        Assert.Equal("(0)(3)", Counters);
+
+        phone.Tap("Help");
+        Assert.Equal(["https://guide.test"], phone.Opener.Urls);
+
+        void UntilHerDeviceIs(IconSprite icon) => world.Until($"her device is shown as {icon}",
+            () => ((Image)phone.Host.Get("Online/DeviceType")).Sprite == phone.Get<IThemeManager>().Theme.Icons[icon]);
+    }
+
+    [Fact]
+    public void A_search_outlasts_presence_changes_and_a_tap_calls_who_is_shown()
+    {
+        world.AddDevice("colleague");
+        world.Until("the colleague is online", () => phone.SeesOnline("colleague"));
+        phone.Type("searchbar", "ROS");
+        Assert.Equal("(0)(1)", Counters);
+
+        world.AddDevice("expert");
+        world.Until("the expert is online", () => phone.SeesOnline("expert"));
+        Assert.Equal("(1)(0)", Counters);
+        phone.Tap("searchbar/Reset");
+        Assert.Equal("(2)(1)", Counters);
+
+        // The first item showed the colleague a moment ago.
+        phone.Type("searchbar", "elena");
+        string? called = null;
+        phone.Get<CallUserSignal>().AddListener(flow => called = flow.Attendees.Single().username);
+        phone.TapContact("expert");
+        Assert.Equal("expert@example.com", called);
+    }
+
+    [Fact]
+    public void A_burst_of_presence_events_refreshes_the_lists_once()
+    {
+        var user = phone.Get<IConnectedUsersManager>().GetConnectedUserByID("id-expert")!;
+        var changed = phone.Get<ConnectedUsersListChangedSignal>();
+        var tile = phone.Host.Get("Offline/expert@example.com");
+        foreach (var peer in (string?[])["p1", null, "p2", null])
+        {
+            (user.peer_id, user.lastname) = (peer, "Neri");
+            phone.Do(() => changed.Dispatch([]));
+            Assert.Equal("(0)(3)", Counters);
+        }
+
+        world.Step();
+        Assert.Equal("E Elena Neri", HeadlessHost.TextOf(tile));
+    }
+
+    [Fact]
+    public void An_offline_user_can_be_asked_to_connect_once_a_device_of_theirs_is_remembered()
+    {
+        Ask(expecting: "notification_fail");
+
+        var hers = world.AddDevice();
+        hers.LogIn("expert", world.Server.Password, remember: true);
+        world.Until("her device is registered", () => hers.Log.Contains("Group created !") && phone.SeesOnline("expert"));
+        hers.Close();
+        world.Until("she is offline", () => phone.SeesOffline("expert"));
+
+        Ask(expecting: "notification_sent");
+        Assert.Equal(1, world.ServerLog.Count("expert@example.com: Velquor: Marco Ferri would like to call you."));
+
+        void Ask(string expecting)
+        {
+            phone.TapContact("expert");
+            world.Until("the question is put", () => phone.ShowsText("Would you like to ask Elena Rossi to come online?"));
+            phone.Answer("ask");
+            world.Until($"the answer is {expecting}", () => phone.ShowsDialog(expecting));
+            phone.Answer("close");
+        }
+    }
+
+    [Fact]
+    public void A_second_device_of_an_account_gets_in_once_the_first_has_left()
+    {
+        var second = world.AddDevice("operator", FormFactor.Tablet);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            world.Until("the account is in use", () => second.ShowsDialog("account_in_use_title"));
+            Assert.False(second.SeesOffline("expert"));
+            if (attempt == 1)
+                phone.Close();
+            second.Answer("account_in_use_action");
+        }
+
+        world.Until("the second device is in", () => second.SeesOffline("expert"));
+    }
+
+    [Fact]
+    public void The_lobby_shows_the_loss_of_the_server_and_recovers_by_itself()
+    {
+        var theme = phone.Get<IThemeManager>().Theme;
+        bool Shows(IconSprite signal, Color dot) =>
+            ((Image)phone.Host.Get("Lobby/signal-status")).Sprite == theme.Icons[signal] && ((Image)phone.Host.Get("Me/Status")).Color == dot;
+
+        world.StopServer();
+        world.Until("the loss is shown", () => Shows(IconSprite.signalOffline, theme.uiLighter));
+        world.Run(12);
+        world.RestartServer();
+        world.AddDevice("expert");
+        world.Until("all is well again", () => Shows(IconSprite.signalHigh, theme.utilitySuccess) && phone.SeesOnline("expert"));
+        Assert.False(phone.Log.Contains("hb-checker-ping"));
+    }
+
+    [Fact]
+    public void An_invitation_from_before_the_login_arrives_and_can_be_declined()
+    {
+        world.Server.OpenSession("session_1", "operator", "expert");
+        var socket = phone.Get<ISocketIOManager>();
+        List<string?> heard = [];
+        socket.OnSocketEvent += received => heard.Add(received.EventName);
+        phone.Do(() => socket.Send("call:invite-request", "id-guest", "session_1", 1));
+
+        var guest = world.AddDevice("guest");
+        world.Until("the guest is invited", () => guest.ShowsText("Marco invites you to a call.\nWould"));
+        Assert.True(guest.Shows("TokenMessage"));
+        Assert.False(guest.Shows("contacts") || guest.Shows("searchbar"));
+
+        guest.Answer("reject");
+        world.Until("the inviter hears of it", () => heard.Contains("call:invite-rejected"));
+        Assert.False(guest.ShowsDialog("invite_recv_title"));
+
+        var nameless = new CallRequestFlow { isInvite = true, Inviter = new() { lastname = "Rossi" } };
+        guest.Do(() => guest.Get<IGlobalDispatcher>().Dispatch(GlobalListener.CALL_REQUEST_RECEIVED, nameless));
+        Assert.StartsWith("Invitation to a call Rossi invites", guest.TextOf("Panel"));
+    }
+}

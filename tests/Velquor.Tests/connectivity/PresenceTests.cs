@@ -1,0 +1,135 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Tests.Connectivity;
+
+/// <summary>The presence client and the users model together, between literal events and what the screens read.</summary>
+public class PresenceTests : IDeviceInformation
+{
+    private const string Welcome = """{"id":"me","peer_id":"p0","device_type":3,"status":0,"showFeedbackRequest":true}""";
+
+    private readonly FakeSocket socket = new();
+    private readonly TestLog log = new();
+    private readonly VelquorConnectionManager client;
+    private readonly ConnectedUsersManager users;
+    private int announcements;
+
+    public PresenceTests()
+    {
+        var login = new LoginService { Storage = new EmptyStorage() };
+        client = new() { SocketIOManager = socket, DeviceInformations = this, LoginService = login, Log = log };
+        users = new() { ConnectionManager = client, DeviceInformation = this, LoginService = login, connectedUserListChangedSignal = new(), Log = log };
+        client.InitListeners();
+        users.InitUserManager();
+        socket.Receive("user:welcome", Welcome);
+        socket.Receive("user:list", """[{"id":"a","name":"Ann","peer_id":null},{"id":"b","peer_id":"pb"},{"id":"c","peer_id":""}]""");
+        users.connectedUserListChangedSignal.AddListener(_ => announcements++);
+    }
+
+    DeviceKind IDeviceInformation.GetDeviceKind() => DeviceKind.Tablet;
+
+    [Fact]
+    public void Events_patch_the_list_in_place()
+    {
+        socket.Receive("user:connected", """{"id":"a","name":"Other","peer_id":"pa","status":2,"device_type":1,"location":"Rome"}""");
+        socket.Receive("user:connected", """{"id":"d","peer_id":"pd","creationDate":"yesterday","tokenStatus":"Expired"}""");
+        socket.Receive("user:statuschange", """{"peer_id":"pb","status":3,"device_type":1}""");
+        socket.Receive("user:devicechange", """{"peer_id":"pb","device_type":6}""");
+        socket.Receive("user:updated", """{"peer_id":"pb","location":"Oslo","latency":12.5}""");
+        socket.Receive("user:disconnected", """{"peer_id":"pb"}""");
+        socket.Receive("user:disconnected", """{"peer_id":"nobody"}""");
+
+        Assert.Equal(
+            ["a Ann True Away Web Rome 0", "b  False InCall LLVisionSmartphone Oslo 12", "c  True Available 0  0", "d  True Available 0  0"],
+            users.GetUsers().Select(user => $"{user.id} {user.name} {user.online} {user.status} {user.device_type} {user.location} {(int)user.latency}"));
+        Assert.Equal(6, announcements);
+        Assert.Same(users.GetConnectedUserByID("a"), users.GetConnectedUserByPeerID("pa"));
+    }
+
+    [Theory]
+    [InlineData("user:list", """{"id":"x"}""")]
+    [InlineData("user:list", "[null]")]
+    [InlineData("user:welcome", "")]
+    [InlineData("user:connected", "{}")]
+    [InlineData("user:statuschange", "3")]
+    [InlineData("user:statuschange", """{"status":3}""")]
+    [InlineData("user:devicechange", """{"peer_id":"pb","device_type":"toaster"}""")]
+    public void A_malformed_event_is_dropped_with_a_log_line(string name, string content)
+    {
+        socket.Receive(name, content);
+        Assert.Equal((0, "me"), (announcements, users.GetMyDetail().id));
+        Assert.True(log.Contains($"malformed {name}"));
+    }
+
+    [Fact]
+    public void What_is_sent_has_its_wire_form()
+    {
+        socket.Receive("user:welcome", """{"id":"me","device_type":2}""");
+        client.SetLocation(45.5f, 9.25f);
+        client.SetConnectionSpeed(20, 0.5);
+        client.CheckForInvites();
+
+        Assert.Equal(
+            ["user:devicechange [3]", "user:setlocation [45.5,9.25]", "user:setconnectionspeed [20,0.5]", "call:pending-invites [true]"],
+            socket.Sent);
+        Assert.Equal(DeviceKind.Tablet, users.GetMyDetail().device_type);
+    }
+
+    [Fact]
+    public void A_call_keeps_its_status_through_a_lost_socket_and_ends_in_the_status_from_before()
+    {
+        users.SetMyStatus(UserStatus.Away);
+        users.SetMyStatus(UserStatus.InCall);
+        socket.Lose();
+        Assert.Equal(UserStatus.Invisible, users.GetMyDetail().status);
+
+        socket.Receive("user:welcome", Welcome);
+        Assert.Equal(UserStatus.InCall, users.GetMyDetail().status);
+        socket.Lose();
+        users.SetMyStatus(UserStatus.InCall);
+        users.ResetMyStatus();
+        socket.Receive("user:welcome", Welcome);
+
+        Assert.Equal(((int[])[2, 3, 3, 3, 2]).Select(status => $"user:statuschange [{status}]"), socket.Sent);
+    }
+
+    [Fact]
+    public void Only_the_refusal_of_a_second_connection_means_that_the_account_is_in_use()
+    {
+        var reports = 0;
+        client.OnAccountInUse += () => reports++;
+        socket.Fail();
+        socket.Fail("timeout");
+        socket.Fail("409 user.already.loggedin");
+        Assert.Equal(1, reports);
+    }
+
+    [Fact]
+    public void A_clone_has_everything_but_the_company_and_the_feedback_request()
+    {
+        const string common = """
+            "id":"i","username":"u","name":"n","lastname":"l","location":"o","country":"c","description":"d","profile_picture":"p",
+            "peer_id":"q","blocked":true,"alwaysShowOnBoard":true,"isTokenUser":true,"device_type":3,"cmsRole":2,"status":1,"role":2,
+            "latency":1,"connectionSpeed":2,"onfieldSurveyURL":"f","expertSurveyURL":"e"
+            """;
+        var clone = WireJson.TryRead<VelquorUser>($$"""{{{common}},"companyID":"x","showFeedbackRequest":true}""")!.Clone();
+
+        Assert.Equivalent(WireJson.TryRead<VelquorUser>($"{{{common}}}"), clone, strict: true);
+        Assert.Equal((CallRole.Receiver, CallRole.Unknown), (clone.role, new VelquorUser().role));
+    }
+
+    private sealed class EmptyStorage : IStorage
+    {
+        public T? LoadData<T>(string key, bool fromVolatileStorage) where T : class => null;
+
+        public void SaveData<T>(string key, T data, bool toVolatileStorage) where T : class => throw new NotSupportedException();
+
+        public bool HasData(string key, bool intoVolatileStorage) => false;
+
+        public void DeleteData(string key, bool fromVolatileStorage) => throw new NotSupportedException();
+
+        public void ClearData(bool fromVolatileStorage) => throw new NotSupportedException();
+    }
+}
