@@ -1,0 +1,3 @@
+namespace Velquor.Rtc;
+
+internal sealed class RtcException(string message) : Exception(message);

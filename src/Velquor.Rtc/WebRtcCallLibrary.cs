@@ -1,0 +1,37 @@
+using Microsoft.Extensions.Logging;
+using Velquor.Platform;
+
+namespace Velquor.Rtc;
+
+/// <summary>WebRTC calls on GStreamer. Nothing native is loaded before the first call is configured.</summary>
+public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, ILogger logger) : ICallLibrary, IDisposable
+{
+    private static readonly TimeSpan LastGoodbye = TimeSpan.FromSeconds(3);
+    private readonly VideoInput _videoInput = new();
+    private readonly List<WebRtcCall> _calls = [];
+
+    public IVideoInput VideoInput => _videoInput;
+
+    /// <summary>Sends all traffic through a TURN server, even where a direct way exists.</summary>
+    public bool RelayOnly { get; init; }
+
+    public ICall? CreateCall(NetworkConfig network, bool externalAudio)
+    {
+        _calls.RemoveAll(call => call.Finished.IsCompleted);
+        _calls.Add(new WebRtcCall(network, RelayOnly, _videoInput, new AudioEngine(microphone, speaker, logger), logger));
+        return _calls[^1];
+    }
+
+    // A desktop plays a call on its default devices like any other sound, so there is no routing to change.
+    public void EnterInCallAudioMode(string contactName, bool externalAudio) => logger.LogDebug("Entered the in-call audio mode");
+
+    public void LeaveInCallAudioMode() => logger.LogDebug("Left the in-call audio mode");
+
+    /// <summary>For the end of the program: hangs up, and waits until the peers are told and the sound devices are let go.</summary>
+    public void Dispose()
+    {
+        _calls.ForEach(call => call.Dispose());
+        if (!Task.WhenAll(_calls.Select(call => call.Finished)).Wait(LastGoodbye))
+            logger.LogWarning("A call was still closing when the call library was shut down");
+    }
+}

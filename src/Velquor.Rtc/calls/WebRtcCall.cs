@@ -1,0 +1,112 @@
+using System.Collections.Immutable;
+using Microsoft.Extensions.Logging;
+using Velquor.Platform;
+
+namespace Velquor.Rtc;
+
+/// <summary>A full mesh: follows the signaler, and keeps a <see cref="PeerConnection"/> to each peer that it introduces.</summary>
+internal sealed class WebRtcCall(NetworkConfig network, bool relayOnly, VideoInput videoInput, AudioEngine audio, ILogger logger)
+    : CallBase(network, videoInput)
+{
+    private readonly NetworkConfig _network = network;
+    private readonly CancellationTokenSource _hungUp = new();
+    private readonly TaskCompletionSource _finished = new();
+    private readonly Dictionary<string, PeerConnection> _byPeerId = [];
+    private ImmutableArray<PeerConnection> _peers = [];
+    private Task _signaling = Task.CompletedTask;
+    private bool _admitted;
+
+    /// <summary>Completes after disposal, when nothing of the call is running any more.</summary>
+    public Task Finished => _finished.Task;
+
+    public override void SetVolume(double volume, ConnectionId connection) => audio.SetVolume(connection, (float)Math.Clamp(volume, 0, 1));
+
+    public override void SetMute(bool muted) => audio.Muted = muted;
+
+    protected override void Prepare(MediaConfig media) => audio.Start(media.Audio, PeerPipeline.CheckInstallation, problem => Events.Post(
+        problem is null ? new CallEvent(CallEventType.ConfigurationComplete) : new CallEvent(CallEventType.ConfigurationFailed) { Text = problem }));
+
+    protected override void Join(JoinMode mode, string address) => _signaling = Task.Run(() => FollowSignalerAsync(mode, address));
+
+    protected override void SendText(string text)
+    {
+        foreach (var peer in _peers)
+            peer.SendText(text);
+    }
+
+    protected override void SendFrame(CallFrame frame, int frameRate)
+    {
+        foreach (var peer in _peers)
+            peer.SendFrame(frame, frameRate);
+    }
+
+    protected override void HangUp()
+    {
+        var audioStopped = audio.StopAsync();
+        _ = Task.Run(async () =>
+        {
+            await _hungUp.CancelAsync();
+            await _signaling;
+            await Task.WhenAll(_peers.Select(peer => peer.CloseAsync()).Append(audioStopped));
+            _finished.SetResult();
+        });
+    }
+
+    private async Task FollowSignalerAsync(JoinMode mode, string address)
+    {
+        try
+        {
+            using var signaler = new SignalerClient(_network.SignalingUrl, logger);
+            var ice = new IceSettings(_network.IceServers, signaler.IsLoopback, relayOnly);
+            await foreach (var message in signaler.JoinAsync(mode, address, _network.AccessToken, _hungUp.Token))
+                Handle(message, mode, signaler, ice);
+            throw new RtcException("The call signaler closed the connection.");
+        }
+        catch (Exception error)
+        {
+            if (_hungUp.IsCancellationRequested)
+                return;
+            logger.LogWarning("No call signaler: {Reason}", error.Message);
+            // A connection that is up needs no signaler, and one that is being made reports its own outcome.
+            if (_peers.All(peer => peer.HasEnded))
+                ReportNotAdmitted(mode, error.Message);
+        }
+    }
+
+    private void Handle(SignalMessage message, JoinMode mode, SignalerClient signaler, IceSettings ice)
+    {
+        switch (message)
+        {
+            case { Type: "refused" } when !_admitted:
+                throw new RtcException($"The call signaler refused: {message.Reason}.");
+            case { Type: "joined" } when !_admitted:
+                _admitted = true;
+                ReportAdmitted(mode);
+                foreach (var peer in message.Peers ?? [])
+                    Add(peer?.Id, peer?.User, offers: true);
+                if (mode == JoinMode.Call && _peers.IsEmpty)
+                    throw new RtcException("Nobody is listening.");
+                break;
+            case { Type: "peer-joined" } when _admitted:
+                Add(message.Id, message.User, offers: false);
+                break;
+            case { Type: "peer-left", Id: { } id } when _byPeerId.TryGetValue(id, out var leaver):
+                leaver.Receive(message);
+                break;
+            case { From: { } from } when _byPeerId.TryGetValue(from, out var sender):
+                sender.Receive(message);
+                break;
+            default:
+                logger.LogWarning("Dropped a message of the call signaler that is unknown or names no peer");
+                break;
+        }
+
+        void Add(string? id, string? user, bool offers)
+        {
+            if (id is null || _byPeerId.ContainsKey(id))
+                return;
+            var peer = new Peer(new ConnectionId(_peers.Length + 1), user, offers, signal => signaler.Send(signal with { To = id }));
+            _peers = _peers.Add(_byPeerId[id] = new PeerConnection(peer, ice, Events, audio, logger));
+        }
+    }
+}
