@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Platform;
+using Velquor.Rtc;
 
 namespace Velquor.Desktop;
 
@@ -55,7 +56,9 @@ internal static class Program
 
         using var window = new Window($"Velquor ({desktop.Model().Name}, {desktop.Profile})", desktop.Model(), desktop.Placement);
         var glasses = desktop.Glasses ? new SimulatedGlasses(TimeProvider.System) : null;
-        var device = Equip(desktop, profile, application, glasses, log);
+        var sound = new SoundDevices(log);
+        using var calls = new WebRtcCallLibrary(sound, sound, log);
+        var device = Equip(desktop, profile, application, glasses, sound, calls, log);
 
         using var scene = new Scene(window.Screen, TimeProvider.System, log);
         using var mainThread = scene.Enter();
@@ -72,7 +75,8 @@ internal static class Program
     }
 
     private static DeviceServices Equip(
-        DesktopSettings desktop, Profile profile, DesktopApplication application, SimulatedGlasses? glasses, ILogger log) => new()
+        DesktopSettings desktop, Profile profile, DesktopApplication application, SimulatedGlasses? glasses, SoundDevices sound,
+        ICallLibrary calls, ILogger log) => new()
         {
             Identity = new DeviceIdentity(profile.DeviceIdentifier, desktop.SystemLanguage()),
             Application = application,
@@ -85,6 +89,9 @@ internal static class Program
             FilePicker = new DesktopFilePicker(profile.ExternalStoragePath, log),
             Cameras = DesktopCameras.Choose(desktop.Camera, TimeProvider.System, log.Warn),
             Glasses = glasses,
+            Microphone = sound,
+            Speaker = sound,
+            Calls = calls,
         };
 
     // An orderly end lets the queued writes finish and the peers hear of it.

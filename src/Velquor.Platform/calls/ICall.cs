@@ -27,7 +27,10 @@ public interface ICall : IDisposable
     /// <summary>Raises the pending events. To be called once a frame.</summary>
     void Update();
 
-    /// <summary>Sends a text of up to 64 KiB to every connected peer, reliably and in order. Safe on any thread, also after disposal.</summary>
+    /// <summary>
+    /// Sends a text of up to 64 KiB to every connected peer, reliably and in order; an empty one is skipped.
+    /// Safe on any thread, also after disposal.
+    /// </summary>
     void Send(string text);
 
     /// <summary>Sets how loud one peer is played, from 0 to 1; a new connection starts at 1. An unknown connection is ignored.</summary>

@@ -34,8 +34,8 @@ internal sealed class AudioEngine(IMicrophone microphone, ISpeaker speaker, ILog
             started(null);
             for (_sinceRecorded.Start(); !_stop.Wait(Pace);)
             {
-                Play(output, echo);
                 Record(capture, echo);
+                Play(output, echo);
             }
         }
         catch (Exception error)

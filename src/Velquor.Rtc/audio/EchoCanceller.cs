@@ -5,16 +5,17 @@ namespace Velquor.Rtc;
 
 /// <summary>
 /// Takes what the speaker played out of what the microphone picked up. Its elements are driven directly, on the caller's thread,
-/// so that the two signals keep their order. It finds the devices' delay by itself.
+/// so that the two signals keep their order.
 /// </summary>
 internal sealed class EchoCanceller : IDisposable
 {
+    private readonly EchoAligner _aligner = new();
     private readonly Pipeline _pipeline;
     private readonly NativeObject _played, _recorded, _cleaned;
 
     public EchoCanceller(Action<string> failed)
     {
-        // Probes are found by a name that is global to the process.
+        // Probes are found by a name that is global to the process. Being delay-agnostic, the canceller needs no timestamps.
         var probe = $"probe{Guid.NewGuid():N}";
         _pipeline = new Pipeline($"""
             webrtcechoprobe name={probe} ! fakesink sync=false async=false
@@ -29,11 +30,12 @@ internal sealed class EchoCanceller : IDisposable
         Gst.gst_pad_send_event(_pipeline.Pad(probe, "src").Pointer, Gst.gst_event_new_latency(0));
     }
 
-    public void NotePlayed(ReadOnlySpan<short> block) => Chain(_played, block);
+    public void NotePlayed(ReadOnlySpan<short> block) => _aligner.NotePlayed(block);
 
     /// <summary>Cleans one block in place.</summary>
     public void Clean(Span<short> block)
     {
+        Chain(_played, _aligner.ReferenceFor(block));
         Chain(_recorded, block);
         using var sample = new Sample(_cleaned);
         MemoryMarshal.Cast<byte, short>(sample.Bytes).CopyTo(block);

@@ -45,7 +45,9 @@ internal abstract class CallBase : ICall
         text = text.Replace('\0', '\uFFFD');
         if (Encoding.UTF8.GetByteCount(text) > CallLimits.TextBytes)
             throw new ArgumentException($"A text can have at most {CallLimits.TextBytes} bytes.", nameof(text));
-        SendText(text);
+        // webrtcbin cannot send an empty message: it stalls the channel.
+        if (text.Length > 0)
+            SendText(text);
     }
 
     public abstract void SetVolume(double volume, ConnectionId connection);

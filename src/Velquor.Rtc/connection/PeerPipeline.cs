@@ -89,7 +89,7 @@ internal sealed unsafe class PeerPipeline : IDisposable
     {
         // A closing channel reports its own end, after the texts that it still holds for us.
         if (_channel!.GetNumber("ready-state") == ChannelOpen
-            && Gst.gst_webrtc_data_channel_send_string_full(_channel.Pointer, text.Length > 0 ? text : null, 0) == 0)
+            && Gst.gst_webrtc_data_channel_send_string_full(_channel.Pointer, text, 0) == 0)
         {
             _listener.OnBroken("The data channel refused a text.");
         }

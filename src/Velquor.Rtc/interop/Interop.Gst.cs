@@ -61,7 +61,7 @@ internal static unsafe partial class Interop
         [LibraryImport(WebRtc)] public static partial void gst_webrtc_data_channel_close(nint channel);
 
         [LibraryImport(WebRtc, StringMarshalling = Utf8)]
-        public static partial int gst_webrtc_data_channel_send_string_full(nint channel, string? text, nint error);
+        public static partial int gst_webrtc_data_channel_send_string_full(nint channel, string text, nint error);
 
         public struct Description
         {

@@ -8,7 +8,7 @@ internal sealed class BitrateController
 {
     public const int Least = 80_000, Start = 1_000_000, Most = 2_500_000;
     private const int SoundAndHeaders = 50_000, FewestPackets = 20, BaselineRounds = 40;
-    private const double QueueLimitMs = 50, LossLimit = 0.2;
+    private const double QueueLimitMs = 50, LossLimit = 0.12;
     private static readonly TimeSpan Round = TimeSpan.FromMilliseconds(250);
     private readonly Lock _gate = new();
     private readonly Queue<double> _recentDelays = new();

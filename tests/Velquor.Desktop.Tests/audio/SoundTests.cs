@@ -1,0 +1,38 @@
+using Microsoft.Extensions.Time.Testing;
+using SDL;
+using static SDL.SDL3;
+
+namespace Velquor.Desktop.Tests;
+
+public sealed class SoundTests
+{
+    [Fact]
+    public unsafe void A_recording_that_is_read_late_gives_its_newest_second()
+    {
+        var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = 8000 };
+        using var stream = new SoundStream(SDL_CreateAudioStream(&format, &format), 8000);
+        var sound = Enumerable.Range(0, 20_000).Select(i => i / 20_000f).ToArray();
+        stream.Write(sound);
+        Assert.Equal(20_000, stream.Queued);
+
+        var read = new float[9000];
+        Assert.Equal(1000, stream.Read(read.AsSpan(0, 1000)));
+        Assert.Equal(7000, stream.Read(read.AsSpan(1000)));
+        Assert.Equal(sound[^8000..], read[..8000]);
+    }
+
+    [Fact]
+    public void A_missing_device_records_silence_and_uses_up_sound_at_the_normal_pace()
+    {
+        var time = new FakeTimeProvider();
+        using var silence = new Silence(8000, time);
+        var samples = Enumerable.Repeat(1f, 9000).ToArray();
+        silence.Write(samples);
+        time.Advance(TimeSpan.FromSeconds(0.5));
+        Assert.Equal((5000, 4000), (silence.Queued, silence.Read(samples)));
+
+        time.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal((0, 8000), (silence.Queued, silence.Read(samples)));
+        Assert.DoesNotContain(1f, samples[..8000]);
+    }
+}
