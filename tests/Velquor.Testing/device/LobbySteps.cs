@@ -1,5 +1,4 @@
 using Velquor.Engine;
-using Velquor.Framework;
 
 namespace Velquor.Testing;
 
@@ -22,9 +21,9 @@ public static class LobbySteps
 
     public static void TapContact(this TestDevice device, string account) => device.Tap($"Lobby/contacts/{Username(account)}");
 
-    /// <summary>Whether the standard upright dialog is open with the title that the key stands for.</summary>
+    /// <summary>Whether a dialog is open with the title that the key stands for.</summary>
     public static bool ShowsDialog(this TestDevice device, string titleKey) =>
-        device.Host.Find($"{DialogName.COMMON_DIALOG_PORTRAIT}/Title") is { } title
+        device.Host.Find("Dialogs/Panel/Head/Title") is { } title
         && HeadlessHost.TextOf(title) == device.Translate(titleKey);
 
     /// <summary>Taps the button of the open dialog whose text the key stands for.</summary>

@@ -1,0 +1,79 @@
+using Velquor.Calls;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+public sealed class InvitationTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly TestDevice phone;
+    private readonly TestDevice tablet;
+
+    public InvitationTests()
+    {
+        (phone, tablet) = (world.AddDevice("operator"), world.AddDevice("expert", FormFactor.Tablet));
+        world.Connect(phone, tablet);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void An_available_colleague_joins_and_is_heard()
+    {
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+
+        world.Until("all hear each other", () => phone.Hears(colleague) && colleague.Hears(phone) && colleague.Hears(tablet));
+        Assert.Equal(CallRole.Attendee, colleague.Call().CallRole);
+        Assert.Equal([ViewName.ROLE_SELECTOR], tablet.Views);
+    }
+
+    [Fact]
+    public void An_offline_colleague_invited_by_a_copied_text_finds_the_invitation_on_signing_in_and_can_back_out()
+    {
+        PickOfflineColleague();
+        tablet.Tap("LinkButton");
+        world.Until("the text is copied", () => tablet.ShowsDialog("invite_link_copied_title"));
+        Assert.Contains("tnvelquor://", tablet.Clipboard);
+        tablet.Answer("close");
+
+        var colleague = world.AddDevice("colleague");
+        world.Until("the invitation arrives", () => colleague.ShowsDialog("invite_recv_title"));
+        colleague.Answer("accept");
+        world.Run(2);
+        colleague.Tap("Calling/Drop");
+        world.Run(2);
+
+        Assert.Equal([ViewName.LOBBY], colleague.Views);
+        Assert.False(tablet.Call().IsMultiUser || colleague.IsInCall());
+    }
+
+    [Fact]
+    public void An_email_that_is_mistyped_or_cannot_be_sent_says_so_and_can_be_sent_again()
+    {
+        PickOfflineColleague();
+        tablet.Tap("EMailButton");
+        tablet.Type("Address", "ada@example");
+        tablet.Tap("SendButton");
+        Assert.Equal(tablet.Translate("invite_by_mail_error"), tablet.TextOf("Feedback"));
+
+        world.StopServer();
+        tablet.Type("Address", "ada@example.org");
+        tablet.Tap("SendButton");
+        world.Until("the failure is shown", () => tablet.TextOf("Feedback") == tablet.Translate("server_00"));
+
+        world.RestartServer();
+        tablet.Tap("SendButton");
+        world.Until("the e-mail is sent", () => tablet.ShowsDialog("invite_by_mail_sent_title"));
+        Assert.Contains("ada@example.org", world.ServerLog.ToString());
+    }
+
+    private void PickOfflineColleague()
+    {
+        tablet.Do(() => tablet.Get<IViewManager>().OpenView(ViewName.INVITATION, keepActive: true));
+        world.Step();
+        Assert.False(tablet.Shows("Users/operator@example.com"));
+        tablet.Tap("Users/colleague@example.com");
+    }
+}
