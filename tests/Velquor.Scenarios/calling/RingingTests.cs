@@ -64,7 +64,7 @@ public sealed class RingingTests : IDisposable
         world.Run(1);
         world.Ring(glasses, tablet);
 
-        glasses.Glasses.Unplug();
+        glasses.Glasses.TogglePlug();
         world.Until("the loss is reported", () => glasses.ShowsDialog("connect_glasses_title"));
         glasses.Answer("end_call_action");
         world.Until("the ringing has stopped", () => tablet.Views is [ViewName.LOBBY] && glasses.Views[0] == ViewName.LOBBY);

@@ -5,7 +5,7 @@ namespace Velquor.Screens;
 
 internal static class InvitationTemplate
 {
-    public static Node Build() => new Page(ViewName.INVITATION, new InvitationView(), ScreenOrientation.LandscapeLeft, ImageColor.none)
+    public static Node Build() => new Page(ViewName.INVITATION, new InvitationView(), ScreenOrientation.LandscapeLeft, ImageColor.overlay)
     {
         Children = [new Node("InvitationUI") { Children = [TypeButtons()] }],
     };

@@ -16,7 +16,7 @@ internal static class RoleSelectorTemplate
             Children =
             [
                 feed,
-                new Surface("Choices", ImageColor.overlay, Radius.Card + Space.Small)
+                new Surface("Choices", ImageColor.ui, Radius.Card + Space.Small)
                 {
                     Anchor = Anchor.Bottom,
                     Margin = Space.Medium,
