@@ -75,7 +75,8 @@ internal sealed class LobbyBenchmark : Benchmark
     private static SocketIOClient ComeOnline(TestWorld world, string account)
     {
         var query = new Dictionary<string, string> { ["auth_token"] = world.Server.IssueToken(account), ["device_type"] = "2" };
-        var client = new SocketIOClient(new Uri(world.Server.Url + "/user-signaler/"), new() { Query = query }, world.Time, NullLogger.Instance);
+        var client =
+            new SocketIOClient(new Uri(world.Server.Url + "/user-signaler/"), new() { Query = query }, world.Time, NullLogger.Instance);
         client.Open();
         return client;
     }

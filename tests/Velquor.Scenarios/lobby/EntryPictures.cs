@@ -54,7 +54,8 @@ public class EntryPictures
         var guest = world.AddDevice(options with { Account = "guest" });
         var busy = world.AddDevice("expert", FormFactor.Tablet);
         world.AddDevice(new DeviceOptions { Account = "operator", Glasses = true });
-        world.Until("the others are online", () => device.SeesOnline("guest") && device.SeesOnline("expert") && device.SeesOnline("operator"));
+        world.Until("the others are online",
+            () => device.SeesOnline("guest") && device.SeesOnline("expert") && device.SeesOnline("operator"));
         busy.Do(() => busy.Get<IConnectedUsersManager>().SetMyStatus(UserStatus.InCall));
         Picture(device, "Lobby");
         Picture(guest, "Lobby-guest");

@@ -13,7 +13,11 @@ public sealed class LobbyScenarios : IDisposable
 
     public LobbyScenarios()
     {
-        phone = world.AddDevice(new DeviceOptions { Account = "operator", Configure = settings => settings.UserGuideUrl = "https://guide.test" });
+        phone = world.AddDevice(new DeviceOptions 
+        {
+            Account = "operator",
+            Configure = settings => settings.UserGuideUrl = "https://guide.test",
+        });
         world.Until("the lobby is filled", () => phone.SeesOffline("expert"));
     }
 
@@ -27,10 +31,12 @@ public sealed class LobbyScenarios : IDisposable
         Assert.Equal("(0)(3)", Counters);
         Assert.False(phone.SeesOffline("blocked") || phone.SeesOffline("operator"));
 
-        var tablet = world.AddDevice(new DeviceOptions { Account = "expert", Form = FormFactor.Tablet, Glasses = true, Location = new(45.5f, 9.25f) });
+        var tablet = world.AddDevice(
+            new DeviceOptions { Account = "expert", Form = FormFactor.Tablet, Glasses = true, Location = new(45.5f, 9.25f) });
         world.Until("they see each other", () => phone.SeesOnline("expert") && tablet.SeesOnline("operator"));
         Assert.Equal("(1)(2)", Counters);
-        world.Until("her place arrives", () => phone.TextOf("Online/Location") is var place && place.Contains("45.5") && place.Contains("9.25"));
+        world.Until("her place arrives",
+            () => phone.TextOf("Online/Location") is var place && place.Contains("45.5") && place.Contains("9.25"));
         Assert.False(phone.Log.Contains("user:setlocation"));
 
         UntilHerDeviceIs(IconSprite.smartglasses);
@@ -133,7 +139,8 @@ public sealed class LobbyScenarios : IDisposable
     {
         var theme = phone.Get<IThemeManager>().Theme;
         bool Shows(IconSprite signal, Color dot) =>
-            ((Image)phone.Host.Get("Lobby/signal-status")).Sprite == theme.Icons[signal] && ((Image)phone.Host.Get("Me/Status")).Color == dot;
+            ((Image)phone.Host.Get("Lobby/signal-status")).Sprite == theme.Icons[signal]
+            && ((Image)phone.Host.Get("Me/Status")).Color == dot;
 
         world.StopServer();
         world.Until("the loss is shown", () => Shows(IconSprite.signalOffline, theme.uiLighter));

@@ -174,7 +174,8 @@ public sealed class LoginScenarios : IDisposable
         string[] Tokens() => phone.Get<ILoginService>() is LoginService login ? [login.GetAuthToken(), login.GetRefreshToken()] : [];
     }
 
-    private void UntilTheFormSays(string key) => world.Until($"the form says {key}", () => phone.TextOf("Feedback") == phone.Translate(key));
+    private void UntilTheFormSays(string key) =>
+        world.Until($"the form says {key}", () => phone.TextOf("Feedback") == phone.Translate(key));
 
     private void UntilInTheLobby() => world.Until("the lobby is filled", () => phone.SeesOffline("colleague"));
 }

@@ -28,7 +28,8 @@ public static class LobbySteps
 
     /// <summary>Taps the button of the open dialog whose text the key stands for.</summary>
     public static void Answer(this TestDevice device, string buttonKey) => device.Host.Tap(
-        device.Host.Get("Panel/Buttons").Children.Single(button => button.Active && HeadlessHost.TextOf(button) == device.Translate(buttonKey)));
+        device.Host.Get("Panel/Buttons").Children
+            .Single(button => button.Active && HeadlessHost.TextOf(button) == device.Translate(buttonKey)));
 
     private static string Username(string account) => $"{account}@example.com";
 }

@@ -114,7 +114,8 @@ public class ApiClientTests : BackEndTest
         Assert.True(Device.Await(() => mail.SendEMail("a@x.org")));
         Assert.Equal(new LinkBody(true, "Join"), Device.Await(mail.GetLinkBody));
         Assert.Equal(
-            ["""POST /api/mail-sender/call-invite [] {"email":"a@x.org","lang":"English"}""", "GET /api/mail-sender/call-invite-text/English []"],
+            ["""POST /api/mail-sender/call-invite [] {"email":"a@x.org","lang":"English"}""",
+                "GET /api/mail-sender/call-invite-text/English []"],
             Server.Requests);
 
         Assert.False(Device.Await(() => mail.SendEMail("b@x.org")));

@@ -15,7 +15,8 @@ public abstract class BackEndTest : IDisposable
         Device = World.AddDevice(new DeviceOptions
         {
             OnBoarding = true,
-            Configure = settings => (settings.ClientId, settings.ClientSecret, settings.PushServerKey, settings.PushSenderId) = ("app", "s3", "K:1", 42),
+            Configure = settings =>
+                (settings.ClientId, settings.ClientSecret, settings.PushServerKey, settings.PushSenderId) = ("app", "s3", "K:1", 42),
         });
         Reroute();
     }
@@ -80,7 +81,8 @@ public sealed class ScriptedServer : HttpMessageHandler
         var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
         LastHeaders = request.Headers.NonValidated.ToDictionary(header => header.Key, header => header.Value.ToString());
         LastHeaders["Content-Type"] = request.Content?.Headers.ContentType?.MediaType ?? "";
-        Requests.Add($"{request.Method} {request.RequestUri!.PathAndQuery} [{LastHeaders.GetValueOrDefault("Authorization")}] {body}".TrimEnd());
+        var authorization = LastHeaders.GetValueOrDefault("Authorization");
+        Requests.Add($"{request.Method} {request.RequestUri!.PathAndQuery} [{authorization}] {body}".TrimEnd());
         return replies.TryDequeue(out var reply) ? await reply.ConfigureAwait(false) : throw new HttpRequestException("Connection refused");
     }
 }

@@ -10,7 +10,8 @@ public class GeolocationManagerTests : BackEndTest
     [InlineData(2.5, LocationServiceStatus.Failed, false, "LOCATION SERVICE FAILED")]
     [InlineData(2.5, LocationServiceStatus.Stopped, false, null)]
     [InlineData(19.9, LocationServiceStatus.Running, false, "LOCATION SERVICE TIME OUT")]
-    public void The_fix_is_reported_only_by_a_service_that_runs_in_time(double seconds, LocationServiceStatus outcome, bool runs, string? logged)
+    public void The_fix_is_reported_only_by_a_service_that_runs_in_time(double seconds, LocationServiceStatus outcome, bool runs,
+        string? logged)
     {
         var service = new SlowService();
         Restart(Device.Options with { Equip = services => services with { Location = service } });

@@ -23,7 +23,8 @@ public class LoginServiceTests : BackEndTest
             "PUT /api/auth/user/me/update [Bearer T2] name=Zo%C3%AB&lastname=Li",
             "POST /api/auth/checkLastVersion [] appName=com.x",
         ], Server.Requests);
-        Assert.Equal(("T2", "Zoë", "7", true), (Login.GetAuthToken(), Login.GetVQUser()!.name, Login.GetVQUser()!.id, Login.GetRememberMeFlag()));
+        Assert.Equal(("T2", "Zoë", "7", true),
+            (Login.GetAuthToken(), Login.GetVQUser()!.name, Login.GetVQUser()!.id, Login.GetRememberMeFlag()));
         Assert.Equal(("1.2", null), (Login.GetMinimumAppVersion(), Login.GetLastAppVersion()));
     }
 
@@ -42,7 +43,8 @@ public class LoginServiceTests : BackEndTest
     public void A_reply_that_cannot_be_used_fails_and_changes_nothing()
     {
         LogIn();
-        (int, string)[] replies = [(200, ""), (200, """{"token":"T9"""), (200, "<html>"), (200, "[]"), (200, "null"), (200, "{}"), (500, Granted)];
+        (int, string)[] replies =
+            [(200, ""), (200, """{"token":"T9"""), (200, "<html>"), (200, "[]"), (200, "null"), (200, "{}"), (500, Granted)];
         foreach (var (status, body) in replies)
         {
             Server.Reply(status, body).Reply(status, body).Reply(status, body);

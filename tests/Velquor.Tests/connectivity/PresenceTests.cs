@@ -20,7 +20,8 @@ public class PresenceTests : IDeviceInformation
     {
         var login = new LoginService { Storage = new EmptyStorage() };
         client = new() { SocketIOManager = socket, DeviceInformations = this, LoginService = login, Log = log };
-        users = new() { ConnectionManager = client, DeviceInformation = this, LoginService = login, connectedUserListChangedSignal = new(), Log = log };
+        users = new() { ConnectionManager = client, DeviceInformation = this, LoginService = login, Log = log };
+        users.connectedUserListChangedSignal = new();
         client.InitListeners();
         users.InitUserManager();
         socket.Receive("user:welcome", Welcome);
@@ -42,8 +43,10 @@ public class PresenceTests : IDeviceInformation
         socket.Receive("user:disconnected", """{"peer_id":"nobody"}""");
 
         Assert.Equal(
-            ["a Ann True Away Web Rome 0", "b  False InCall LLVisionSmartphone Oslo 12", "c  True Available 0  0", "d  True Available 0  0"],
-            users.GetUsers().Select(user => $"{user.id} {user.name} {user.online} {user.status} {user.device_type} {user.location} {(int)user.latency}"));
+            ["a Ann True Away Web Rome 0", "b  False InCall LLVisionSmartphone Oslo 12", "c  True Available 0  0",
+                "d  True Available 0  0"],
+            users.GetUsers().Select(user =>
+                $"{user.id} {user.name} {user.online} {user.status} {user.device_type} {user.location} {(int)user.latency}"));
         Assert.Equal(6, announcements);
         Assert.Same(users.GetConnectedUserByID("a"), users.GetConnectedUserByPeerID("pa"));
     }

@@ -17,9 +17,9 @@ public sealed class UserService : IUserService
     public User User { get => field ??= new User(Storage, volatileStorage: false); private set; }
 
     // The endpoint is a whole address below the API base, which the client puts in front again.
-    private string IdentityPath => HttpEnv.IDENTITY_ENDPOINT is var endpoint && endpoint.StartsWith(HttpEnv.API_URL, StringComparison.Ordinal)
-        ? endpoint[HttpEnv.API_URL.Length..]
-        : endpoint;
+    private string IdentityPath => HttpEnv.IDENTITY_ENDPOINT.StartsWith(HttpEnv.API_URL, StringComparison.Ordinal)
+        ? HttpEnv.IDENTITY_ENDPOINT[HttpEnv.API_URL.Length..]
+        : HttpEnv.IDENTITY_ENDPOINT;
 
     public static bool IsUserManager(User user) => user.roles?.Any(role => role?.name == "manager") ?? false;
 

@@ -69,7 +69,8 @@ public sealed class FirebaseManager(IPushClient push, IPreferences preferences, 
         push.MessageReceived -= OnMessageReceived;
     }
 
-    private static string? KeyOf(HttpReply reply) => reply.Status == 200 ? WireJson.TryRead<GroupResponse>(reply.Text)?.notification_key : null;
+    private static string? KeyOf(HttpReply reply) =>
+        reply.Status == 200 ? WireJson.TryRead<GroupResponse>(reply.Text)?.notification_key : null;
 
     private async Task StartMessaging()
     {

@@ -42,7 +42,8 @@ public sealed class ApiClient : IApiClient
         lookUp: () => OfflineDataService.GetValues<T>(path),
         store: items => OfflineDataService.Add(path, items));
 
-    public async Task<int> Put(string path, object body) => (await RequestRecord<IdContainer>(HttpMethod.Put, path, HttpCall.Json(body))).id;
+    public async Task<int> Put(string path, object body) =>
+        (await RequestRecord<IdContainer>(HttpMethod.Put, path, HttpCall.Json(body))).id;
 
     public Task Post(string path, object body) => RequestText(HttpMethod.Post, path, HttpCall.Json(body));
 
@@ -51,7 +52,8 @@ public sealed class ApiClient : IApiClient
     public Task UploadFile(string path, string fileName, string fileType, byte[] content, string? contentType = null) =>
         RequestText(HttpMethod.Post, path, HttpCall.File(fileType, fileName, content, contentType));
 
-    public Task<T> UploadFile<T>(string path, string fileName, string fileType, byte[] content, string? contentType = null) where T : class =>
+    public Task<T> UploadFile<T>(string path, string fileName, string fileType, byte[] content, string? contentType = null)
+        where T : class =>
         RequestRecord<T>(HttpMethod.Post, path, HttpCall.File("document", fileName, content, contentType: null));
 
     public async Task DownloadFile(string path, string destination)

@@ -63,7 +63,8 @@ public sealed class DeviceDisc : Surface
     {
         (Width, Height) = (size, size);
         Kind = Add(new DeviceIcon(size: size / 2)).Behaviour;
-        var notch = Add(new Surface("Notch", ImageColor.ui, Radius.Round) { Anchor = Anchor.BottomRight, Width = 18, Height = 18, Margin = -2 });
+        var notch =
+            Add(new Surface("Notch", ImageColor.ui, Radius.Round) { Anchor = Anchor.BottomRight, Width = 18, Height = 18, Margin = -2 });
         Presence = notch.Add(new PresenceDot()).Behaviour;
     }
 

@@ -155,7 +155,8 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     }
 
     private void OnNotificationSent(bool success) =>
-        Dialogs.Inform(success ? "notification_sent" : "notification_fail", Dialogs.Text(success ? "user_asked_access" : "user_unreachable"));
+        Dialogs.Inform(success ? "notification_sent" : "notification_fail",
+            Dialogs.Text(success ? "user_asked_access" : "user_unreachable"));
 
     private void OnCallRequestReceived(CallRequestFlow flow)
     {

@@ -72,7 +72,8 @@ internal static class LobbyTemplate
     private static Column Contacts(float inset)
     {
         var (online, offline) = (Count("OnlineCount"), Count("OfflineCount"));
-        var nobody = new TextLabel("Nobody", "lobby_nobody_online", color: TextColor.textLowContrast) { Wraps = true, Padding = Space.Tiny };
+        var nobody =
+            new TextLabel("Nobody", "lobby_nobody_online", color: TextColor.textLowContrast) { Wraps = true, Padding = Space.Tiny };
         return new Column("contacts", Space.Small)
         {
             Padding = new Edges(inset, 0, inset, Space.Large),

@@ -6,7 +6,9 @@ namespace Velquor.Screens;
 
 internal static class LoginTemplate
 {
-    public static Node Build(FormFactor form) => EntryPage.Build(ViewName.LOGIN, new LoginView(), form, OnBoardingArt.Annotate, new Node("Main")
+    public static Node Build(FormFactor form) => EntryPage.Build(ViewName.LOGIN, new LoginView(), form, OnBoardingArt.Annotate, Pane());
+
+    private static Node Pane() => new("Main")
     {
         Children =
         [
@@ -22,5 +24,5 @@ internal static class LoginTemplate
             },
             new TextLabel("Version", null, TextStyle.Caption, TextColor.textLowContrast) { Anchor = Anchor.BottomRight, Height = 20 },
         ],
-    });
+    };
 }

@@ -54,7 +54,8 @@ public sealed class ContactItemTests : IDisposable
         [
             (new() { name = "A", lastname = "B", location = " Milano, Lombardia, Italia", device_type = DeviceKind.LLVisionTablet },
                 "A B Milano\nLombardia", IconSprite.smartglasses, Theme.utilitySuccess),
-            (new() { isTokenUser = true, device_type = DeviceKind.Web, status = UserStatus.Away }, "- - Guest", IconSprite.desktop, Theme.utilityAlert),
+            (new() { isTokenUser = true, device_type = DeviceKind.Web, status = UserStatus.Away }, "- - Guest", IconSprite.desktop,
+                Theme.utilityAlert),
             (new() { device_type = DeviceKind.Hololens, status = UserStatus.InCall }, "- -", IconSprite.smartphone, Theme.utilityError),
             (new() { device_type = DeviceKind.Tablet, status = (UserStatus)9 }, "- -", IconSprite.tablet, Theme.utilityError),
         ];
