@@ -13,7 +13,7 @@ public sealed class LobbyScenarios : IDisposable
 
     public LobbyScenarios()
     {
-        phone = world.AddDevice(new DeviceOptions 
+        phone = world.AddDevice(new DeviceOptions
         {
             Account = "operator",
             Configure = settings => settings.UserGuideUrl = "https://guide.test",
@@ -68,9 +68,8 @@ public sealed class LobbyScenarios : IDisposable
         Assert.Equal("(1)(0)", Counters);
         phone.Tap("searchbar/Reset");
         Assert.Equal("(2)(1)", Counters);
+        Assert.Equal("Claire Dubois Lyon Elena Rossi Milan", phone.TextOf("Online"));
 
-        // The first item showed the colleague a moment ago.
-        phone.Type("searchbar", "elena");
         string? called = null;
         phone.Get<CallUserSignal>().AddListener(flow => called = flow.Attendees.Single().username);
         phone.TapContact("expert");

@@ -10,6 +10,8 @@ public sealed class LobbyView : DataView, ILobbyView
     private const string Heading = "VerticalLayout/Layout";
     private const string Contacts = "VerticalLayout/scroll-view-lobby-contacts/Viewport/contacts";
 
+    private int nextItemId;
+
     public Signal<CallRequestFlow> ConnectedUserTileClicked { get; } = new();
 
     public Signal<string, string> DisconnectedUserTileClicked { get; } = new();
@@ -55,28 +57,33 @@ public sealed class LobbyView : DataView, ILobbyView
         Searchbar.OnFilterValueChanged.RemoveListener(OnFilterUser.Dispatch);
     }
 
-    /// <summary>Hands the users to the items that are there already: making a thousand anew for each presence event is too slow.</summary>
+    /// <summary>Keeps the items of the users who stay: making a thousand anew for each presence event is too slow.</summary>
     private void Fill<T>(bool online, VelquorUser[] everybody, Action<VelquorUser> onTap) where T : ContactModel, new()
     {
         var users = Array.FindAll(everybody, user => user.online == online);
         var list = Node.Get<ListBehaviour>(online ? $"{Contacts}/Online" : $"{Contacts}/Offline");
         var counters = Node.Get<ContactsListBehaviour>(Contacts);
-        while (list.Items.Count > users.Length)
+        var shown = list.Items.Keys.ToDictionary(id => list.GetItem<T>(id)!.User);
+        foreach (var gone in shown.Keys.Except(users))
         {
-            list.RemoveItem(list.Items.Count - 1);
+            list.RemoveItem(shown[gone]);
             if (online)
                 counters.RemoveOneFromOnline();
             else
                 counters.RemoveOneFromOffline();
         }
 
-        while (list.Items.Count < users.Length)
+        foreach (var (place, user) in users.Index())
         {
-            list.AddItem<T>(list.Items.Count, item => onTap(item.User));
-            counters.AddContact(online);
-        }
+            if (!shown.TryGetValue(user, out var id))
+            {
+                list.AddItem<T>(id = nextItemId++, item => onTap(item.User));
+                counters.AddContact(online);
+            }
 
-        for (var id = 0; id < users.Length; id++)
-            list.GetItem<T>(id)!.User = users[id];
+            list.GetItem<T>(id)!.User = user;
+            if (list.Content.Children[place] != list.Items[id])
+                list.Content.Insert(place, list.Items[id]);
+        }
     }
 }
