@@ -27,11 +27,13 @@ await page.evaluate(async () => {
     },
   }));
 
-  const scene = Uint32Array.from({ length: width * height + 256 }, (_, i) => 0xFF000000 | ((i % width ^ i / width) & 255) * 0x0101 | (i / width & 255) << 16);
+  const scene = Uint32Array.from({ length: width * height + 256 }, (_, i) =>
+    0xFF000000 | ((i % width ^ i / width) & 255) * 0x0101 | (i / width & 255) << 16);
   for (let n = 0, start = performance.now(); n < frames; n++) {
     const pixels = scene.slice(n * 2 % 256, n * 2 % 256 + width * height);
     for (let y = 0; y < 32; y++)
-      for (let bit = 0; bit < 16; bit++) pixels.fill(n >> bit & 1 ? 0xFFFFFFFF : 0xFF000000, y * width + bit * 32, y * width + bit * 32 + 32);
+      for (let bit = 0; bit < 16; bit++)
+        pixels.fill(n >> bit & 1 ? 0xFFFFFFFF : 0xFF000000, y * width + bit * 32, y * width + bit * 32 + 32);
     sentAt[n] = performance.now();
     await writer.write(new VideoFrame(pixels, { format: 'RGBA', codedWidth: width, codedHeight: height, timestamp: sentAt[n] * 1000 }));
     await new Promise(resolve => setTimeout(resolve, start + (n + 1) * 1000 / 30 - performance.now()));

@@ -14,7 +14,7 @@ internal sealed class NumberedFilm
     private readonly uint[] _scene = [.. Enumerable.Range(0, Width * Height + Scroll)
         .Select(i => 0xFF000000 | (uint)((i % Width ^ i / Width) & 255) * 0x0101 | (uint)(i / Width & 255) << 16)];
 
-    /// <summary>The delay in ms of each frame after the warm-up that arrived, by its number. The receiver is updated every millisecond.</summary>
+    /// <summary>The delay in ms of each frame after the warm-up that arrived, by its number.</summary>
     public async Task<Dictionary<int, double>> PlayAsync(CallParty from, CallParty to, int warmUpSeconds, int seconds)
     {
         var clock = Stopwatch.StartNew();
@@ -23,7 +23,8 @@ internal sealed class NumberedFilm
         Dictionary<int, double> delays = [];
         to.Call.CallEvent += e =>
         {
-            if (e.Type == CallEventType.FrameUpdate && NumberOf(e.Frame) is var number && number >= first && number < Math.Min(end, sentAt.Count))
+            var number = e.Type == CallEventType.FrameUpdate ? NumberOf(e.Frame) : -1;
+            if (number >= first && number < Math.Min(end, sentAt.Count))
                 delays.TryAdd(number, clock.Elapsed.TotalMilliseconds - sentAt[number]);
         };
         await Task.Factory.StartNew(() =>

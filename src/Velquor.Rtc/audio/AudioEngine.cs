@@ -5,7 +5,7 @@ using Velquor.Platform;
 
 namespace Velquor.Rtc;
 
-/// <summary>A call's sound, on a thread of its own: mixes the peers for the speaker, and sends them the microphone without that mix.</summary>
+/// <summary>On a thread of its own, mixes the peers for the speaker, and sends them the microphone without that mix.</summary>
 internal sealed class AudioEngine(IMicrophone microphone, ISpeaker speaker, ILogger logger)
 {
     // More than a sound device takes in one gulp.

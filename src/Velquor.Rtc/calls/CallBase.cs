@@ -80,8 +80,8 @@ internal abstract class CallBase : ICall
             Events.Post(new CallEvent(CallEventType.WaitForIncomingCall));
     }
 
-    protected void ReportNotAdmitted(JoinMode mode, string reason) =>
-        Events.Post(new CallEvent(mode == JoinMode.Call ? CallEventType.ConnectionFailed : CallEventType.ListeningFailed) { Text = reason });
+    protected void ReportNotAdmitted(JoinMode mode, string reason) => Events.Post(
+        new CallEvent(mode == JoinMode.Call ? CallEventType.ConnectionFailed : CallEventType.ListeningFailed) { Text = reason });
 
     private void Enter(JoinMode mode, string address)
     {

@@ -23,8 +23,10 @@ internal sealed class WebRtcCall(NetworkConfig network, bool relayOnly, VideoInp
 
     public override void SetMute(bool muted) => audio.Muted = muted;
 
-    protected override void Prepare(MediaConfig media) => audio.Start(media.Audio, PeerPipeline.CheckInstallation, problem => Events.Post(
-        problem is null ? new CallEvent(CallEventType.ConfigurationComplete) : new CallEvent(CallEventType.ConfigurationFailed) { Text = problem }));
+    protected override void Prepare(MediaConfig media) => audio.Start(media.Audio, PeerPipeline.CheckInstallation, problem =>
+        Events.Post(problem is null
+            ? new CallEvent(CallEventType.ConfigurationComplete)
+            : new CallEvent(CallEventType.ConfigurationFailed) { Text = problem }));
 
     protected override void Join(JoinMode mode, string address) => _signaling = Task.Run(() => FollowSignalerAsync(mode, address));
 

@@ -27,6 +27,7 @@ internal sealed partial record IceSettings(IReadOnlyList<IceServer> Servers, boo
     [GeneratedRegex(@"^(?<scheme>stun|turns?):(?<host>[\w.-]+|\[[0-9a-fA-F:]+\])(?<port>:[0-9]{1,5})?(?<query>\?transport=(udp|tcp))?\z")]
     private static partial Regex ServerUrl();
 
-    [GeneratedRegex(@"^candidate:[\w+/]{1,32} 1 (?i:udp) [0-9]{1,10} (?<address>\S+) [0-9]{1,5} typ (host|srflx|prflx|relay)( [!-~]+ [!-~]+)*\z")]
+    [GeneratedRegex(
+        @"^candidate:[\w+/]{1,32} 1 (?i:udp) [0-9]{1,10} (?<address>\S+) [0-9]{1,5} typ (host|srflx|prflx|relay)( [!-~]+ [!-~]+)*\z")]
     private static partial Regex Candidate();
 }

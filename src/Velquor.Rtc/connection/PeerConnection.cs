@@ -137,7 +137,7 @@ internal sealed class PeerConnection : IPeerListener
         _closed.SetResult();
     }
 
-    /// <summary>webrtcbin never notices a vanished peer. A live one sends sound, or at least reports on ours, many times a second.</summary>
+    /// <summary>webrtcbin never notices a vanished peer. A live one sends sound, or reports on ours, many times a second.</summary>
     private void Watch(TimeSpan elapsed)
     {
         // Time in which this process did not run says nothing about the peer.

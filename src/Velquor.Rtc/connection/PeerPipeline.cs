@@ -5,7 +5,7 @@ using static Velquor.Rtc.Interop;
 
 namespace Velquor.Rtc;
 
-/// <summary>One webrtcbin with its encoders and decoders. Pictures and sound may come from any thread, all else from its connection's.</summary>
+/// <summary>One webrtcbin with its codecs. Pictures and sound may come from any thread, all else from its connection's.</summary>
 internal sealed unsafe class PeerPipeline : IDisposable
 {
     private const int Offer = 1, Answer = 3, ChannelOpen = 2, ChannelClosed = 4, VideoKind = 2, AudioPatienceMs = 80;

@@ -26,7 +26,7 @@ internal sealed partial class RemoteDescription
         var (session, media) = (sections[0], sections[1..]);
         var kinds = media.Select(section => section[2..section.IndexOf(' ')]).ToList();
         Require(kinds.Contains("application"), "a data channel");
-        Require(kinds.Distinct().Count() == lines.Count(line => line.StartsWith("m=", StringComparison.Ordinal)), "one stream of each kind");
+        Require(kinds.Distinct().Count() == SectionStart().Count(sdp), "one stream of each kind");
 
         var mids = media.Select(section => Single(section, "mid")).ToList();
         Require(mids.Distinct().Count() == mids.Count && Single(session, "group") == $"BUNDLE {string.Join(' ', mids)}", "one bundle");
@@ -85,12 +85,14 @@ internal sealed partial class RemoteDescription
         return new MediaLine(index, payload!.Value, Find(section, @"a=extmap:(\d+) "));
     }
 
-    private static int? Find(string text, string pattern) => int.TryParse(Regex.Match(text, pattern).Groups[1].Value, out var number) ? number : null;
+    private static int? Find(string text, string pattern) =>
+        int.TryParse(Regex.Match(text, pattern).Groups[1].Value, out var number) ? number : null;
 
     /// <summary>The value of an attribute, which may be repeated but not contradicted.</summary>
     private static string Single(string text, string attribute)
     {
-        var values = Regex.Matches(text, $"^a={attribute}:(.+)\r", RegexOptions.Multiline).Select(match => match.Groups[1].Value).Distinct().ToList();
+        var values = Regex.Matches(text, $"^a={attribute}:(.+)\r", RegexOptions.Multiline)
+            .Select(match => match.Groups[1].Value).Distinct().ToList();
         Require(values.Count == 1, $"one valid {attribute}");
         return values[0];
     }
@@ -112,7 +114,8 @@ internal sealed partial class RemoteDescription
           | ice-ufrag:[A-Za-z0-9+/]{4,256} | ice-pwd:[A-Za-z0-9+/]{22,256} | fingerprint:sha-256\ [0-9A-Fa-f]{2}(:[0-9A-Fa-f]{2}){31}
           | sctp-port:[1-9][0-9]{0,3} | max-message-size:[0-9]{1,10} | extmap:([1-9]|1[0-4])\ {{FeedbackUri}}
           | rtpmap:[0-9]{1,3}\ [A-Za-z0-9-]+/[0-9]+(/[0-9])? | rtcp-fb:[0-9]{1,3}\ (nack|nack\ pli|ccm\ fir|transport-cc)
-          | fmtp:[0-9]{1,3}\ apt=[0-9]{1,3}(;[a-z-]+=[0-9]+)* | ssrc-group:FID\ [0-9]{1,10}\ [0-9]{1,10} | ssrc:[0-9]{1,10}\ cname:[!-~]{1,255}))\z
+          | fmtp:[0-9]{1,3}\ apt=[0-9]{1,3}(;[a-z-]+=[0-9]+)* | ssrc-group:FID\ [0-9]{1,10}\ [0-9]{1,10}
+          | ssrc:[0-9]{1,10}\ cname:[!-~]{1,255}))\z
         """, RegexOptions.IgnorePatternWhitespace | RegexOptions.ExplicitCapture)]
     private static partial Regex KnownLine();
 }

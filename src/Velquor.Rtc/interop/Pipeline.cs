@@ -144,7 +144,7 @@ internal sealed unsafe class Pipeline : IDisposable
     private void Probe(NativeObject pad, int mask, Action<nint, nint, nint> handler) =>
         Gst.gst_pad_add_probe(pad.Pointer, mask, (delegate* unmanaged<nint, nint, nint, int>)&OnProbe, Register(handler), Release);
 
-    /// <summary>The context of a callback, which the native side releases. An exception that reached native code would end the process.</summary>
+    /// <summary>A callback's context, released by the native side. An exception that got there would end the process.</summary>
     private nint Register(Action<nint, nint, nint> handler) => GCHandle.ToIntPtr(GCHandle.Alloc((nint a, nint b, nint c) =>
     {
         // Only disposal holds the lock against callbacks, and then they are not wanted any more.

@@ -1,11 +1,27 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using SDL;
+using Velquor.Platform;
 using static SDL.SDL3;
 
 namespace Velquor.Desktop.Tests;
 
 public sealed class SoundTests
 {
+    [Fact]
+    public void Two_recordings_and_an_output_run_side_by_side_on_the_default_devices()
+    {
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy"u8);
+        var devices = new SoundDevices(NullLogger.Instance);
+        using IAudioCapture call = ((IMicrophone)devices).Open(48000), monitor = ((IMicrophone)devices).Open(44100);
+        using var output = ((ISpeaker)devices).Open(22050);
+        Assert.All<object>([call, monitor, output], stream => Assert.IsType<SoundStream>(stream));
+
+        var (samples, deadline) = (new float[2000], TimeSpan.FromSeconds(30));
+        output.Write(samples);
+        Assert.True(SpinWait.SpinUntil(() => call.Read(samples) > 0 && monitor.Read(samples) > 0 && output.Queued < 100, deadline));
+    }
+
     [Fact]
     public unsafe void A_recording_that_is_read_late_gives_its_newest_second()
     {

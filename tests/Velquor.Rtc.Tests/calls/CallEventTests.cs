@@ -20,7 +20,8 @@ public sealed class CallEventTests
         (_network, _microphone, _bobsSpeaker) = (new(_time), new(_time), new(_time));
         _annsDevice = _network.AddDevice(_microphone, new FakeSpeaker(_time));
         _ann = new CallParty(_annsDevice, new NetworkConfig("", true, [], "ann"), "room");
-        _bob = new CallParty(_network.AddDevice(new FakeMicrophone(_time, 900), _bobsSpeaker), new NetworkConfig("", true, [], "bob"), "room");
+        var bobsDevice = _network.AddDevice(new FakeMicrophone(_time, 900), _bobsSpeaker);
+        _bob = new CallParty(bobsDevice, new NetworkConfig("", true, [], "bob"), "room");
         Run(0.1);
     }
 

@@ -16,7 +16,8 @@ public sealed class WebRtcCallTests : RoomTest
 
         var eve = await Room.JoinAsync(Colleague, seats[2]);
         eve.Film(160, 120);
-        await Until("the third sees and is seen", () => eve.Sees(Operator, 320, 240) && ann.Sees(Colleague, 160, 120) && bob.Sees(Colleague, 160, 120));
+        await Until("the third sees and is seen", () =>
+            eve.Sees(Operator, 320, 240) && ann.Sees(Colleague, 160, 120) && bob.Sees(Colleague, 160, 120));
         foreach (var listener in seats)
             await Until("each hears the other two", () => seats.All(talker => listener.Hears(talker) == (talker != listener)));
 
@@ -24,7 +25,8 @@ public sealed class WebRtcCallTests : RoomTest
         eve.Call.Send("");
         Array.ForEach(texts, eve.Call.Send);
         eve.Dispose();
-        await Until("the third has left", () => ann.Got(CallEnded, Colleague) && bob.Got(CallEnded, Colleague) && !seats[2].Microphone.IsRecording);
+        await Until("the third has left", () =>
+            ann.Got(CallEnded, Colleague) && bob.Got(CallEnded, Colleague) && !seats[2].Microphone.IsRecording);
         Assert.Equal(texts, ann.Texts);
         Assert.Equal(texts, bob.Texts);
         Assert.False(ann.Got(CallEnded, Expert));
@@ -68,7 +70,8 @@ public sealed class WebRtcCallTests : RoomTest
     [InlineData("ws://example.com/velquor", "wss:")]
     public async Task Listening_fails_with_the_reason(string? url, string reason)
     {
-        var party = await Room.JoinAsync(Operator, new Seat { Network = n => n with { SignalingUrl = url ?? n.SignalingUrl, AccessToken = "x" } });
+        var seat = new Seat { Network = network => network with { SignalingUrl = url ?? network.SignalingUrl, AccessToken = "x" } };
+        var party = await Room.JoinAsync(Operator, seat);
         Assert.Equal(ListeningFailed, party.Events[^1].Type);
         Assert.Contains(reason, party.Events[^1].Text);
     }

@@ -66,7 +66,8 @@ public sealed class HostilePeerTests : RoomTest
         ]);
         var seat = new Seat { Network = proxy.Divert };
         var (ann, bob) = await Room.ConnectAsync(seat, seat);
-        Assert.All([ann, bob], party => Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted], party.Events.Select(e => e.Type)));
+        Assert.All([ann, bob], party =>
+            Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted], party.Events.Select(e => e.Type)));
     }
 
     private static SignalerProxy Tamper(string type, string pattern, string replacement) => new((message, direction) =>

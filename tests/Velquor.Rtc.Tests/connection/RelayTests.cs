@@ -17,15 +17,16 @@ public sealed class RelayTests : RoomTest, IDisposable
 
     public RelayTests() => _turn = Process.Start("turnserver",
     [
-        "-n", "--listening-ip=127.0.0.1", $"--listening-port={_port}", "--relay-ip=127.0.0.1", "--allow-loopback-peers", "--relay-threads=1",
+        "-n", "--listening-ip=127.0.0.1", $"--listening-port={_port}", "--relay-ip=127.0.0.1", "--allow-loopback-peers",
         "--lt-cred-mech", $"--user=velquor:{Password}", "--realm=local", "--no-tls", "--no-dtls", "--no-tcp", "--no-cli", "--no-stdout-log",
-        $"--log-file={_folder}/log", $"--pidfile={_folder}/pid", $"--db={_folder}/db",
+        $"--log-file={_folder}/log", $"--pidfile={_folder}/pid", $"--db={_folder}/db", "--relay-threads=1",
     ]);
 
     [Fact]
     public async Task A_call_runs_through_the_relay_alone_and_a_wrong_credential_fails()
     {
-        await Until("the relay listens", () => IPGlobalProperties.GetIPGlobalProperties().GetActiveUdpListeners().Any(end => end.Port == _port));
+        await Until("the relay listens", () =>
+            IPGlobalProperties.GetIPGlobalProperties().GetActiveUdpListeners().Any(end => end.Port == _port));
         Seat anns = Relayed(440, Password), bobs = Relayed(1100, Password);
         var (ann, bob) = await Room.ConnectAsync(anns, bobs);
         ann.Film(320, 240);
@@ -55,6 +56,9 @@ public sealed class RelayTests : RoomTest, IDisposable
     private Seat Relayed(double pitch, string password) => new(pitch)
     {
         RelayOnly = true,
-        Network = network => network with { IceServers = [new($"stun:127.0.0.1:{_port}", "", ""), new($"turn:127.0.0.1:{_port}", "velquor", password)] },
+        Network = network => network with
+        {
+            IceServers = [new($"stun:127.0.0.1:{_port}", "", ""), new($"turn:127.0.0.1:{_port}", "velquor", password)],
+        },
     };
 }

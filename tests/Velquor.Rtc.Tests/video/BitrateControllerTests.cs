@@ -20,9 +20,12 @@ public sealed class BitrateControllerTests
             {
                 now += PacketBytes * 8.0 / (controller.Update(TimeSpan.FromSeconds(now)) + Sound);
                 if (freeAt - now > queueSeconds)
+                {
                     controller.Lost();
-                else
-                    controller.Arrived(now * 1000, 7777 + (freeAt = Math.Max(freeAt, now) + PacketBytes * 8 / bitsPerSecond) * 1000, PacketBytes);
+                    continue;
+                }
+                freeAt = Math.Max(freeAt, now) + PacketBytes * 8 / bitsPerSecond;
+                controller.Arrived(now * 1000, 7777 + freeAt * 1000, PacketBytes);
             }
             return bits / seconds;
         }

@@ -38,7 +38,8 @@ public sealed class CallParty : IDisposable
 
     public bool Got(CallEventType type, string? user = null) => Events.Exists(e => e.Type == type && (user is null || e.UserId == user));
 
-    public ConnectionId ConnectionTo(string user) => Events.Last(e => e.Type == CallEventType.CallAccepted && e.UserId == user).ConnectionId;
+    public ConnectionId ConnectionTo(string user) =>
+        Events.Last(e => e.Type == CallEventType.CallAccepted && e.UserId == user).ConnectionId;
 
     /// <summary>Whether the newest frame of a user, or with null the own, is the test picture in that size.</summary>
     public bool Sees(string? user, int width, int height) => (user is null || Got(CallEventType.CallAccepted, user))

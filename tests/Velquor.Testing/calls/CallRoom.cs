@@ -24,7 +24,8 @@ public sealed class CallRoom : IAsyncDisposable
     public static async Task<CallRoom> OpenAsync() => new(await ServerHost.StartAsync());
 
     public NetworkConfig Network(string user) => new(
-        $"ws://127.0.0.1:{Server.Port}/velquor", IsConference: true, [], Server.IssueToken(Server.Accounts.Single(a => a.Id == user).Username));
+        $"ws://127.0.0.1:{Server.Port}/velquor", IsConference: true, [],
+        Server.IssueToken(Server.Accounts.Single(a => a.Id == user).Username));
 
     /// <summary>Adds a party, and waits for the signaler's answer, so that the next one is the newcomer.</summary>
     public async Task<CallParty> JoinAsync(string user, Seat? seat = null)
@@ -40,7 +41,7 @@ public sealed class CallRoom : IAsyncDisposable
     public async Task<(CallParty Operator, CallParty Expert)> ConnectAsync(Seat? first = null, Seat? second = null)
     {
         var (one, other) = (await JoinAsync(Operator, first), await JoinAsync(Expert, second));
-        await UntilAsync("both are connected", () => one.Got(CallEventType.CallAccepted) && other.Got(CallEventType.CallAccepted), paceMs: 2);
+        await UntilAsync("both connect", () => one.Got(CallEventType.CallAccepted) && other.Got(CallEventType.CallAccepted), paceMs: 2);
         return (one, other);
     }
 

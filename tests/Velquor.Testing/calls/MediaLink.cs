@@ -76,7 +76,8 @@ public sealed class MediaLink : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_standIns.TryGetValue(real, out var socket))
                 return socket;
-            _standIns[real] = socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ReceiveBufferSize = 1 << 20 };
+            _standIns[real] = socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            socket.ReceiveBufferSize = 1 << 20;
             socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             Start(() => Forward(socket, real, towardsIt));
             return socket;
@@ -154,7 +155,8 @@ public sealed class MediaLink : IDisposable
 
         public ICall? CreateCall(NetworkConfig network, bool externalAudio) => library.CreateCall(proxy.Divert(network), externalAudio);
 
-        public void EnterInCallAudioMode(string contactName, bool externalAudio) => library.EnterInCallAudioMode(contactName, externalAudio);
+        public void EnterInCallAudioMode(string contactName, bool externalAudio) =>
+            library.EnterInCallAudioMode(contactName, externalAudio);
 
         public void LeaveInCallAudioMode() => library.LeaveInCallAudioMode();
     }

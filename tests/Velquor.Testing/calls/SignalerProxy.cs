@@ -27,8 +27,10 @@ public sealed class SignalerProxy : IDisposable
         });
     }
 
-    public NetworkConfig Divert(NetworkConfig network) =>
-        network with { SignalingUrl = $"ws://{_listener.LocalEndpoint}/{Convert.ToHexString(Encoding.UTF8.GetBytes(network.SignalingUrl))}" };
+    public NetworkConfig Divert(NetworkConfig network) => network with
+    {
+        SignalingUrl = $"ws://{_listener.LocalEndpoint}/{Convert.ToHexString(Encoding.UTF8.GetBytes(network.SignalingUrl))}",
+    };
 
     public void Dispose()
     {

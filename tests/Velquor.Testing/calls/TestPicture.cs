@@ -31,7 +31,8 @@ public static class TestPicture
 
     /// <summary>Allows for compression, but not for the wrong colour matrix.</summary>
     public static bool Matches(IEnumerable<int[]> quarters) =>
-        quarters.SelectMany(colour => colour).Zip(Quarters.SelectMany(colour => colour)).Count(pair => Math.Abs(pair.First - pair.Second) <= 8) == 12;
+        quarters.SelectMany(colour => colour).Zip(Quarters.SelectMany(colour => colour))
+            .Count(pair => Math.Abs(pair.First - pair.Second) <= 8) == 12;
 
     private static int Pack(int[] colour) => colour[0] | colour[1] << 8 | colour[2] << 16 | 255 << 24;
 }
