@@ -164,6 +164,7 @@ public sealed class LobbyScenarios : IDisposable
         Assert.True(guest.Shows("TokenMessage"));
         Assert.False(guest.Shows("contacts") || guest.Shows("searchbar"));
 
+        guest.Snapshot("Dialog-invitation");
         guest.Answer("reject");
         world.Until("the inviter hears of it", () => heard.Contains("call:invite-rejected"));
         Assert.False(guest.ShowsDialog("invite_recv_title"));
