@@ -85,6 +85,9 @@ public interface ICallManager
     /// <summary>This device's camera runs for the call.</summary>
     bool StreamActive { get; }
 
+    /// <summary>False from <see cref="PauseStream"/> until the stream is played again or ends.</summary>
+    bool StreamPlay { get; }
+
     /// <summary>Of the current call, or else of the last one.</summary>
     string SessionID { get; }
 

@@ -23,6 +23,11 @@ public abstract class CommonDialogs(string template)
             template, Text(title), message, Text(left), Closing(onLeft), Text(right),
             rightCloses ? Closing(onRight) : onRight, ThemeManager.Theme.accent, DialogButtons.Both);
 
+    /// <summary>Cancel, or a way on that gives something up.</summary>
+    public void Confirm(string title, string message, string button, Action onButton) => DialogManager.OpenDialog(
+        template, Text(title), message, Text("cancel"), Closing(null), Text(button), Closing(onButton), ThemeManager.Theme.utilityError,
+        DialogButtons.Both);
+
     /// <summary>One way on.</summary>
     public void Demand(string title, string message, string button, Action onButton) =>
         Show(title, message, button, onButton, ThemeManager.Theme.accent);
@@ -47,3 +52,5 @@ public abstract class CommonDialogs(string template)
 public sealed class PortraitDialogs() : CommonDialogs(DialogName.COMMON_DIALOG_PORTRAIT);
 
 public sealed class LandscapeDialogs() : CommonDialogs(DialogName.COMMON_DIALOG_LANDSCAPE);
+
+public sealed class LagDialogs() : CommonDialogs(DialogName.CALL_LAG_DIALOG);

@@ -37,6 +37,13 @@ public sealed class FormBehaviour(string? actionButtonPath = null) : Component
         Feedback?.ShowError(errorMessage);
     }
 
+    /// <summary>The request failed through no fault of the inputs, so it can be sent again as it stands.</summary>
+    public void SetFailure(string errorMessage)
+    {
+        ActionButton?.Interactable = true;
+        Feedback?.ShowError(errorMessage);
+    }
+
     protected override void OnCreated() => Fields.ForEach(input => input.Input.Submitted.AddListener(_ => MoveOnFrom(input)));
 
     protected override void OnActivated()

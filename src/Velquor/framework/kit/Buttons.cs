@@ -121,10 +121,11 @@ public sealed class SwitchPair : Node
         IconSprite offIcon,
         bool showsOn = true,
         ButtonKind kind = ButtonKind.Plain,
-        string? captionKey = null)
+        string? captionKey = null,
+        string? offCaptionKey = null)
         : base(name)
     {
-        (On, Off) = (Add(new Half("ON", onIcon, kind, captionKey)), Add(new Half("OFF", offIcon, kind, captionKey)));
+        (On, Off) = (Add(new Half("ON", onIcon, kind, captionKey)), Add(new Half("OFF", offIcon, kind, offCaptionKey ?? captionKey)));
         (Anchor, ShowsOn) = (Anchor.Center, showsOn);
         (MinWidth, MinHeight) = (Metrics.Control, Metrics.Control);
     }

@@ -2,8 +2,10 @@ using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
+using Velquor.InCallUi;
 using Velquor.Platform;
 using Velquor.Screens;
+using Velquor.Sharing;
 
 namespace Velquor.Framework;
 
@@ -92,7 +94,10 @@ public sealed partial class IoC
         container.BindSingle<IAppSettingsService, AppSettingsService>();
         container.BindSingle<PortraitDialogs>();
         container.BindSingle<LandscapeDialogs>();
+        container.BindSingle<LagDialogs>();
         container.BindSingle<CallScreens>();
+        container.BindSingle<CallCapture>();
+        container.BindSingle<ICMSSavePhotoService, CMSSavePhotoService>();
         container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
         container.BindSingle<IEMailService, EMailService>();
@@ -108,6 +113,10 @@ public sealed partial class IoC
     {
         container.BindCommand<LogoutSignal, LogoutCommand>();
         container.BindCommand<CallUserSignal, DirectCallUserCommand>();
+        container.BindCommand<OpenDiscardChangesModalSignal, OpenDiscardChangesModalCommand>();
+        container.BindCommand<OpenPauseStreamingModalSignal, OpenPauseStreamingModalCommand>();
+        container.BindCommand<OpenPoorConnectionModalSignal, OpenPoorConnectionModalCommand>();
+        container.BindCommand<OpenResumeStreamingModalSignal, OpenResumeStreamingModalCommand>();
         container.BindSingle<ConnectedUsersListChangedSignal>();
         container.BindSingle<UserConnectedSignal>();
         container.BindSingle<UserDisconnectedSignal>();
@@ -122,6 +131,10 @@ public sealed partial class IoC
         container.BindMediator<LobbyView, LobbyMediator>();
         container.BindMediator<SocketSignalView, SocketSignalMediator>();
         container.BindMediator<CallingView, CallingMediator>();
+        container.BindMediator<CallSignalView, CallSignalMediator>();
+        container.BindMediator<ControlbarUIView, ControlbarUIMediator>();
+        container.BindMediator<CommonUIView, CommonUIMediator>();
+        container.BindMediator<TopbarUIView, TopbarUIMediator>();
         container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
         container.BindMediator<InvitationView, InvitationMediator>();
         container.BindMediator<ReconnectionView, ReconnectionMediator>();

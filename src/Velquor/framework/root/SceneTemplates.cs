@@ -1,5 +1,7 @@
 using Velquor.Engine;
+using Velquor.InCallUi;
 using Velquor.Screens;
+using Velquor.Sharing;
 
 namespace Velquor.Framework;
 
@@ -24,6 +26,8 @@ internal static class SceneTemplates
     public static Node[] Dialogs(FormFactor form) =>
     [
         .. CommonDialogTemplates.Build(),
+        SavePhotoDialogTemplate.Build(),
+        SaveBarcodeDialogTemplate.Build(),
         InvitationTemplate.UserListDialog(),
         InvitationTemplate.EMailDialog(),
     ];

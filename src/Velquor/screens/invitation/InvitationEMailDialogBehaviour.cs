@@ -64,10 +64,5 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
         Data.OnSendClicked(input);
     }
 
-    private void OnSendFailed(string message)
-    {
-        // The address was fine, so it can be sent again as it stands.
-        Form.SetError(message);
-        sendButton.Interactable = true;
-    }
+    private void OnSendFailed(string message) => Form.SetFailure(message);
 }

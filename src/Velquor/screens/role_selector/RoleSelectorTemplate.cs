@@ -1,5 +1,6 @@
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.InCallUi;
 
 namespace Velquor.Screens;
 
@@ -29,6 +30,9 @@ internal static class RoleSelectorTemplate
                         new Row("Buttons", 12) { AlignChildren = Align.Stretch, Children = [video, photo] },
                     ],
                 },
+                new CommonOverlay(),
+                new CallSignalIndicator(),
+                new TopBar(),
             ],
         };
     }

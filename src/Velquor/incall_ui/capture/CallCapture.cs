@@ -1,0 +1,125 @@
+using Microsoft.Extensions.Logging;
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Sharing;
+
+namespace Velquor.InCallUi;
+
+/// <summary>Saves what the call shows, the live frame or the open photo, with its widgets to the content store.</summary>
+public sealed class CallCapture
+{
+    private const int JpegQuality = 75;
+    private const int MaxCodeInName = 100;
+
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public ICMSSavePhotoService SavePhotoService { get; set; } = null!;
+    [Inject] public IDialogManager DialogManager { get; set; } = null!;
+    [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
+    [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
+    [Inject] public Scene Scene { get; set; } = null!;
+
+    private ILogger Log => Scene.Log;
+
+    public void OpenScreenshotDialog()
+    {
+        SavePhotoDialogFlow? dialog = null;
+        dialog = new SavePhotoDialogFlow
+        {
+            PhotoName = $"screenshot_{Scene.Time.Provider.GetLocalNow().Ticks}",
+            EmptyFieldError = Text("form_13"),
+            FieldValidadtionError = Text("form_14"),
+            SavingPhotoInfo = Text("form_15"),
+            OnCancelClicked = DialogManager.CloseDialog,
+            OnSaveClicked = name => Save(dialog!, name, barcode: null).Forget(),
+        };
+        DialogManager.OpenCustomDialog(DialogName.SAVE_PHOTO_DIALOG, dialog);
+    }
+
+    public void OpenBarcodeDialog(string barcode)
+    {
+        SaveBarcodeDialogFlow? dialog = null;
+        dialog = new SaveBarcodeDialogFlow
+        {
+            PhotoName = "Barcode-" + AsName(barcode),
+            Code = barcode,
+            CodeCopiedDone = Text("code_copied"),
+            CodeSaving = Text("code_saving"),
+            OnCancelClicked = DialogManager.CloseDialog,
+            OnCopyCode = OnCopyCodeBarcode,
+            OnSaveClicked = (code, name) =>
+            {
+                Log.Info($"CommonUIMediator::OnSaveBarcodeClicked() {code}");
+                Save(dialog!, name, code).Forget();
+            },
+        };
+        DialogManager.OpenCustomDialog(DialogName.SAVE_BARCODE_DIALOG, dialog);
+    }
+
+    /// <summary>Anybody can print a barcode, and it can hold anything.</summary>
+    private static string AsName(string barcode) => string.Concat(
+        barcode.Where(character => SavePhotoDialogBehaviour.IsAllowedInName(character) && !char.IsControl(character)).Take(MaxCodeInName));
+
+    private string Text(string key) => LocalizationManager.GetTranslationText(key);
+
+    private void OnCopyCodeBarcode(string barcode)
+    {
+        Log.Info($"CommonUIMediator::OnCopyCodeBarcode() {barcode}");
+        Scene.Input.WriteClipboard(barcode);
+    }
+
+    private async Task Save(SaveDialogFlow dialog, string name, string? barcode)
+    {
+        var isLive = CallManager.CallType == VelquorCallType.StreamMode;
+        if (Picture() is not { } picture)
+        {
+            dialog.SaveFailed.Dispatch(Text("save_photo_nothing"));
+            return;
+        }
+
+        try
+        {
+            await SavePhotoService.SavePhoto(picture, name, CallManager.SessionID, screenshot: isLive);
+        }
+        catch (RequestException failure)
+        {
+            Log.Error(failure.Message);
+            dialog.SaveFailed.Dispatch(Text("server_00"));
+            return;
+        }
+
+        Announce(isLive ? barcode : null);
+
+        // Another dialog may have taken its place, such as the only way out of an ended call.
+        if (dialog.IsOpen)
+            DialogManager.CloseDialog();
+    }
+
+    private void Announce(string? barcode)
+    {
+        Dispatcher.Dispatch(GlobalListener.PHOTO_SAVED);
+        if (string.IsNullOrEmpty(barcode))
+        {
+            Dispatcher.Dispatch(GlobalListener.SCREENSHOT_TAKEN);
+            return;
+        }
+
+        var copied = new BarcodeCopiedMessage(barcode, 1);
+        Dispatcher.Dispatch(GlobalListener.BARCODE_COPIED, copied);
+        Dispatcher.SendToPeers(copied);
+    }
+
+    private SharedPhotoMessage? Picture() => CallManager.CallType switch
+    {
+        VelquorCallType.StreamMode when CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } => Screenshot(frame),
+        _ => null,
+    };
+
+    private SharedPhotoMessage Screenshot(Texture frame)
+    {
+        var id = 1;
+        List<PhotoWidgetMessage> widgets = [];
+        return new SharedPhotoMessage(id, Convert.ToBase64String(frame.EncodeJpeg(JpegQuality)), frame.Width, frame.Height, 0, widgets);
+    }
+}

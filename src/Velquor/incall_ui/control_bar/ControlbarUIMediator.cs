@@ -1,0 +1,41 @@
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+/// <summary>Lets the sender hold and resume its own stream. The peers are not told.</summary>
+public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
+{
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+
+    protected override void AddListeners()
+    {
+        View.OnPause.AddListener(OnPauseButtonClicked);
+        View.OnPlay.AddListener(OnPlayButtonClicked);
+    }
+
+    protected override void RemoveListeners()
+    {
+        View.OnPause.RemoveListener(OnPauseButtonClicked);
+        View.OnPlay.RemoveListener(OnPlayButtonClicked);
+    }
+
+    protected override void OnViewReady()
+    {
+        if (CallManager.IsSender)
+            View.ShowControlbar();
+        else
+            View.HideControlbar();
+    }
+
+    // The top bar and the peers pause the stream too.
+    protected override void OnFrame() => View.SetPlaying(CallManager.StreamPlay);
+
+    private void OnPauseButtonClicked() => CallManager.PauseStream();
+
+    private void OnPlayButtonClicked()
+    {
+        CallManager.PlayStream();
+    }
+}

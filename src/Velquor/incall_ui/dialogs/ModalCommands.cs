@@ -1,0 +1,68 @@
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+public sealed class OpenDiscardChangesModalSignal : Signal;
+
+public sealed class OpenPauseStreamingModalSignal : Signal;
+
+public sealed class OpenPoorConnectionModalSignal : Signal;
+
+public sealed class OpenResumeStreamingModalSignal : Signal;
+
+/// <summary>Asks before the call moves to another screen.</summary>
+public abstract class ModalCommand<TDialogs> : Command where TDialogs : CommonDialogs
+{
+    [Inject] public TDialogs Dialogs { get; set; } = null!;
+    [Inject] public IViewManager ViewManager { get; set; } = null!;
+    [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
+}
+
+public sealed class OpenDiscardChangesModalCommand : ModalCommand<LandscapeDialogs>
+{
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+
+    public override void Execute() => Dialogs.Confirm(
+        "discard_photo_title", Dialogs.LocalizationManager.GetTranslationText("discard_photo_text"), "discard_photo_action", Discard);
+
+    private void Discard() => ViewManager.OpenView(
+        CallManager.AttendeeUsers is [var partner, ..] && partner.device_type.HasGlasses()
+            ? ViewName.CALL_CAPTURE_MONOCULAR
+            : ViewName.PHOTO_MODE_CAPTURE);
+}
+
+public sealed class OpenPauseStreamingModalCommand : ModalCommand<LandscapeDialogs>
+{
+    public override void Execute() => Dialogs.Ask("photo_mode_title", Dialogs.Text("photo_mode_text"), "cancel", null, "start", Pause);
+
+    private void Pause()
+    {
+        Dispatcher.SwitchBarcodeReading(false);
+        ViewManager.OpenView(ViewName.PHOTO_MODE_LOG);
+        Dispatcher.SendToPeers(new PhotoModeEnabledMessage(true));
+    }
+}
+
+public sealed class OpenPoorConnectionModalCommand : ModalCommand<LagDialogs>
+{
+    public override void Execute() =>
+        Dialogs.Confirm("weak_signal", Dialogs.LocalizationManager.GetTranslationText("sharing_mode"), "photo_sharing", UsePhotos);
+
+    private void UsePhotos()
+    {
+        ViewManager.OpenView(ViewName.PHOTO_MODE_LOG);
+    }
+}
+
+public sealed class OpenResumeStreamingModalCommand : ModalCommand<LandscapeDialogs>
+{
+    public override void Execute() => Dialogs.Ask("video_mode_title", Dialogs.Text("video_mode_text"), "cancel", null, "start", Resume);
+
+    private void Resume()
+    {
+        ViewManager.OpenView(ViewName.CALL);
+        Dispatcher.SendToPeers(new PhotoModeEnabledMessage(false));
+    }
+}

@@ -1,0 +1,73 @@
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+/// <summary>
+/// What every screen of a call carries, over its picture and under its bars. Without it a screen does not follow the call's role,
+/// mode, loss or end.
+/// </summary>
+public sealed class CommonOverlay : Node
+{
+    /// <param name="widgetBar">The screen's widget bar, which is put away while there is nothing to annotate.</param>
+    /// <param name="hasZoom">For the screens that show this device's camera at work.</param>
+    public CommonOverlay(Node? widgetBar = null, bool hasZoom = false) : base("CommonUI")
+    {
+        var message = new TextLabel("Message", style: TextStyle.H5) { Wraps = true, TextAlign = Align.Center };
+        var background = Add(new Surface("PausedBackground", ImageColor.uiDarker) { Active = false, Floating = true, Margin = -200 });
+        Add(ZoomValue()).Active = hasZoom;
+        Add(BarcodeValue());
+        Add(TextPreview());
+        var paused = Add(new Column("PausedOverlay", Space.Medium)
+        {
+            Active = false,
+            Anchor = Anchor.Center,
+            AlignChildren = Align.Center,
+            MaxWidth = Metrics.Dialog,
+            Children = [new IconDisc("Picture", IconSprite.pause), message],
+        });
+        AddComponent(new OverVideo());
+        AddComponent(new CommonUIView(paused, background, message, widgetBar));
+    }
+
+    private static ActionButton ZoomValue()
+    {
+        var button = new ActionButton("zoomValue", kind: ButtonKind.Overlay)
+        {
+            Anchor = Anchor.BottomLeft,
+            Margin = Edges.Only(left: Space.Medium + Metrics.Touch + Space.Small, bottom: Space.Medium),
+            MinWidth = 64,
+            Height = Metrics.Touch,
+            CornerRadius = Radius.Round,
+        };
+        button.AddComponent(new ZoomValueBehaviour(button.Label));
+        return button;
+    }
+
+    private static ListRow BarcodeValue()
+    {
+        var caption = new TextLabel("Caption", "barcode_caption", TextStyle.Caption);
+        var value = new TextLabel("Value", style: TextStyle.H6, color: TextColor.textHighContrast) { MaxLines = 2 };
+        var hint = new TextLabel("Default", "barcode_hint");
+        return new ListRow("barcodeValue", ImageColor.overlay)
+        {
+            Active = false,
+            Anchor = Anchor.Bottom,
+            Margin = Edges.Only(bottom: 80),
+            MaxWidth = Metrics.Dialog,
+            Components = [new BarcodeValueBehaviour(caption, value, hint)],
+            Children = [new Icon("icon", IconSprite.barcodeOn, ImageColor.accent, 32), new Column("Words") { Children = [value, caption, hint] }],
+        };
+    }
+
+    private static Surface TextPreview() => new("KeyboardTextPreview", ImageColor.overlay, Radius.Card)
+    {
+        Active = false,
+        Anchor = Anchor.Center,
+        Layout = Layout.Column,
+        Gap = 12,
+        Padding = Space.Medium,
+        AlignChildren = Align.Center,
+        Children = [new TextLabel("Text", style: TextStyle.H5), new TextLabel("Hint", "keyboard_hint", TextStyle.Caption)],
+    };
+}

@@ -1,0 +1,132 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Screens;
+
+namespace Velquor.InCallUi;
+
+/// <summary>
+/// Follows the call as a whole, also while its screen is hidden. This file holds what lies over the picture; the other one what
+/// leads away from the screen.
+/// </summary>
+public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
+{
+    private readonly Subscriptions listeners = new();
+    private readonly Subscriptions globalListeners = new();
+    private readonly Subscriptions deviceListeners = new();
+    private bool readsBarcodes;
+
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+    [Inject] public IARTracker ARTracker { get; set; } = null!;
+    [Inject] public ARTrackerEvents TrackerEvents { get; set; } = null!;
+    [Inject] public IIODeviceManager VideoSource { get; set; } = null!;
+    [Inject] public CallCapture Capture { get; set; } = null!;
+    [Inject] public CallExit CallExit { get; set; } = null!;
+    [Inject] public CallScreens CallScreens { get; set; } = null!;
+    [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
+
+    protected override void AddListeners()
+    {
+        listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
+        listeners.Add(View.OnClose, OnViewClose);
+        listeners.Add(View.SetZoomClicked, CallManager.SetZoom);
+        listeners.Add(CallManager.CallStopped, OnRemoteEndedCall);
+        listeners.Add(CallManager.CallDropped, OnDroppedCall);
+        listeners.Add(CallManager.RoleChanged, OnRoleChanged);
+        listeners.Add(CallManager.CallTypeChanged, OnCallTypeChanged);
+        listeners.Add(CallManager.OnZoomChanged, OnZoomChanged);
+        listeners.Add(TrackerEvents.BarcodeReceived, OnBarcodeChanged);
+    }
+
+    protected override void RemoveListeners() => listeners.Clear();
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        globalListeners.Add<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        globalListeners.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        globalListeners.Add<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+        globalListeners.Add<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
+    }
+
+    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();
+
+    protected override void OnViewReady()
+    {
+        remoteName = CallManager.AttendeeUsers.Find(user => user.role != CallRole.Attendee)?.name;
+        if (!CallManager.IsSender)
+            View.HideZoomValue();
+        VideoSource.SetZoom(CallManager.Zoom);
+        OnZoomChanged(CallManager.Zoom);
+        deviceListeners.Add(VideoSource.DeviceAvailable, OnDeviceAvailable);
+        deviceListeners.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
+        _wasDeviceAvailable = VideoSource.IsExternalCameraAvailable;
+    }
+
+    // The reader stops with the camera, at each switch of cameras and behind each panel, and must go on when the picture is back.
+    protected override void OnFrame()
+    {
+        if (ARTracker.IsBarcodeEnabled != readsBarcodes)
+            ARTracker.StartStopBarcodeReader(readsBarcodes);
+    }
+
+    private void OnViewClose()
+    {
+        deviceListeners.Clear();
+        View.HideDeleteWidgetIcon();
+    }
+
+    private void OnRemoteAppPause(ApplicationPaused paused)
+    {
+        if (Users.GetMyDetail().device_type.HasGlasses())
+            return;
+
+        var text = Dialogs.Text("call_paused_text").Replace("$NAME$", $"{paused.UserName} {paused.UserLastname}");
+        View.AppPausedOverlayToggle(paused.IsPaused, text);
+        View.WidgetBarToggle(!paused.IsPaused && !readsBarcodes);
+        if (!paused.IsPaused && CallManager.IsSender)
+            View.ShowZoomValue();
+        else
+            View.HideZoomValue();
+    }
+
+    private void OnStartStopBarcodeRecieved(StartStopBarcodeMessage message)
+    {
+        readsBarcodes = message.Enable;
+        if (readsBarcodes)
+            View.ShowBarcodeValue();
+        else
+            View.HideBarcodeValue();
+        View.WidgetBarToggle(!readsBarcodes);
+        ARTracker.StartStopBarcodeReader(readsBarcodes);
+    }
+
+    private void OnBarcodeChanged(IReadOnlyDictionary<int, BarcodeModel> result)
+    {
+        var code = result.Values.FirstOrDefault()?.barcode;
+        if (code is not null)
+            View.SetBarcodeValue(code);
+        Dispatcher.SendToPeers(new BarcodeDetectedMessage(code ?? "", result.Count));
+    }
+
+    private void OnBarcodeDetectedReceived(BarcodeDetectedMessage message)
+    {
+        if (message.Codes is [var code, ..])
+            View.SetBarcodeValue(code);
+    }
+
+    private void OnStreamControlReceived(StreamControlMessage message)
+    {
+        if (message.StreamStatus == StreamStatus.Pause)
+            CallManager.PauseStream();
+        if (message.StreamStatus != StreamStatus.Play || message.HasDefaultFields)
+            return;
+
+        CallManager.PlayStream();
+    }
+
+    // Until a camera has been chosen its range is empty.
+    private void OnZoomChanged(float zoom) => View.SetZoomValue(Math.Max(1, VideoSource.MinZoom), Math.Max(1, VideoSource.MaxZoom), zoom);
+}

@@ -1,0 +1,106 @@
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Label pausedMessage, Node? widgetBar) : DataView
+{
+    private const int MaxTextLength = 20;
+
+    private ScreenKeyboard? keyboard;
+
+    public Signal<string> KeyboardTextReady { get; } = new();
+
+    public Signal<string> SetBarcodeClicked { get; } = new();
+
+    public Signal<float> SetZoomClicked { get; } = new();
+
+    private ZoomValueBehaviour ZoomValue => field ??= Node.Get<ZoomValueBehaviour>("zoomValue");
+
+    private BarcodeValueBehaviour BarcodeValue => field ??= Node.Get<BarcodeValueBehaviour>("barcodeValue");
+
+    private Node TextPreview => field ??= Node.Get<Node>("KeyboardTextPreview");
+
+    private Label PreviewText => field ??= TextPreview.Get<Label>("Text");
+
+    private Node? DeleteWidgetIcon => field ??= Node.Find("delete-widget");
+
+    public void SetZoomValue(float minZoom, float maxZoom, float zoom)
+    {
+        Log.Trace($"CommonUIView::SetZoomValue() {minZoom} {maxZoom} {zoom}");
+        ZoomValue.SetZoomValue(minZoom, maxZoom, zoom);
+    }
+
+    public void SetBarcodeValue(string barcode)
+    {
+        Log.Trace($"CommonUIView::SetBarcodeValue() {barcode}");
+        BarcodeValue.SetBarcodeValue(barcode);
+    }
+
+    public void ShowZoomValue() => ZoomValue.Node.Active = true;
+
+    public void HideZoomValue() => ZoomValue.Node.Active = false;
+
+    public void ShowBarcodeValue() => BarcodeValue.Node.Active = true;
+
+    public void HideBarcodeValue() => BarcodeValue.Node.Active = false;
+
+    public void ShowDeleteWidgetIcon() => DeleteWidgetIcon?.Active = true;
+
+    public void HideDeleteWidgetIcon() => DeleteWidgetIcon?.Active = false;
+
+    public void WidgetBarToggle(bool enabled) => widgetBar?.Active = enabled;
+
+    public void AppPausedOverlayToggle(bool enabled, string pauseMessage)
+    {
+        if (pauseMessage.Length > 0)
+            pausedMessage.Text = pauseMessage;
+        pausedOverlay.Active = pausedBackground.Active = enabled;
+    }
+
+    public void OpenKeyboard(Color currentWidgetColor)
+    {
+        keyboard = Scene.Input.OpenKeyboard(maxLength: MaxTextLength);
+        TextPreview.Active = true;
+        (PreviewText.Color, PreviewText.Text) = (currentWidgetColor, "");
+    }
+
+    protected override void OnShow()
+    {
+        ZoomValue.OnSetZoomClicked += SetZoomClicked.Dispatch;
+        BarcodeValue.OnSetBarcodeClicked += SetBarcodeClicked.Dispatch;
+    }
+
+    protected override void OnHide()
+    {
+        ZoomValue.OnSetZoomClicked -= SetZoomClicked.Dispatch;
+        BarcodeValue.OnSetBarcodeClicked -= SetBarcodeClicked.Dispatch;
+        CloseKeyboard();
+    }
+
+    protected override void OnFrame()
+    {
+        switch (keyboard?.Status)
+        {
+            case KeyboardStatus.Visible:
+                Log.Trace($"KEYBOARD VISIBLE, TEXT IS : {keyboard.Text}");
+                PreviewText.Text = keyboard.Text;
+                break;
+            case KeyboardStatus.Done:
+                Log.Info("KEYBOARD DONE TYPING");
+                KeyboardTextReady.Dispatch(keyboard.Text);
+                CloseKeyboard();
+                break;
+            case KeyboardStatus.Canceled or KeyboardStatus.LostFocus:
+                Log.Info("KEYBOARD CANCELED OR LOST FOCUS");
+                CloseKeyboard();
+                break;
+        }
+    }
+
+    private void CloseKeyboard()
+    {
+        keyboard?.Close();
+        (keyboard, PreviewText.Text, TextPreview.Active) = (null, "", false);
+    }
+}

@@ -1,0 +1,135 @@
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+// What the bar's buttons do. Whatever moves the picture first deletes the widgets, which would no longer point at their objects.
+public sealed partial class TopbarUIMediator
+{
+    private void AddButtonListeners()
+    {
+        listeners.Add(View.EndCallButtonClicked, OnEndCallButtonClicked);
+        listeners.Add(View.MicOnButtonClicked, () => CallManager.EnableMic(local: false));
+        listeners.Add(View.MicOffButtonClicked, () => CallManager.DisableMic(local: false));
+        listeners.Add(View.SpeakerOnButtonClicked, () => CallManager.EnableSpeaker(local: false));
+        listeners.Add(View.SpeakerOffButtonClicked, () => CallManager.DisableSpeaker(local: false));
+        listeners.Add(View.TorchOnButtonClicked, CallManager.EnableTorch);
+        listeners.Add(View.TorchOffButtonClicked, CallManager.DisableTorch);
+        listeners.Add(View.VideoOnButtonClicked, OnVideoOnButtonClicked);
+        listeners.Add(View.VideoOffButtonClicked, OnVideoOffButtonClicked);
+        listeners.Add(View.ScreenshotTaken, Capture.OpenScreenshotDialog);
+        listeners.Add(View.ShowPhotosClicked, OnShowPhotosClicked);
+        listeners.Add(View.CameraSwitchToFrontFacing, () => SwitchCamera(isFrontFacing: true));
+        listeners.Add(View.CameraSwitchToBackFacing, () => SwitchCamera(isFrontFacing: false));
+        listeners.Add(View.StartBarcode, OnStartBarcodeReader);
+        listeners.Add(View.StopBarcode, OnStopBarcodeReader);
+        listeners.Add(View.FileSharingClicked, () => ViewManager.OpenView(ViewName.FILE_SHARING));
+        listeners.Add(View.SelectRoleOnClicked, OnSelectRoleOnClicked);
+        listeners.Add(View.SelectRoleOffClicked, OnSelectRoleOffClicked);
+        listeners.Add(View.IoTDashboardClicked, () => ViewManager.OpenView(ViewName.IOT_DASHBOARD));
+        listeners.Add(View.InviteClicked, () => ViewManager.OpenView(ViewName.INVITATION, keepActive: true));
+        listeners.Add(View.ZoomOnClicked, () => SetZoom(ZoomValueBehaviour.HalfZoom));
+        listeners.Add(View.ZoomOffClicked, () => SetZoom(0));
+        listeners.Add(View.OnPlayStreamClicked, OnPlayStreamClicked);
+        listeners.Add(View.OnPauseStreamClicked, OnPauseStreamClicked);
+    }
+
+    private void OnEndCallButtonClicked() =>
+        Dialogs.Confirm("end_call_title", Dialogs.Text("end_call_text"), "end_call_action", CallExit.EndCall);
+
+    // The video and role pairs have flipped at the tap, but nothing changes until the user has confirmed.
+    private void OnVideoOnButtonClicked()
+    {
+        ShowCallType();
+        if (CallManager.CallType == VelquorCallType.PhotoSharingMode)
+            Ask("video_mode_title", "video_mode_text", "start", () => ChangeCallType(VelquorCallType.StreamMode));
+    }
+
+    private void OnVideoOffButtonClicked()
+    {
+        ShowCallType();
+        if (CallManager.CallType == VelquorCallType.StreamMode)
+            Ask("photo_mode_title", "photo_mode_text", "start", StartPhotoMode);
+    }
+
+    private void StartPhotoMode()
+    {
+        StopRunningBarcodeReader();
+        ChangeCallType(VelquorCallType.PhotoSharingMode);
+    }
+
+    private void ChangeCallType(VelquorCallType callType)
+    {
+        CallManager.ChangeCallType(callType);
+        ShowCallType();
+    }
+
+    private void OnSelectRoleOnClicked() =>
+        AskForRole("streaming_on_mode_title", "streaming_on_mode_text", "streaming_on", CallRole.Sender, VelquorCallType.StreamMode);
+
+    private void OnSelectRoleOffClicked() =>
+        AskForRole("streaming_off_mode_title", "streaming_off_mode_text", "streaming_off", CallRole.Unknown, VelquorCallType.UnknownMode);
+
+    private void AskForRole(string title, string message, string button, CallRole role, VelquorCallType callType)
+    {
+        View.SelectRoleButtonToggle(CallManager.IsSender);
+        Ask(title, message, DeviceInformation.GetDeviceKind() == DeviceKind.Tablet ? button : button + "_lite", () =>
+        {
+            StopRunningBarcodeReader();
+            CallManager.ChangeRole(role);
+            CallManager.ChangeCallType(callType);
+        });
+    }
+
+    private void Ask(string title, string message, string button, Action onConfirmed) =>
+        Dialogs.Ask(title, Dialogs.Text(message), "cancel", null, button, onConfirmed);
+
+    private void OnShowPhotosClicked()
+    {
+        ViewManager.OpenView(ViewName.PHOTO_HISTORY_MONOCULAR);
+        Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
+    }
+
+    private void SwitchCamera(bool isFrontFacing)
+    {
+        CallManager.RestartCamera(isFrontFacing, isSuperResolution: false);
+        Dispatcher.Dispatch(isFrontFacing ? GlobalListener.CLICKED_SWITCH_CAMERA_FRONT : GlobalListener.CLICKED_SWITCH_CAMERA_BACK);
+    }
+
+    private void OnStartBarcodeReader()
+    {
+        Log.Info("Mediator Start Barcode");
+        Dispatcher.SwitchBarcodeReading(true);
+        Dispatcher.Dispatch(GlobalListener.WIDGET_SELECTION_DISABLED);
+    }
+
+    private void OnStopBarcodeReader()
+    {
+        Log.Info("Mediator Stop Barcode");
+        Dispatcher.SwitchBarcodeReading(false);
+    }
+
+    private void StopRunningBarcodeReader()
+    {
+        if (ARTracker.IsBarcodeEnabled)
+            Dispatcher.SwitchBarcodeReading(false);
+    }
+
+    private void SetZoom(float zoom)
+    {
+        CallManager.SetZoom(zoom);
+    }
+
+    private void OnPlayStreamClicked()
+    {
+        CallManager.PlayStream();
+        Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Play));
+    }
+
+    private void OnPauseStreamClicked()
+    {
+        CallManager.PauseStream();
+        Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause));
+    }
+}

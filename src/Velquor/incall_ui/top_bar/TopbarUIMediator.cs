@@ -1,0 +1,161 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Screens;
+
+namespace Velquor.InCallUi;
+
+/// <summary>The top bar's controller. This file keeps the bar in step with the call; the other one holds what its buttons do.</summary>
+public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
+{
+    private readonly Subscriptions listeners = new();
+    private readonly Subscriptions globalListeners = new();
+    private Routine? _callStateRefresh;
+    private bool attendeesHaveChanged;
+    private bool isPeerPaused;
+
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IConnectedUsersManager ConnectedUsersManager { get; set; } = null!;
+    [Inject] public IDeviceInformation DeviceInformation { get; set; } = null!;
+    [Inject] public IARTracker ARTracker { get; set; } = null!;
+    [Inject] public IAudioManager AudioManager { get; set; } = null!;
+    [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
+    [Inject] public CallCapture Capture { get; set; } = null!;
+    [Inject] public CallExit CallExit { get; set; } = null!;
+    [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
+
+    protected override void AddListeners()
+    {
+        AddButtonListeners();
+        listeners.Add(View.OnClose, OnViewClose);
+        listeners.Add(CallManager.CallStartTimeSync, View.SetCallStartTime);
+        listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
+        listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
+        listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);
+    }
+
+    protected override void RemoveListeners() => listeners.Clear();
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
+    {
+        globalListeners.Add<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        globalListeners.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        globalListeners.Add<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+    }
+
+    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();
+
+    protected override void OnViewReady()
+    {
+        ShowAvatars();
+        View.SetCallStartTime(CallManager.CallStartTime);
+        View.SetCmsMode(CallManager.CMS_Enabled, false);
+        View.IsCameraFrontFacing = CallManager.IsCameraFrontFacing;
+        ApplyRoleRules();
+        View.HideSecondaryButtons();
+        _callStateRefresh = Every(1, SetCallState);
+        ioDeviceManager.EnableTorch(CallManager.TorchEnabled);
+        ShowCallType();
+    }
+
+    private void OnViewClose()
+    {
+        View.ClearAllUsernames();
+        _callStateRefresh?.Stop();
+    }
+
+    private void SetCallState()
+    {
+        View.SpeakerButtonToggle(CallManager.SpeakerEnabled);
+        View.MicButtonToggle(CallManager.MicEnabled);
+        View.TorchButtonToggle(CallManager.TorchEnabled);
+        View.SelectRoleButtonToggle(CallManager.IsSender);
+        View.ZoomButtonToggle(CallManager.Zoom > 0);
+
+        // Only the sender knows for sure: its control bar, and each restart of its stream, change this without a message.
+        if (CallManager.IsSender)
+            View.ControlStreamToggle(CallManager.StreamPlay ? StreamStatus.Play : StreamStatus.Pause);
+    }
+
+    private void ShowCallType() => View.VideoButtonToggle(CallManager.CallType != VelquorCallType.PhotoSharingMode);
+
+    private void ShowAvatars()
+    {
+        View.ClearAllUsernames();
+        foreach (var attendee in CallManager.AttendeeUsers)
+        {
+            var color = Dialogs.ThemeManager.Theme.uiLighter;
+            View.AddAttendeeUsername(attendee, color, AudioManager.AudioData.GetValueOrDefault(attendee.id ?? "") ?? new AudioData());
+        }
+    }
+
+    private void ApplyRoleRules()
+    {
+        if (CallManager.IsMultiUser)
+            View.DisableSelectRoleToggleButton();
+        if (CallManager.CallRole == CallRole.Attendee || CallManager.IsGuestID)
+            View.DisableInviteButton();
+        if (CallManager.IsSender)
+            ApplySenderRules();
+        else
+            ApplyViewerRules();
+    }
+
+    private void ApplySenderRules()
+    {
+        if (CallManager.CallType == VelquorCallType.PhotoSharingMode)
+            View.DisableControlStreamToggleButton();
+        else if (CallManager.CallType == VelquorCallType.StreamMode)
+            View.EnableControlStreamToggleButton();
+        View.DisableShowPhotosButton();
+    }
+
+    private void ApplyViewerRules()
+    {
+        View.DisableCameraSwitchButton();
+        if (CallManager.CallType == VelquorCallType.PhotoSharingMode || attendeesHaveChanged)
+            View.DisableVideoToggleButton();
+        View.EnableShowPhotosButton();
+        View.DisableFlash();
+        View.DisableZoomButton();
+    }
+
+    private void OnAttendeesChanged(VelquorUser user) => OnAttendeesUpdated();
+
+    private void OnAttendeesUpdated()
+    {
+        attendeesHaveChanged = true;
+
+        // A hidden bar makes its avatars when it is shown again.
+        if (IsActiveAndEnabled)
+            ShowAvatars();
+        if (!isPeerPaused)
+            View.EnableSelectRoleToggleButton();
+        ApplyRoleRules();
+        if (ConnectedUsersManager.GetMyDetail().role == CallRole.Attendee)
+            View.DisableInviteButton();
+    }
+
+    private void OnRemoteAppPause(ApplicationPaused message)
+    {
+        if (ConnectedUsersManager.GetMyDetail().device_type.HasGlasses())
+            return;
+
+        isPeerPaused = message.IsPaused;
+        if (isPeerPaused)
+        {
+            View.DisableOptionalSecondaryButtons();
+        }
+        else
+        {
+            View.EnableOptionalSecondaryButtons();
+            ApplyRoleRules();
+        }
+    }
+
+    private void OnStartStopBarcodeRecieved(StartStopBarcodeMessage message) => View.BarcodeReaderToggle(message.Enable);
+
+    private void OnStreamControlReceived(StreamControlMessage message) => View.ControlStreamToggle(message.StreamStatus);
+}

@@ -1,0 +1,34 @@
+using Velquor.Engine;
+
+namespace Velquor.Testing;
+
+/// <summary>What a user does with the top bar of a call. Controls are named by their paths in it: "Mic/ON", "camera-switch".</summary>
+public static class TopBarSteps
+{
+    public static void OpenPanel(this TestDevice device)
+    {
+        if (!device.Shows("HiddenButtons"))
+            device.Tap("ShowHiddenButtons/OFF");
+    }
+
+    /// <summary>Taps a control of the secondary panel, which is opened for it.</summary>
+    public static void Use(this TestDevice device, string control)
+    {
+        device.OpenPanel();
+        device.Tap($"HiddenButtons/{control}");
+    }
+
+    public static void HangUp(this TestDevice device)
+    {
+        device.Tap("MainButtons/CallEnd");
+        device.Answer("end_call_action");
+    }
+
+    /// <summary>The names of the panel's controls that are faded and ignore taps.</summary>
+    public static string[] BarredControls(this TestDevice device) =>
+    [
+        .. device.Host.Get("topbar-call").Get<Node>("Right/HiddenButtons").Children
+            .Where(control => control.Active && control.GetComponentInChildren<Button>() is { Interactable: false })
+            .Select(control => control.Name).Order(StringComparer.Ordinal),
+    ];
+}
