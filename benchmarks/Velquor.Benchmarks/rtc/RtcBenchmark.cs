@@ -28,7 +28,9 @@ internal sealed class RtcBenchmark : Benchmark
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
-        return (self.WorkingSet64 / 1048576.0, self.Threads.Count, self.HandleCount);
+        // The runtime keeps each assembly open from its first use, which may come in any call.
+        var descriptors = new DirectoryInfo("/proc/self/fd").GetFileSystemInfos().Count(file => file.LinkTarget?.EndsWith(".dll") == false);
+        return (self.WorkingSet64 / 1048576.0, self.Threads.Count, descriptors);
     }
 
     private static async Task MeasureManyCallsAsync(CallRoom room)
