@@ -268,10 +268,13 @@ public sealed partial class CallManager
     private void StartCallServices(ICall call)
     {
         Transport.StartManager(call);
+        FilesManager.StartManager();
     }
 
     private void StopCallServices()
     {
         Transport.StopManager();
+        FilesManager.StopManager();
+        Notifications.StopManager();
     }
 }

@@ -2,7 +2,9 @@ using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.InCallUi;
 using Velquor.Platform;
+using Velquor.Sharing;
 
 namespace Velquor.Calls;
 
@@ -30,6 +32,8 @@ public sealed partial class CallManager : Component, ICallManager
     [Inject] public IIODeviceManager VideoSource { get; set; } = null!;
     [Inject] public ICallMessageManager Transport { get; set; } = null!;
     [Inject] public IARTracker Tracker { get; set; } = null!;
+    [Inject] public IFilesManager FilesManager { get; set; } = null!;
+    [Inject] public INotificationManager Notifications { get; set; } = null!;
     [Inject] public ICallLibrary CallLibrary { get; set; } = null!;
     [Inject] public IApplication Application { get; set; } = null!;
 

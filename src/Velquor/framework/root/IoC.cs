@@ -55,6 +55,9 @@ public sealed partial class IoC
     /// <summary>Initialises notifications, dialogs and views, in that order: the home view opens here.</summary>
     private void BindContainers(ContextSettings settings, DeviceInformation deviceInformation)
     {
+        var notifications = root.GetComponent<NotificationManager>()!;
+        notifications.Init();
+
         var dialogs = root.GetComponent<DialogManager>()!;
         (dialogs.ContextSettings, dialogs.DeviceInformation) = (settings, deviceInformation);
         dialogs.Init();
@@ -63,6 +66,7 @@ public sealed partial class IoC
         (views.ContextSettings, views.DeviceInformation) = (settings, deviceInformation);
         views.Init();
 
+        container.BindValue<INotificationManager>(notifications);
         container.BindValue<IViewManager>(views);
         container.BindValue<IDialogManager>(dialogs);
     }
@@ -101,6 +105,8 @@ public sealed partial class IoC
         container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
         container.BindSingle<IEMailService, EMailService>();
+        container.BindSingle<ICMSFileSharingService, CMSFileSharingService>();
+        container.BindSingle<IFilesManager, FilesManager>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
         container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();

@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
+using Velquor.InCallUi;
 using Velquor.Platform;
 
 namespace Velquor.Framework;
@@ -57,6 +58,7 @@ public static class MainScene
                 new TavrinEnvironment(settings),
                 new LocalizationSettings(translations, device.Identity),
                 new LocalizationManager(translations, device.Identity),
+                new NotificationManager(),
                 new DialogManager(),
                 new ViewManager(),
                 new IODeviceManager(device.Cameras, device.Glasses),

@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.InCallUi;
 
 namespace Velquor.Screens;
 
@@ -10,6 +11,7 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
 {
     [Inject] public ICallManager callManager { get; set; } = null!;
     [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
+    [Inject] public INotificationManager notificationManager { get; set; } = null!;
 
     private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, callManager, View.SetCameraFeedTexture);
 
@@ -43,6 +45,7 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
     {
         Preview.Start(isFrontFacing: false);
         View.EnableButtons();
+        (notificationManager.CanGetNewPhotoNotifications, notificationManager.IsRecordingNotificationActive) = (false, false);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
     }
 

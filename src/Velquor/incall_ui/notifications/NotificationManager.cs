@@ -1,0 +1,49 @@
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Sharing;
+
+namespace Velquor.InCallUi;
+
+public sealed class NotificationManager : Component, INotificationManager
+{
+    private readonly Queue<string> _notificationList = [];
+
+    public bool isPermanentTextNotificationActive { get; set; }
+
+    public string? PermanentText { get; set; }
+
+    public IconSprite PermanentIcon { get; set; }
+
+    public ImageColor PermanentImageColor { get; set; }
+
+    public bool IsRecordingNotificationActive { get; set; }
+
+    public bool IsReceivedFileNotificationActive { get; set; }
+
+    public SharedDocument? ReceivedFileNotification { get; set; }
+
+    public bool CanGetNewPhotoNotifications { get; set; } = true;
+
+    public void AddTempNotification(string notification) => _notificationList.Enqueue(notification);
+
+    public string GetLastTempNotification() => _notificationList.Dequeue();
+
+    public void ClearTempNotifications() => _notificationList.Clear();
+
+    public bool HasTempNotifications() => _notificationList.Count > 0;
+
+    public bool ContainsTempNotification(string notification) => _notificationList.Contains(notification);
+
+    public void Init()
+    {
+    }
+
+    public void StopManager()
+    {
+        (isPermanentTextNotificationActive, PermanentText) = (false, "");
+        (PermanentIcon, PermanentImageColor) = (IconSprite.none, ImageColor.none);
+        (IsReceivedFileNotificationActive, ReceivedFileNotification) = (false, null);
+        (IsRecordingNotificationActive, CanGetNewPhotoNotifications) = (false, false);
+        ClearTempNotifications();
+    }
+}
