@@ -47,6 +47,13 @@ public class WidgetInfo(
 
     public Vector2 Position { get; set => Set(ref field, value); } = position;
 
+    /// <summary>Once the tracker has reported, <see cref="Position"/> is the corner of the tracked region and no longer its centre.</summary>
+    public bool IsAtRegionCorner { get; set; }
+
+    /// <summary>The point of the frame at which the widget is shown.</summary>
+    public Vector2 ShownPosition =>
+        IsAtRegionCorner ? Position + new Vector2(ArTracker.TrackingRectWidth, ArTracker.TrackingRectHeight) / 2 : Position;
+
     public float SpaceWidth { get; set => Set(ref field, value); } = spaceWidth;
 
     public float SpaceHeight { get; set => Set(ref field, value); } = spaceHeight;
@@ -78,6 +85,13 @@ public class WidgetInfo(
     }
 
     public string StringType => WidgetTypeToString(Type, TemplateID);
+
+    /// <summary>A random id from 0 to 999 that none of the widgets has.</summary>
+    public static int FreeId(IEnumerable<WidgetInfo> widgets)
+    {
+        var free = Enumerable.Range(0, 1000).Except(widgets.Select(widget => widget.ID)).ToList();
+        return free[Random.Shared.Next(free.Count)];
+    }
 
     /// <summary>The one name under which type and template travel.</summary>
     public static string WidgetTypeToString(WidgetType type, int templateId) => type == WidgetType.CUSTOM

@@ -2,36 +2,32 @@ using Velquor.Engine;
 
 namespace Velquor.Framework;
 
-/// <summary>Adds listeners and remembers them, so that exactly those can be removed again.</summary>
+/// <summary>Listeners that are added together and later removed together, so that the two lists cannot drift apart.</summary>
 public sealed class Subscriptions
 {
     private readonly List<Action> removals = [];
 
-    public void Add(Signal signal, Action listener) => Subscribe(signal, listener);
-
-    public void Add<T>(Signal<T> signal, Action<T> listener) => Subscribe(signal, listener);
-
-    public void Add<T>(IGlobalDispatcher bus, string id, Action<T> listener)
+    public void Add<TListener>(SignalBase<TListener> signal, TListener listener) where TListener : Delegate
     {
-        bus.AddListener(id, listener);
-        removals.Add(() => bus.RemoveListener(id, listener));
+        signal.AddListener(listener);
+        removals.Add(() => signal.RemoveListener(listener));
     }
 
-    public void Add(IGlobalDispatcher bus, string id, Action listener)
+    public void Add(IGlobalDispatcher bus, string name, Action listener)
     {
-        bus.AddListener(id, listener);
-        removals.Add(() => bus.RemoveListener(id, listener));
+        bus.AddListener(name, listener);
+        removals.Add(() => bus.RemoveListener(name, listener));
+    }
+
+    public void Add<T>(IGlobalDispatcher bus, string name, Action<T> listener)
+    {
+        bus.AddListener(name, listener);
+        removals.Add(() => bus.RemoveListener(name, listener));
     }
 
     public void Clear()
     {
         removals.ForEach(remove => remove());
         removals.Clear();
-    }
-
-    private void Subscribe<TListener>(SignalBase<TListener> signal, TListener listener) where TListener : Delegate
-    {
-        signal.AddListener(listener);
-        removals.Add(() => signal.RemoveListener(listener));
     }
 }

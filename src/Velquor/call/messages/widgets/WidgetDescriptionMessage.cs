@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 
 namespace Velquor.Calls;
@@ -56,6 +58,13 @@ public abstract class WidgetDescriptionMessage : IWebRTCMessage
     public float CanvasSpaceHeight { get; set; }
 
     public string Label { get; set; } = "";
+
+    public WidgetInfo ToWidget(int id, bool isDeletable)
+    {
+        var (type, templateId) = WidgetInfo.StringToWidgetType(WidgetType);
+        var position = new Vector2(FramePointX, FramePointY);
+        return new WidgetInfo(id, type, templateId, Owner, Label, Texture, WidgetColor, position, CanvasSpaceWidth, CanvasSpaceHeight, isDeletable);
+    }
 
     // The fields come in two runs, because the messages that have a widget id put it between them.
     private protected void ReadMarker(FieldReader fields)

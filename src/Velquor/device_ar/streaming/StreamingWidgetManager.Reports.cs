@@ -1,0 +1,147 @@
+using System.Numerics;
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.DeviceAr;
+
+public sealed partial class StreamingWidgetManager
+{
+    private const int RequestedId = -2;
+
+    private readonly Subscriptions following = new();
+
+    public void StartManager()
+    {
+        following.Clear();
+        following.Add(TrackerEvents.TrackerLost, OnTrackerLost);
+        following.Add(TrackerEvents.TrackingUpdate, OnTrackingUpdate);
+        Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
+        Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
+        Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, m => UpdateWidgetPosition(m.WidgetId, new(m.X, m.Y), local: true));
+        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Find(message.WidgetId)?.Visible = false);
+        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveWidget(message.WidgetId, local: true));
+        Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
+        Follow<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_RECIEVED, OnWidgetDeleted);
+        Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Find(message.WidgetId)?.RemotelySelected = true);
+        Follow<WidgetDeselectMessage>(GlobalListener.WIDGET_DESELECT_RECIEVED, message => Find(message.WidgetId)?.RemotelySelected = false);
+        Follow<ApplicationPaused>(GlobalListener.APPLICATION_PAUSED_RECIEVED, OnApplicationPaused);
+        Follow<TrackerSyncMessage>(GlobalListener.TRACKER_SYNC_RECEIVED, OnTrackerSyncReceived);
+        following.Add(CallManager.OnEnableStream, OnEnableStream);
+        AnnounceCount();
+    }
+
+    public void StopManager()
+    {
+        following.Clear();
+        DeleteAllWidgets(local: true, onlyDeletable: false);
+        (_selectedWidgetsCount, WidgetSelectionEnabled) = (0, false);
+    }
+
+    private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.Add<T>(Dispatcher, name, message =>
+    {
+        if (!message.HasDefaultFields)
+            handle(message);
+    });
+
+    private void OnTrackerRequest(TrackerRequestMessage message)
+    {
+        var info = message.ToWidget(RequestedId, isDeletable: true);
+        info.LocallyTracked = true;
+        AddWidget(info, local: false);
+    }
+
+    private void OnTrackerOn(TrackerOnMessage message)
+    {
+        // Every peer answers a request for the list, and this device's own word on what it tracks stands.
+        if (Find(message.WidgetId) is not { LocallyTracked: true })
+            AddWidget(message.ToWidget(message.WidgetId, message.IsDeletable), local: true);
+    }
+
+    private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
+    {
+        DeleteAllWidgets(local: true, onlyDeletable: false);
+        Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
+    }
+
+    private void OnWidgetDeleted(WidgetDeletedMessage message)
+    {
+        RemoveWidget(message.WidgetId, local: true);
+        Dispatcher.Dispatch(GlobalListener.WIDGET_DELETED_REMOTE, message);
+    }
+
+    private void OnApplicationPaused(ApplicationPaused message)
+    {
+        if (message.IsPaused)
+            WidgetDeleteAllProcess();
+    }
+
+    private void OnEnableStream(bool enabled)
+    {
+        if (!enabled)
+            DeleteAllWidgets(local: false, onlyDeletable: false);
+    }
+
+    private void OnTrackerSyncReceived(TrackerSyncMessage message)
+    {
+        Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.Synch}");
+        if (message is { Synch: true, UserId: { } userId })
+            SendWidgets(userId);
+    }
+
+    private void SendWidgets(string userId)
+    {
+        Log.Info("TrackerSyncMessage::SendWidgets() START");
+        foreach (var info in WidgetsList)
+        {
+            Log.Info($"TrackerSyncMessage::SendWidgets() widget: {info.ID}");
+            Announce(info, [userId]);
+            if (!info.Visible)
+                Dispatcher.SendToPeers(new TrackerOffMessage(info.ID));
+        }
+
+        Log.Info("TrackerSyncMessage::SendWidgets() END");
+    }
+
+    private void UpdateWidgetPosition(int ID, Vector2 framePosition, bool local)
+    {
+        if (Find(ID) is not { } info)
+            return;
+
+        info.IsAtRegionCorner = true;
+        info.Position = framePosition;
+        if (!info.Visible)
+            info.Visible = true;
+        if (!local)
+            Dispatcher.SendToPeers(new TrackingMessage(ID, framePosition.X, framePosition.Y));
+    }
+
+    private void OnTrackingUpdate(IReadOnlyDictionary<int, Matrix4x4> homographies)
+    {
+        foreach (var info in WidgetsList.FindAll(info => info.LocallyTracked))
+        {
+            if (homographies.TryGetValue(info.ID, out var homography))
+            {
+                UpdateWidgetPosition(info.ID, new Vector2(homography.M13, homography.M23), local: false);
+            }
+            else if (info.Visible)
+            {
+                info.Visible = false;
+                Dispatcher.SendToPeers(new TrackerOffMessage(info.ID));
+            }
+        }
+    }
+
+    private void OnTrackerLost(int widgetId)
+    {
+        if (Find(widgetId) is { } info)
+        {
+            if (info.LocallyTracked)
+                Dispatcher.SendToPeers(new WidgetLostMessage(info.ID, info.Type, info.IsDeletable));
+            Unlist(info);
+            Later(() => Dispatcher.Dispatch(GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, info));
+        }
+
+        AnnounceCount();
+    }
+}

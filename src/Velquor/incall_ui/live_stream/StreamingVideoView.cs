@@ -1,0 +1,64 @@
+using System.Numerics;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.InCallUi;
+
+/// <summary>The live video with its widgets. A touch asks for a widget, unless it turns out to be the start of a pinch.</summary>
+public sealed class StreamingVideoView(WidgetLayer layer) : DataView<Flow>, IPressHandler
+{
+    private const double SecondFingerSeconds = 0.1;
+
+    private int _fingersDown;
+    private Routine? _pendingRequest;
+
+    /// <summary>Carries the touch's screen position.</summary>
+    public Signal<Vector2> WidgetRequest { get; } = new();
+
+    public Signal<float> ZoomChanged { get; } = new();
+
+    /// <summary>While on, touches ask for no widgets.</summary>
+    public bool WidgetSelectionEnabled { get; set; }
+
+    public WidgetLayer Layer => layer;
+
+    private ZoomControlAreaBehaviour PinchArea => field ??= Node.Get<ZoomControlAreaBehaviour>("Container/ZoomControlArea");
+
+    public void CreateWidget(WidgetViewModel widget) => layer.Add(widget);
+
+    public void RemoveWidget(WidgetInfo info) => layer.Remove(widget => widget.Info == info);
+
+    public void DeleteAllWidgets() => layer.Clear();
+
+    public void SetZoom(float zoom) => PinchArea.SetZoom(zoom);
+
+    public void OnPointerDown(Touch touch)
+    {
+        if (++_fingersDown > 1)
+        {
+            _pendingRequest?.Stop();
+            return;
+        }
+
+        _pendingRequest = After(SecondFingerSeconds, () =>
+        {
+            if (!WidgetSelectionEnabled)
+                WidgetRequest.Dispatch(touch.Position);
+        });
+    }
+
+    public void OnPointerUp(Touch touch) => _fingersDown--;
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        PinchArea.OnZoomChanged.AddListener(ZoomChanged.Dispatch);
+    }
+
+    protected override void OnHide()
+    {
+        PinchArea.OnZoomChanged.RemoveListener(ZoomChanged.Dispatch);
+        (layer.Feed.Color, layer.Feed.Texture) = (Color.Black, null);
+    }
+}
