@@ -74,6 +74,7 @@ public sealed partial class IoC
     private void BindManagers()
     {
         BindComponent<ICallMessageManager>();
+        BindComponent<IARManager>();
         BindComponent<IARTracker>();
         BindComponent<IIODeviceManager>();
         BindComponent<IFirebaseManager>();
@@ -81,6 +82,7 @@ public sealed partial class IoC
         BindComponent<ILocalizationManager>();
         BindComponent<IAudioManager>();
         BindComponent<IGeolocationManager>();
+        BindComponent<IWidgetsManager>();
         BindComponent<ICallManager>();
         BindComponent<IEnv>();
     }
@@ -109,7 +111,10 @@ public sealed partial class IoC
         container.BindSingle<IFilesManager, FilesManager>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
+        container.BindSingle<IWidgetFactory, WidgetFactory>();
+        container.BindSingle<WidgetChoice>();
         container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();
+        container.BindSingle<IStreamingWidgetManager, StreamingWidgetManager>();
         container.BindValue<ISocketSignalEvaluatorService>(new SocketSignalEvaluatorService());
         container.BindValue<ICallSignalEvaluationManager>(new CallSignalEvaluationManager());
     }
@@ -138,12 +143,15 @@ public sealed partial class IoC
         container.BindMediator<SocketSignalView, SocketSignalMediator>();
         container.BindMediator<CallingView, CallingMediator>();
         container.BindMediator<CallSignalView, CallSignalMediator>();
+        container.BindMediator<WidgetbarUIView, WidgetbarUIMediator>();
         container.BindMediator<ControlbarUIView, ControlbarUIMediator>();
+        container.BindMediator<StreamingVideoView, StreamingVideoMediator>();
         container.BindMediator<CommonUIView, CommonUIMediator>();
         container.BindMediator<TopbarUIView, TopbarUIMediator>();
         container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
         container.BindMediator<InvitationView, InvitationMediator>();
         container.BindMediator<ReconnectionView, ReconnectionMediator>();
+        container.BindMediator<PaintView, PaintMediator>();
         container.BindMediator<AccountSetupView, AccountSetupMediator>();
     }
 

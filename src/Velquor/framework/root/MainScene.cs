@@ -63,6 +63,8 @@ public static class MainScene
                 new ViewManager(),
                 new IODeviceManager(device.Cameras, device.Glasses),
                 new ArTracker(),
+                new ARManager(),
+                new WidgetsManager(),
                 new PackageCallMessageManager(),
                 new CallManager(),
                 new AudioManager(),

@@ -17,6 +17,7 @@ internal static class SceneTemplates
         (ViewName.ACCOUNT_SETUP, () => AccountSetupTemplate.Build(form)),
         (ViewName.LOBBY, () => LobbyTemplate.Build(form)),
         (ViewName.CALLING, () => CallingTemplate.Build(form)),
+        (ViewName.CALL, CallTemplate.Build),
         (ViewName.ROLE_SELECTOR, RoleSelectorTemplate.Build),
         (ViewName.INVITATION, InvitationTemplate.Build),
         (ViewName.RECONNECTION, ReconnectionTemplate.Build),

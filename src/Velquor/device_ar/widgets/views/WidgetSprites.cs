@@ -16,7 +16,7 @@ internal static class WidgetSprites
 
     public static Sprite Circle { get; } = Outlined(Shapes.Ring(24, 24, 20, 3.5f));
 
-    public static Sprite Alert { get; } = Sign(Filled("M24 4L46 42H2Z"), "M24 17V28M24 35V35.1");
+    public static Sprite Alert { get; } = Sign(Shapes.Area("M24 4L46 42H2Z"), "M24 17V28M24 35V35.1");
 
     public static Sprite Barcode { get; } =
         Outlined(Shapes.Line("M4 14V4H14M34 4H44V14M44 34V44H34M14 44H4V34M15 16V32M21 16V32M27 16V32M33 16V32", 3));
@@ -24,23 +24,19 @@ internal static class WidgetSprites
     /// <summary>Right, wrong, a question, turn clockwise, turn anticlockwise, and "do not touch", which keeps its own colours.</summary>
     public static Sprite[] Customs { get; } =
     [
-        Sign(Disc(), "M14 25L21 32L34 17"),
-        Sign(Disc(), "M16 16L32 32M32 16L16 32"),
-        Sign(Disc(), "M17.5 18.5A6.5 6.5 0 1 1 27 24.3Q24 25.8 24 29M24 35.5V35.6"),
-        Outlined(Shapes.Line("M40.5 30A17.5 17.5 0 1 1 37 12.3", 4.5f).Op(Filled("M44 4.5L44 20.5L28 20.5Z"), SKPathOp.Union)),
-        Outlined(Shapes.Line("M7.5 30A17.5 17.5 0 1 0 11 12.3", 4.5f).Op(Filled("M4 4.5L4 20.5L20 20.5Z"), SKPathOp.Union)),
-        Sign(Disc(), "M13 24H35", Color.Hex(0xD92D20)),
+        Sign(Shapes.Disc(24, 24, 21), "M14 25L21 32L34 17"),
+        Sign(Shapes.Disc(24, 24, 21), "M16 16L32 32M32 16L16 32"),
+        Sign(Shapes.Disc(24, 24, 21), "M17.5 18.5A6.5 6.5 0 1 1 27 24.3Q24 25.8 24 29M24 35.5V35.6"),
+        Outlined(Shapes.Line("M40.5 30A17.5 17.5 0 1 1 37 12.3", 4.5f).Op(Shapes.Area("M44 4.5L44 20.5L28 20.5Z"), SKPathOp.Union)),
+        Outlined(Shapes.Line("M7.5 30A17.5 17.5 0 1 0 11 12.3", 4.5f).Op(Shapes.Area("M4 4.5L4 20.5L20 20.5Z"), SKPathOp.Union)),
+        Sign(Shapes.Disc(24, 24, 21), "M13 24H35", Color.Hex(0xD92D20)),
     ];
 
     public static Color InkOn(Color plate) => 0.3 * plate.R + 0.59 * plate.G + 0.11 * plate.B > 130 ? Color.Hex(0x0B0F14) : Color.White;
 
-    private static SKPath Filled(string svg) => SKPath.ParseSvgPathData(svg);
-
-    private static SKPath Disc() => Filled("M3 24A21 21 0 1 1 45 24A21 21 0 1 1 3 24Z");
-
     private static DrawnSprite Arrow(int degrees)
     {
-        var shape = Filled("M24 24.5L32 35H27V47H21V35H16Z");
+        var shape = Shapes.Area("M24 24.5L32 35H27V47H21V35H16Z");
         shape.Transform(SKMatrix.CreateRotationDegrees(degrees, Grid / 2, Grid / 2));
         return Outlined(shape, outlineWidth: 1.6f);
     }

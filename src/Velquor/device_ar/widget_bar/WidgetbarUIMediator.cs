@@ -1,0 +1,112 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.DeviceAr;
+
+/// <summary>Writes the choice for the next widget, and deletes widgets from the live video or from the open photo.</summary>
+public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
+{
+    private readonly Subscriptions listening = new();
+    private VelquorCallType _callType;
+
+    [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+    [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
+    [Inject] public IThemeManager ThemeManager { get; set; } = null!;
+
+    private bool IsOnPhoto =>
+        _callType == VelquorCallType.PhotoSharingMode || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true;
+
+    private bool IsOnStream => !IsOnPhoto && _callType == VelquorCallType.StreamMode;
+
+    protected override void AddListeners()
+    {
+        _callType = CallManager.CallType;
+        listening.Add(View.OnColorSelected, OnColorSelected);
+        listening.Add(View.OnColorMenuOpened, UpdateHighlights);
+        listening.Add(View.OnWidgetSelected, OnWidgetSelected);
+        listening.Add(View.OnWidgetDeselected, OnWidgetDeselected);
+        listening.Add(View.OnDeleteAllWidgets, OnDeleteAllWidgets);
+        listening.Add(View.OnDeleteLastWidget, OnDeleteLastWidget);
+        listening.Add(View.OnClose, ResetBar);
+        listening.Add(CallManager.RoleChanged, _ => ResetBar());
+
+        // The live list, whatever the type is now: a screen is built at the change of role, just before the change of type.
+        listening.Add(StreamingWidgetManager.NumberOfWidgetsUpdated, OnNumberOfWidgetsUpdated);
+    }
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
+        listening.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcode);
+
+    protected override void RemoveListeners() => listening.Clear();
+
+    protected override void OnViewReady()
+    {
+        _callType = CallManager.CallType;
+        ResetBar();
+        if (Users.GetMyDetail().device_type.HasGlasses() || CallManager.CallRole == CallRole.Attendee)
+            View.HideWidgetBar();
+        if (IsOnStream)
+            OnNumberOfWidgetsUpdated(StreamingWidgetManager.GetNumOfWidgets());
+    }
+
+    private void ResetBar()
+    {
+        WidgetsManager.ResetCurrentWidget();
+        Dispatcher.Dispatch(GlobalListener.DISABLE_WIDGET_PAINT);
+        UpdateHighlights();
+        OnNumberOfWidgetsUpdated(0);
+    }
+
+    private void UpdateHighlights() =>
+        View.UpdateBarHighLights(WidgetsManager.CurrentWidgetColor, WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId);
+
+    private void OnStartStopBarcode(StartStopBarcodeMessage message)
+    {
+        if (message.Enable)
+            ResetBar();
+    }
+
+    private void OnWidgetSelected(WidgetType type, int templateId)
+    {
+        Choose(type, templateId);
+        WidgetsManager.CurrentWidgetColor = WidgetsManager.GetWidgetColor(type, templateId);
+        if (type == WidgetType.TEXT)
+            Dispatcher.Dispatch(GlobalListener.TEXT_WIDGET_SELECTED_IN_DEVICE);
+    }
+
+    private void OnWidgetDeselected() => Choose(null, 0);
+
+    private void Choose(WidgetType? type, int templateId)
+    {
+        Dispatcher.Dispatch(type == WidgetType.DRAW ? GlobalListener.ENABLE_WIDGET_PAINT : GlobalListener.DISABLE_WIDGET_PAINT);
+        (WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId, WidgetsManager.CurrentWidgetTexture) = (type, templateId, null);
+    }
+
+    private void OnColorSelected(WidgetColors color) =>
+        WidgetsManager.CurrentWidgetColor = ThemeManager.Theme.ColorOf(color.InTheme()) ?? WidgetsManager.CurrentWidgetColor;
+
+    private void OnNumberOfWidgetsUpdated(int count)
+    {
+        Log.Info($"WidgetbarUIMediator::OnNumberOfWidgetsUpdated() {count}");
+        View.ShowDeleteButton(count, LocalizationManager.GetTranslationText("hold_to_delete_all"));
+    }
+
+    private void OnDeleteLastWidget()
+    {
+        Log.Info("WidgetbarUIMediator::OnDeleteLastWidget()");
+        if (IsOnStream)
+            StreamingWidgetManager.RemoveLastWidget(local: false);
+    }
+
+    private void OnDeleteAllWidgets()
+    {
+        Log.Info("WidgetbarUIMediator::OnDeleteAllWidgets()");
+        if (IsOnStream)
+            StreamingWidgetManager.DeleteAllWidgets(local: false, onlyDeletable: true);
+    }
+}
