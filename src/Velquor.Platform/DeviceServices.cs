@@ -23,11 +23,11 @@ public sealed record DeviceServices
 
     public required IPushClient Push { get; init; }
 
-    public ICallLibrary? Calls { get; init; }
+    public required ICallLibrary Calls { get; init; }
 
-    public IMicrophone? Microphone { get; init; }
+    public required IMicrophone Microphone { get; init; }
 
-    public ISpeaker? Speaker { get; init; }
+    public required ISpeaker Speaker { get; init; }
 
     public required ICameraLibrary Cameras { get; init; }
 

@@ -4,6 +4,7 @@ using Velquor.Desktop;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Platform;
+using Velquor.Rtc;
 
 namespace Velquor.Testing;
 
@@ -15,6 +16,7 @@ public sealed class TestDevice
 {
     private readonly TestWorld world;
     private HeadlessHost? host;
+    private WebRtcCallLibrary? webRtc;
 
     internal TestDevice(TestWorld world, string name, DeviceOptions options)
     {
@@ -26,6 +28,7 @@ public sealed class TestDevice
         Microphone = new FakeMicrophone(world.Time, frequency: 450 + 300 * world.Devices.Count);
         Speaker = new FakeSpeaker(world.Time);
         Calls = world.Network.Calls.AddDevice(Microphone, Speaker, world.Server.UserIdOf);
+        Media = world.IsRealTime ? new MediaLink() : null;
     }
 
     public string Name { get; }
@@ -49,7 +52,11 @@ public sealed class TestDevice
 
     public FakeSpeaker Speaker { get; }
 
+    /// <summary>Its call library on a stepped clock.</summary>
     public MemoryCallLibrary Calls { get; }
+
+    /// <summary>In real time, what its WebRTC packets pass through.</summary>
+    public MediaLink? Media { get; }
 
     public DeviceServices Services { get; private set; } = null!;
 
@@ -135,6 +142,13 @@ public sealed class TestDevice
             world.Until($"{Name} is past its start screen", () => !Shows(ViewName.INIT));
     }
 
+    /// <summary>Ends the run without a last word to the server or the peers.</summary>
+    public void Kill()
+    {
+        world.Network.Cut(this);
+        Close();
+    }
+
     public void Close()
     {
         if (host is not { Scene: var scene })
@@ -142,6 +156,7 @@ public sealed class TestDevice
 
         Do(Application.ReportQuitting);
         scene.Dispose();
+        webRtc?.Dispose();
         host = null;
     }
 
@@ -162,6 +177,7 @@ public sealed class TestDevice
     {
         Close();
         Link.Dispose();
+        Media?.Dispose();
         Home.Dispose();
     }
 
@@ -195,7 +211,7 @@ public sealed class TestDevice
         Push = new DesktopPushClient(Profile.PushToken),
         Opener = Opener,
         FilePicker = FilePicker,
-        Calls = Calls,
+        Calls = Media?.Carry(webRtc = new WebRtcCallLibrary(Microphone, Speaker, Log)) ?? Calls,
         Microphone = Microphone,
         Speaker = Speaker,
         Cameras = new SimulatedCamera(world.Time),

@@ -13,11 +13,16 @@ public sealed class TestNetwork(TimeProvider time)
     }
 
     /// <summary>Cuts a device off from its peers, but not from the server.</summary>
-    public void CutMedia(TestDevice device, LinkDirection direction = LinkDirection.Both) => Calls.Cut(device.Calls, direction);
+    public void CutMedia(TestDevice device, LinkDirection direction = LinkDirection.Both)
+    {
+        Calls.Cut(device.Calls, direction);
+        device.Media?.Cut(direction);
+    }
 
     public void Restore(TestDevice device)
     {
         device.Link.Restore();
         Calls.Restore(device.Calls);
+        device.Media?.Restore();
     }
 }

@@ -20,7 +20,7 @@ public sealed class TestWorld : IDisposable
     private long lastFrame;
     private bool isFailing;
 
-    /// <param name="realTime">For real WebRTC, which cannot be stepped: frames then follow the wall clock.</param>
+    /// <param name="realTime">Calls go over real WebRTC, which cannot be stepped: frames follow the wall clock.</param>
     public TestWorld(
         bool realTime = false, ServerOptions? server = null, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
@@ -40,6 +40,8 @@ public sealed class TestWorld : IDisposable
 
     /// <summary>Advancing it is a leap with no frames in between; <see cref="Run"/> lets time pass as it does in life.</summary>
     public FakeTimeProvider Clock => Time as FakeTimeProvider ?? throw new InvalidOperationException("This world runs in real time.");
+
+    public bool IsRealTime => Time is not FakeTimeProvider;
 
     public ServerHost Server { get; }
 

@@ -16,8 +16,7 @@ public static class MainScene
         using var mainThread = scene.Enter();
         BindDevice(scene.Container, device);
         scene.Container.BindValue(settings);
-        if (device.Speaker is { } speaker)
-            scene.SoundPlayer = new SpeakerSoundPlayer(speaker, scene);
+        scene.SoundPlayer = new SpeakerSoundPlayer(device.Speaker, scene);
         scene.Root.Add(BuildRoot(device, settings));
     }
 
@@ -31,12 +30,8 @@ public static class MainScene
         container.BindValue(device.Permissions);
         container.BindValue(device.Opener);
         container.BindValue(device.FilePicker);
-        if (device is { Calls: { } calls, Microphone: { } microphone })
-        {
-            container.BindValue(calls);
-            container.BindValue(microphone);
-        }
-
+        container.BindValue(device.Calls);
+        container.BindValue(device.Microphone);
     }
 
     private static Node BuildRoot(DeviceServices device, VelquorSettings settings)
