@@ -109,6 +109,7 @@ public sealed partial class IoC
         container.BindSingle<IEMailService, EMailService>();
         container.BindSingle<ICMSFileSharingService, CMSFileSharingService>();
         container.BindSingle<IFilesManager, FilesManager>();
+        container.BindSingle<ISurveyService, SurveyService>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
         container.BindSingle<IWidgetFactory, WidgetFactory>();
@@ -153,6 +154,9 @@ public sealed partial class IoC
         container.BindMediator<ReconnectionView, ReconnectionMediator>();
         container.BindMediator<PaintView, PaintMediator>();
         container.BindMediator<AccountSetupView, AccountSetupMediator>();
+        container.BindMediator<SurveyRoleSelectionView, SurveyRoleSelectionMediator>();
+        container.BindMediator<SurveyOnFieldView, SurveyOnFieldMediator>();
+        container.BindMediator<SurveySupportView, SurveySupportMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

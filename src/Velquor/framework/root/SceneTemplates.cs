@@ -21,6 +21,7 @@ internal static class SceneTemplates
         (ViewName.ROLE_SELECTOR, RoleSelectorTemplate.Build),
         (ViewName.INVITATION, InvitationTemplate.Build),
         (ViewName.RECONNECTION, ReconnectionTemplate.Build),
+        (ViewName.SURVEY, SurveyTemplate.Build),
     ];
 
     /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>

@@ -1,0 +1,136 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Platform;
+
+namespace Velquor.Screens;
+
+public sealed class SurveyRoleSelectionMediator : DataMediator<SurveyRoleSelectionView>
+{
+    private readonly Subscriptions subscriptions = new();
+
+    public void OnRoleSelected(int role) => View.ShowPanel(onField: role == 0);
+
+    protected override void AddListeners()
+    {
+        subscriptions.Add(View.RoleSelected, OnRoleSelected);
+        subscriptions.Add(View.Skipped, () => ViewManager.RebaseView(ViewName.LOBBY));
+    }
+
+    protected override void RemoveListeners() => subscriptions.Clear();
+}
+
+/// <summary>Sends a panel's answers. The screen stays until the server has them, so that a failure loses nothing.</summary>
+public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TView : SurveyPanelView
+{
+    [Inject] public ISurveyService SurveyService { get; set; } = null!;
+    [Inject] public PortraitDialogs Dialogs { get; set; } = null!;
+    [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IOpener Opener { get; set; } = null!;
+
+    protected SurveyData Survey => View.Flow.SurveyData;
+
+    public virtual void SendSurvey() => Post().Forget();
+
+    /// <summary>A dialog's button may come after the next call has begun, whose screen must stay.</summary>
+    public void CloseView()
+    {
+        if (CallManager.CurrentCallState is not (CallState.Config or CallState.Calling or CallState.InCall))
+            ViewManager.RebaseView(ViewName.LOBBY);
+    }
+
+    public virtual void GoToGoogleSurvey(string url) => Opener.OpenUrl(url);
+
+    protected override void AddListeners() => View.OnSendFormResult.AddListener(SendSurvey);
+
+    protected override void RemoveListeners() => View.OnSendFormResult.RemoveListener(SendSurvey);
+
+    protected override void OnViewReady() => Survey.sessionId = CallManager.SessionID;
+
+    protected abstract void OpenClosingDialog(VelquorUser me);
+
+    protected void Thank(string? furtherSurvey)
+    {
+        if (string.IsNullOrEmpty(furtherSurvey))
+            Dialogs.Demand("sent_feedback", Dialogs.Text("survey_compiled"), "end", () => { });
+        else
+            Dialogs.Ask("sent_feedback", Dialogs.Text("compile_other_survey"), "not_now", null, "go", Go);
+
+        void Go() => GoToGoogleSurvey(furtherSurvey);
+    }
+
+    private async Task Post()
+    {
+        View.IsSending = true;
+        var isSent = await TryPost();
+
+        // The user may have left meanwhile, or a call may be ringing over the survey.
+        if (!IsActiveAndEnabled)
+            return;
+
+        View.IsSending = false;
+        if (isSent)
+        {
+            CloseView();
+            OpenClosingDialog(Users.GetMyDetail());
+        }
+        else
+        {
+            Dialogs.Ask("survey_failed_title", Dialogs.Text("survey_failed_text"), "survey_discard", CloseView, "survey_retry", SendSurvey);
+        }
+    }
+
+    private async Task<bool> TryPost()
+    {
+        var log = Log;
+        try
+        {
+            await SurveyService.SendSurvey(Survey.sessionId, Survey);
+            log.Info("SURVEY SENT");
+            return true;
+        }
+        catch (RequestException failure)
+        {
+            log.Warn($"SurveyPanelMediator::SendSurvey() {failure.Message}");
+            return false;
+        }
+    }
+}
+
+public sealed class SurveyOnFieldMediator : SurveyPanelMediator<SurveyOnFieldView>
+{
+    public override void SendSurvey()
+    {
+        (Survey.role, Survey.supportReason, Survey.goalAchieved) = (1, 1, 1);
+        base.SendSurvey();
+    }
+
+    protected override void OpenClosingDialog(VelquorUser me) => Thank(me.onfieldSurveyURL);
+}
+
+public sealed class SurveySupportMediator : SurveyPanelMediator<SurveySupportView>
+{
+    private const int GoalStillOpen = 3;
+
+    public override void SendSurvey()
+    {
+        Survey.role = 2;
+        base.SendSurvey();
+    }
+
+    public override void GoToGoogleSurvey(string url)
+    {
+        CloseView();
+        base.GoToGoogleSurvey(url);
+    }
+
+    protected override void OpenClosingDialog(VelquorUser me)
+    {
+        if (me.expertSurveyURL is { Length: > 0 } url && Survey.goalAchieved >= GoalStillOpen)
+            Dialogs.Demand("assistance_ongoing", Dialogs.Text("compile_other_survey_after"), "end", () => GoToGoogleSurvey(url));
+        else
+            Thank(me.expertSurveyURL);
+    }
+}
