@@ -75,7 +75,11 @@ public static class CallSteps
 
     public static bool IsInCall(this TestDevice device) => device.Call().CurrentCallState == CallState.InCall;
 
-    private static bool SeesFree(this TestDevice device, TestDevice other) =>
+    public static bool SeesInCall(this TestDevice device, TestDevice other) => device.Sees(other, UserStatus.InCall);
+
+    private static bool SeesFree(this TestDevice device, TestDevice other) => device.Sees(other, UserStatus.Available);
+
+    private static bool Sees(this TestDevice device, TestDevice other, UserStatus status) =>
         device.Get<IConnectedUsersManager>().GetUsers()
-            .Any(user => user.username == $"{other.Options.Account}@example.com" && user is { online: true, status: UserStatus.Available });
+            .Any(user => user.username == $"{other.Options.Account}@example.com" && user.online && user.status == status);
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.Framework;
+using Velquor.LocalServer;
+using Velquor.Testing;
+
+// Each test runs two devices' codecs and a tracker in real time.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]
+
+namespace Velquor.Scenarios.Live;
+
+/// <summary>An operator's phone and an expert's tablet over real WebRTC, and what has to hold for them after any fault.</summary>
+public abstract class LiveCall : IDisposable
+{
+    protected LiveCall(ServerOptions? server = null, bool remembered = false, bool glasses = false)
+    {
+        World = new TestWorld(realTime: true, server, GetType().Name, "live");
+        Phone = World.AddDevice(new DeviceOptions { Account = "operator", Remembered = remembered, Glasses = glasses });
+        Tablet = World.AddDevice(new DeviceOptions { Account = "expert", Remembered = remembered, Form = FormFactor.Tablet });
+    }
+
+    protected TestWorld World { get; }
+
+    protected TestDevice Phone { get; }
+
+    protected TestDevice Tablet { get; }
+
+    public void Dispose() => World.Dispose();
+
+    protected void StartCall() => World.StartVideoCall(Phone, Tablet);
+
+    /// <summary>Picture, sound and a new widget all get across.</summary>
+    protected void TheCallGoesOn(double withinSeconds = 30)
+    {
+        TestDevice[] both = [Phone, Tablet];
+        World.Until("both are on the call screen", () => both.All(device => device.IsInCall() && device.Views is [ViewName.CALL]), withinSeconds);
+        World.UntilLive(both);
+        World.Until("they hear each other", () => Phone.Hears(Tablet) && Tablet.Hears(Phone));
+
+        var before = Tablet.ShownWidgets().Count;
+        Tablet.Pick("Arrow", "arrowUp");
+        Tablet.TapFrame(new Vector2(320, 260));
+        World.Until("a new widget is tracked", () => both.All(device => device.ShownWidgets().Count(widget => widget.Info.IsAtRegionCorner) > before));
+    }
+
+    /// <summary>Takes whichever way out the screen offers, and checks that nothing of the call is left running.</summary>
+    protected void Leave(params TestDevice[] devices)
+    {
+        string[] waysOut = ["Dialogs/Buttons/Right", "Reconnection/CancelButton", "Reconnection/CloseButton", "Calling/Drop", "Survey/Skip"];
+        foreach (var device in devices)
+        {
+            World.Until($"{device.Name} is back in its lobby", () =>
+            {
+                if (waysOut.Append("MainButtons/CallEnd").FirstOrDefault(device.Shows) is not { } button)
+                    return device.Views is [ViewName.LOBBY];
+                device.Tap(button);
+                return false;
+            });
+            World.Until($"{device.Name} has let go of camera, microphone and call", () =>
+                device.Call() is CallManager { CurrentCallState: CallState.Invalid, Call: null } && !device.Microphone.IsRecording
+                && !device.Camera.Back.IsRunning && device.Get<IConnectedUsersManager>().GetMyDetail().status == UserStatus.Available);
+        }
+    }
+
+    protected void TheNextCallWorks()
+    {
+        Leave(Phone, Tablet);
+        StartCall();
+        TheCallGoesOn();
+    }
+
+    /// <summary>Starts a killed device again, signed in as before.</summary>
+    protected void Revive(TestDevice device)
+    {
+        World.Network.Restore(device);
+        device.Restart(deepLink: World.Server.DeepLink(device.Options.Account!));
+    }
+}

@@ -1,0 +1,43 @@
+using Velquor.Framework;
+using Velquor.LocalServer;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios.Live;
+
+public sealed class ServerRestartTests : LiveCall
+{
+    [Fact]
+    public void The_call_outlives_the_server_and_can_still_be_hung_up_once_it_is_back()
+    {
+        StartCall();
+        World.StopServer();
+        TheCallGoesOn();
+
+        World.RestartServer();
+        World.Until("each sees the other in a call", () => Phone.SeesInCall(Tablet) && Tablet.SeesInCall(Phone));
+        Phone.HangUp();
+        World.Until("the expert is told", () => Tablet.ShowsDialog("call_ended_title"));
+        TheNextCallWorks();
+    }
+}
+
+public sealed class ExpiredTokenTests() : LiveCall(new ServerOptions { TokenLifetime = TimeSpan.FromSeconds(LifeSeconds) }, remembered: true)
+{
+    private const int LifeSeconds = 8;
+
+    [Fact]
+    public void A_call_whose_token_has_expired_goes_on_and_can_be_re_established()
+    {
+        StartCall();
+        World.Run(LifeSeconds + 1);
+        TheCallGoesOn();
+
+        World.Network.CutMedia(Phone);
+        World.Until("the loss is shown", () => Phone.Shows(ViewName.RECONNECTION));
+        World.Network.Restore(Phone);
+        TheCallGoesOn();
+
+        World.Run(LifeSeconds + 1);
+        TheNextCallWorks();
+    }
+}
