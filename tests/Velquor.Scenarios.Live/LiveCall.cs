@@ -31,10 +31,10 @@ public abstract class LiveCall : IDisposable
     protected void StartCall() => World.StartVideoCall(Phone, Tablet);
 
     /// <summary>Picture, sound and a new widget all get across.</summary>
-    protected void TheCallGoesOn(double withinSeconds = 30)
+    protected void TheCallGoesOn()
     {
         TestDevice[] both = [Phone, Tablet];
-        World.Until("both are on the call screen", () => both.All(device => device.IsInCall() && device.Views is [ViewName.CALL]), withinSeconds);
+        World.Until("both are on the call screen", () => both.All(device => device.IsInCall() && device.Views is [ViewName.CALL]));
         World.UntilLive(both);
         World.Until("they hear each other", () => Phone.Hears(Tablet) && Tablet.Hears(Phone));
 

@@ -6,15 +6,17 @@ namespace Velquor.Scenarios.Live;
 public sealed class DeviceFaultTests : LiveCall
 {
     [Fact]
-    public void Without_its_camera_a_call_goes_on_by_voice()
+    public void Without_its_camera_a_call_goes_on_by_voice_until_a_camera_is_started_again()
     {
         StartCall();
         Phone.Camera.IsPluggedIn = false;
-        World.Until("the expert is told", () => Tablet.Shows("PausedOverlay"));
+        World.Until("both are told", () => Phone.ShowsDialog("camera_lost_title") && Tablet.Shows("PausedOverlay"));
         World.Until("they hear each other", () => Phone.Hears(Tablet) && Tablet.Hears(Phone));
 
         Phone.Camera.IsPluggedIn = true;
-        TheNextCallWorks();
+        Phone.Answer("close");
+        Phone.Use("camera-switch");
+        TheCallGoesOn();
     }
 
     [Fact]

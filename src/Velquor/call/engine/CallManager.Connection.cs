@@ -18,6 +18,7 @@ public sealed partial class CallManager
     private bool _isCallStopped;
     private bool _isCleaningUp;
     private Routine? _connecting;
+    private string? _renewedForSession;
 
     /// <summary>Outside a conference, the seconds that the other side is given to start listening.</summary>
     public float RejoinTime { get; init; } = 2;
@@ -117,12 +118,35 @@ public sealed partial class CallManager
             case CallEventType.ConnectionFailed:
                 Fail(CallConnectionMessages.CONNECTION_FAILED, callEvent.Text);
                 break;
+            case CallEventType.ListeningFailed when _renewedForSession != SessionID:
+                RetryWithFreshToken(Call!, callEvent.Text).Forget();
+                break;
             case CallEventType.ListeningFailed:
                 Fail(CallConnectionMessages.LISTENING_FAILED, callEvent.Text);
                 break;
             case CallEventType.ConfigurationFailed:
                 Fail(CallConnectionMessages.CONFIGURATION_ERROR, callEvent.Text);
                 break;
+        }
+    }
+
+    /// <summary>The presence socket stays up on a token that has expired, but the call signaler lets nobody in with it.</summary>
+    private async Task RetryWithFreshToken(ICall refused, string reason)
+    {
+        _renewedForSession = SessionID;
+        var renewal = LoginService.RefreshLogin();
+        await renewal.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+        if (Call != refused || _isCleaningUp)
+            return;
+
+        if (renewal.IsCompletedSuccessfully)
+        {
+            ReleaseCall();
+            ConfigureCall();
+        }
+        else
+        {
+            Fail(CallConnectionMessages.LISTENING_FAILED, reason);
         }
     }
 

@@ -17,6 +17,7 @@ public sealed partial class CallManager
     private Resolution _webRtcOutput = new(640, 480);
     private string _videoDeviceName = "";
     private float _elapsedTime;
+    private bool _isCameraLost;
     private ByteArrayCompressionUtility? _resizer;
     private Action<byte[], int, int>? _onCameraFrame;
     private Texture? _videoTexture;
@@ -223,7 +224,21 @@ public sealed partial class CallManager
             StartCamera();
     }
 
-    private void OnCameraPreviewFrame(Texture texture) => StreamActive |= IsSender && CallType == VelquorCallType.StreamMode;
+    private void OnCameraPreviewFrame(Texture texture)
+    {
+        StreamActive |= IsSender && CallType == VelquorCallType.StreamMode;
+        if (_isCameraLost)
+            OnCallResume();
+        _isCameraLost = false;
+    }
+
+    // The peers would otherwise take the last picture for a live one.
+    private void OnCameraLost()
+    {
+        _isCameraLost = StreamingEnabled;
+        if (_isCameraLost)
+            OnCallPause();
+    }
 
     private void SendCameraFrame()
     {

@@ -102,6 +102,7 @@ public sealed partial class CallManager : Component, ICallManager
         Dispatcher.AddListener<WebRTCCallStartTime>(GlobalListener.CALL_TIME_SYNC_RECEIVED, OnCallStartTimeReceived);
         Dispatcher.AddListener<ChangeRoleMessage>(GlobalListener.CHANGE_ROLE, OnChangeRoleReceived);
         Dispatcher.AddListener<ChangeCallTypeMessage>(GlobalListener.CHANGE_CALL_TYPE, OnChangeCallTypeReceived);
+        VideoSource.CameraLost.AddListener(OnCameraLost);
         Application.PauseChanged += paused => _isInPause = paused;
         Application.Quitting += () => CurrentCallState = CallState.Invalid;
 

@@ -45,6 +45,9 @@ public interface IIODeviceManager
     /// <summary>The glasses were disconnected, or failed.</summary>
     Signal DeviceUnAvailable { get; }
 
+    /// <summary>The device's own camera could not be started, or has stopped by itself.</summary>
+    Signal CameraLost { get; }
+
     /// <summary>The key of the glasses was released after a short press.</summary>
     Signal OnKeyDownShortPress { get; }
 

@@ -46,6 +46,8 @@ public sealed partial class IODeviceManager(ICameraLibrary cameras, ILLVisionGla
         _ => FrameOrientation.LandscapeLeft,
     };
 
+    public Signal CameraLost { get; } = new();
+
     public void SetPhotoResolution(int width, int height) => PhotoResolution = new(width, height);
 
     public void SetPreviewResolution(int width, int height) => PreviewResolution = CurrentPreviewResolution = new(width, height);
@@ -253,6 +255,7 @@ public sealed partial class IODeviceManager(ICameraLibrary cameras, ILLVisionGla
         Log.Error($"IODeviceManager: {failure.Message} Going on without a picture.");
         _frame = null;
         TakePendingStart()?.Started.SetException(failure);
+        CameraLost.Dispatch();
     }
 
     private (Action<Texture> Callback, TaskCompletionSource Started)? TakePendingStart()

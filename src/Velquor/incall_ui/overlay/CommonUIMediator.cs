@@ -39,6 +39,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         listeners.Add(CallManager.CallTypeChanged, OnCallTypeChanged);
         listeners.Add(CallManager.OnZoomChanged, OnZoomChanged);
         listeners.Add(TrackerEvents.BarcodeReceived, OnBarcodeChanged);
+        listeners.Add(VideoSource.CameraLost, () => Dialogs.Inform("camera_lost_title", Dialogs.Text("camera_lost_text")));
     }
 
     protected override void RemoveListeners() => listeners.Clear();
