@@ -293,6 +293,7 @@ public sealed partial class CallManager
     {
         Transport.StartManager(call);
         FilesManager.StartManager();
+        IoTManager.StartManager();
     }
 
     private void StopCallServices()
@@ -300,5 +301,6 @@ public sealed partial class CallManager
         Transport.StopManager();
         FilesManager.StopManager();
         Notifications.StopManager();
+        IoTManager.StopManager();
     }
 }

@@ -3,6 +3,7 @@ using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.InCallUi;
+using Velquor.IoT;
 using Velquor.Platform;
 using Velquor.Sharing;
 
@@ -33,6 +34,7 @@ public sealed partial class CallManager : Component, ICallManager
     [Inject] public ICallMessageManager Transport { get; set; } = null!;
     [Inject] public IARTracker Tracker { get; set; } = null!;
     [Inject] public IFilesManager FilesManager { get; set; } = null!;
+    [Inject] public IIoTManager IoTManager { get; set; } = null!;
     [Inject] public INotificationManager Notifications { get; set; } = null!;
     [Inject] public ICallLibrary CallLibrary { get; set; } = null!;
     [Inject] public IApplication Application { get; set; } = null!;

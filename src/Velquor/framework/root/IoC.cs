@@ -3,6 +3,7 @@ using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.InCallUi;
+using Velquor.IoT;
 using Velquor.Platform;
 using Velquor.Screens;
 using Velquor.Sharing;
@@ -84,6 +85,8 @@ public sealed partial class IoC
         BindComponent<IGeolocationManager>();
         BindComponent<IWidgetsManager>();
         BindComponent<ICallManager>();
+        if (root.GetComponent<IIoTManager>() is { } sensors)
+            container.BindValue(sensors);
         BindComponent<IEnv>();
     }
 
@@ -91,6 +94,7 @@ public sealed partial class IoC
     {
         container.BindSingle<IThemeManager, ThemeManager>();
         container.BindSingle<ARTrackerEvents>();
+        container.BindValue(new IoTData(root.Scene.Log));
         container.BindSingle<HttpTransport>();
         container.BindSingle<IOfflineDataService, OfflineDataService>();
         container.BindSingle<IApiClient, ApiClient>();
@@ -157,6 +161,8 @@ public sealed partial class IoC
         container.BindMediator<SurveyRoleSelectionView, SurveyRoleSelectionMediator>();
         container.BindMediator<SurveyOnFieldView, SurveyOnFieldMediator>();
         container.BindMediator<SurveySupportView, SurveySupportMediator>();
+        container.BindMediator<IoTDashboardView, IoTDashboardMediator>();
+        container.BindMediator<NotificationIoTView, NotificationIoTMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

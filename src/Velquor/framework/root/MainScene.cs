@@ -3,6 +3,7 @@ using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.InCallUi;
+using Velquor.IoT;
 using Velquor.Platform;
 
 namespace Velquor.Framework;
@@ -62,6 +63,7 @@ public static class MainScene
                 new WidgetsManager(),
                 new PackageCallMessageManager(),
                 new CallManager(),
+                new IoTManager(),
                 new AudioManager(),
                 new SocketIOManager(),
                 new FirebaseManager(device.Push, device.Preferences, settings),

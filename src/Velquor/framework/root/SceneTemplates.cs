@@ -1,5 +1,6 @@
 using Velquor.Engine;
 using Velquor.InCallUi;
+using Velquor.IoT;
 using Velquor.Screens;
 using Velquor.Sharing;
 
@@ -22,6 +23,7 @@ internal static class SceneTemplates
         (ViewName.INVITATION, InvitationTemplate.Build),
         (ViewName.RECONNECTION, ReconnectionTemplate.Build),
         (ViewName.SURVEY, SurveyTemplate.Build),
+        (ViewName.IOT_DASHBOARD, IoTDashboardTemplate.Build),
     ];
 
     /// <summary>Each named by its <see cref="DialogName"/>. A dialog is built once, then shown and hidden.</summary>

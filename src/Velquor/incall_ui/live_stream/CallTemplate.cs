@@ -1,6 +1,7 @@
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.IoT;
 
 namespace Velquor.InCallUi;
 
@@ -22,6 +23,7 @@ internal static class CallTemplate
                 widgetBar,
                 new ControlBar(),
                 new CallSignalIndicator(),
+                new IoTAlertArea(),
                 new TopBar(),
             ],
         };

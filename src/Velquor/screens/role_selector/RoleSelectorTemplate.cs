@@ -1,6 +1,7 @@
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.InCallUi;
+using Velquor.IoT;
 
 namespace Velquor.Screens;
 
@@ -32,6 +33,7 @@ internal static class RoleSelectorTemplate
                 },
                 new CommonOverlay(),
                 new CallSignalIndicator(),
+                new IoTAlertArea(),
                 new TopBar(),
             ],
         };
