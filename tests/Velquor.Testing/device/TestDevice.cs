@@ -130,6 +130,9 @@ public sealed class TestDevice
 
     public void OpenDeepLink(string address) => Do(() => Application.ReportDeepLink(address));
 
+    /// <summary>As the user drags the window's corner, in pixels.</summary>
+    public void Resize(int width, int height) => Model.Measure(Scene.Screen, width, height);
+
     public void Pause(bool paused = true) => Do(() => Application.ReportPause(paused));
 
     /// <summary>Ends the run and starts another on the same profile, up to the end of the start screen.</summary>

@@ -24,6 +24,66 @@ public static class WidgetSteps
 
     public static void TapFrame(this TestDevice device, Vector2 framePoint) => device.Tap(device.OnScreen(framePoint));
 
+    /// <summary>Chooses the text tool with these words.</summary>
+    public static void PickText(this TestDevice device, string words)
+    {
+        device.Pick("Custom", "Text");
+        device.Get<IWidgetsManager>().CurrentWidgetLabel = words;
+    }
+
+    /// <summary>Stops the camera's sway, and waits until the tracker and the viewers have that picture.</summary>
+    public static void HoldStill(this TestWorld world, TestDevice sender)
+    {
+        sender.Camera.Hand.HoldsStill = true;
+        world.Run(0.4);
+    }
+
+    /// <summary>Taps the picture with the chosen tool, and waits until every device shows the new widget.</summary>
+    public static void Place(this TestWorld world, TestDevice author, Vector2 framePoint)
+    {
+        var count = author.ShownWidgets().Count + 1;
+        author.TapFrame(framePoint);
+        world.UntilAllShow(count);
+    }
+
+    /// <summary>
+    /// The viewer pins an arrow on a landmark of the scene; the camera pans, both windows change shape, and it pans again.
+    /// Gives, for each frame and device, how far the arrow was drawn from the landmark, in the best of the last so many frames.
+    /// </summary>
+    public static List<float> PinAndPan(this TestWorld world, TestDevice sender, TestDevice viewer, Vector2 landmark, int framesBehind)
+    {
+        world.HoldStill(sender);
+        viewer.Pick("Arrow", "arrowDown");
+        world.Place(viewer, sender.Camera.Locate(landmark));
+        sender.Camera.Hand.HoldsStill = false;
+
+        List<float> misses = [];
+        List<Vector2> trail = [];
+        PanTo(new Vector2(-70, 40));
+        sender.Resize(1500, 560);
+        viewer.Resize(800, 760);
+        world.Step();
+        PanTo(new Vector2(0, 60));
+        return misses;
+
+        void PanTo(Vector2 aim)
+        {
+            var duration = TimeSpan.FromSeconds(2);
+            var end = world.Time.GetUtcNow() + duration;
+            sender.Camera.Hand.PanTo(aim, duration);
+            world.Until("the arrow has caught up on every device", () =>
+            {
+                trail.Add(sender.Camera.Locate(landmark));
+                var points = world.Devices.Select(device => device.PointOf(device.ShownWidgets().Single())).ToList();
+                misses.AddRange(points.Select(point => trail.TakeLast(framesBehind).Min(past => Vector2.Distance(past, point))));
+                return world.Time.GetUtcNow() > end && points.TrueForAll(point => Vector2.Distance(trail[^1], point) < 5);
+            });
+        }
+    }
+
+    public static void UntilAllShow(this TestWorld world, int widgets) =>
+        world.Until($"every device shows {widgets} widgets", () => world.Devices.All(device => device.ShownWidgets().Count == widgets), 15);
+
     /// <summary>The widgets that can be seen, oldest first.</summary>
     public static List<WidgetViewModel> ShownWidgets(this TestDevice device) =>
         device.Layer().Widgets.FindAll(widget => widget.Node.ActiveInHierarchy);

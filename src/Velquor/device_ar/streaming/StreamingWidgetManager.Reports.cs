@@ -8,8 +8,12 @@ namespace Velquor.DeviceAr;
 public sealed partial class StreamingWidgetManager
 {
     private const int RequestedId = -2;
+    private const double LongestTravelSeconds = 30;
 
     private readonly Subscriptions following = new();
+
+    /// <summary>A large drawing travels in paced packages, and the news of its removal can overtake it.</summary>
+    private readonly HashSet<int> removedBeforeArrival = [];
 
     public void StartManager()
     {
@@ -20,7 +24,7 @@ public sealed partial class StreamingWidgetManager
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
         Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, m => UpdateWidgetPosition(m.WidgetId, new(m.X, m.Y), local: true));
         Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Find(message.WidgetId)?.Visible = false);
-        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveWidget(message.WidgetId, local: true));
+        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
         Follow<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_RECIEVED, OnWidgetDeleted);
         Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Find(message.WidgetId)?.RemotelySelected = true);
@@ -53,6 +57,9 @@ public sealed partial class StreamingWidgetManager
 
     private void OnTrackerOn(TrackerOnMessage message)
     {
+        if (message.Texture is not null && removedBeforeArrival.Contains(message.WidgetId))
+            return;
+
         // Every peer answers a request for the list, and this device's own word on what it tracks stands.
         if (Find(message.WidgetId) is not { LocallyTracked: true })
             AddWidget(message.ToWidget(message.WidgetId, message.IsDeletable), local: true);
@@ -66,8 +73,14 @@ public sealed partial class StreamingWidgetManager
 
     private void OnWidgetDeleted(WidgetDeletedMessage message)
     {
-        RemoveWidget(message.WidgetId, local: true);
+        RemoveForPeer(message.WidgetId);
         Dispatcher.Dispatch(GlobalListener.WIDGET_DELETED_REMOTE, message);
+    }
+
+    private void RemoveForPeer(int id)
+    {
+        if (!RemoveWidget(id, local: true) && removedBeforeArrival.Add(id))
+            After(Wait.Seconds(LongestTravelSeconds), () => removedBeforeArrival.Remove(id));
     }
 
     private void OnApplicationPaused(ApplicationPaused message)
@@ -122,7 +135,7 @@ public sealed partial class StreamingWidgetManager
         {
             if (homographies.TryGetValue(info.ID, out var homography))
             {
-                UpdateWidgetPosition(info.ID, new Vector2(homography.M13, homography.M23), local: false);
+                UpdateWidgetPosition(info.ID, new Vector2(homography.M13, homography.M23) + info.PinOffset, local: false);
             }
             else if (info.Visible)
             {

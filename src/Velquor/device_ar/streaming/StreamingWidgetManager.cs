@@ -111,9 +111,11 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
     private void Track(WidgetInfo info)
     {
         info.ID = WidgetInfo.FreeId(WidgetsList);
-        if (!Tracker.AddTracker(info.ID, Tracker.GetTrackingRect(info.Position)))
+        var region = Tracker.GetTrackingRect(info.Position);
+        if (!Tracker.AddTracker(info.ID, region))
             return;
 
+        info.PinOffset = info.Position - region.Center;
         info.Visible = true;
         WidgetsList.Add(info);
         Later(() => WidgetAdded.Dispatch(info));
@@ -186,14 +188,16 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
     private void AnnounceCount() => NumberOfWidgetsUpdated.Dispatch(GetNumOfWidgets());
 
     /// <summary>The views hear of a change outside the operation that made it.</summary>
-    private void Later(Action announce)
+    private void Later(Action announce) => After(Wait.NextFrame, announce);
+
+    private void After(Wait wait, Action action)
     {
         MainThread.Enqueue(Steps());
 
         IEnumerable<Wait> Steps()
         {
-            yield return Wait.NextFrame;
-            announce();
+            yield return wait;
+            action();
         }
     }
 }

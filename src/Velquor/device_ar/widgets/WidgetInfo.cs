@@ -50,6 +50,9 @@ public class WidgetInfo(
     /// <summary>Once the tracker has reported, <see cref="Position"/> is the corner of the tracked region and no longer its centre.</summary>
     public bool IsAtRegionCorner { get; set; }
 
+    /// <summary>On the tracking device: from the centre of the tracked region to the pinned point, which differ at the frame's edge.</summary>
+    public Vector2 PinOffset { get; set; }
+
     /// <summary>The point of the frame at which the widget is shown.</summary>
     public Vector2 ShownPosition =>
         IsAtRegionCorner ? Position + new Vector2(ArTracker.TrackingRectWidth, ArTracker.TrackingRectHeight) / 2 : Position;

@@ -1,0 +1,82 @@
+using Velquor.Calls;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+/// <summary>What a viewer makes of the tracking device's messages, in whatever order they come.</summary>
+public sealed class WidgetProtocolTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly TestDevice phone, tablet;
+
+    public WidgetProtocolTests() => (phone, tablet) = world.StartVideoCall();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_second_announcement_replaces_the_widget_and_absurd_positions_are_dropped()
+    {
+        Send(Announcement(5, "ArrowUp", 100), Announcement(5, "Custom_", 200));
+        Send(new TrackingMessage(5, float.NaN, 0), new TrackingMessage(5, 1e30f, 0), new TrackingMessage(6, 0, 0));
+        Send(Announcement(7, "Circle", float.PositiveInfinity));
+
+        var widget = Assert.Single(tablet.ShownWidgets());
+        Assert.Equal(WidgetType.CIRCLE, widget.Info.Type);
+        Assert.Equal(200, tablet.PointOf(widget).X, 1f);
+        Assert.Equal(1, tablet.Get<IStreamingWidgetManager>().GetNumOfWidgets());
+    }
+
+    [Fact]
+    public void A_drawing_that_is_removed_while_it_still_travels_in_packages_never_shows()
+    {
+        var noise = new byte[70 * 70 * 4];
+        new Random(1).NextBytes(noise);
+        var painting = Texture.FromRgba(noise, 70, 70, bottomRowFirst: true);
+
+        Send(Announcement(1, "Paint", 100, painting), Announcement(2, "Paint", 200, painting), Announcement(3, "Paint", 300, painting));
+        Send(new WidgetDeletedMessage(1), new WidgetLostMessage(2, WidgetType.DRAW, true));
+        world.Until("the last drawing arrives", () => tablet.ShownWidgets().Exists(widget => widget.Id == 3));
+
+        Assert.Single(tablet.ShownWidgets());
+    }
+
+    [Fact]
+    public void A_selection_excludes_the_peer_and_a_pause_clears_all_without_taking_the_next_widget_along()
+    {
+        Send(Announcement(1, "Circle", 100), new WidgetSelectMessage(1));
+        tablet.Do(() => tablet.Get<IStreamingWidgetManager>().SelectWidget(1));
+        Assert.Equal((true, false), (tablet.Shows("SelectedRemote"), tablet.Shows("SelectedLocal")));
+
+        Send(new WidgetDeselectMessage(1));
+        tablet.Do(() => tablet.Get<IStreamingWidgetManager>().SelectWidget(1));
+        Assert.Equal((false, true), (tablet.Shows("SelectedRemote"), tablet.Shows("SelectedLocal")));
+
+        Send(new ApplicationPaused(true), new ApplicationPaused(false), Announcement(2, "Circle", 200));
+        Assert.Equal(2, Assert.Single(tablet.ShownWidgets()).Id);
+    }
+
+    [Fact]
+    public void Deleting_all_from_the_bar_spares_what_may_not_be_deleted()
+    {
+        var kept = Announcement(2, "Barcode", 200);
+        kept.IsDeletable = false;
+        Send(Announcement(1, "Circle", 100), kept);
+
+        tablet.Host.Hold(tablet.Host.Get("DeleteLastWidget").ScreenRect.Center, 1.7);
+
+        Assert.Equal(2, Assert.Single(tablet.ShownWidgets()).Id);
+        Assert.False(tablet.Shows("DeleteLastWidget"));
+    }
+
+    private static TrackerOnMessage Announcement(int id, string type, float x, Texture? painting = null) =>
+        new(0, 0, 64, 64, x, 240, type, Color.White, id, "a device", "", painting, 70, 70, null, isDeletable: true);
+
+    private void Send(params IWebRTCMessage[] messages)
+    {
+        phone.Do(() => Array.ForEach(messages, phone.Get<IGlobalDispatcher>().SendToPeers));
+        world.Run(0.2);
+    }
+}
