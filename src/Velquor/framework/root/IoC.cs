@@ -107,6 +107,7 @@ public sealed partial class IoC
         container.BindSingle<LagDialogs>();
         container.BindSingle<CallScreens>();
         container.BindSingle<CallCapture>();
+        container.BindSingle<IPhotoSharingManager, PhotoSharingManager>();
         container.BindSingle<ICMSSavePhotoService, CMSSavePhotoService>();
         container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
