@@ -9,11 +9,12 @@ public sealed class HeadlessHost(Scene scene, Action nextFrame)
 {
     public Scene Scene => scene;
 
+    private bool NeedsTurning => scene.Screen.WantsPortrait != scene.Screen.Width < scene.Screen.Height;
+
     public void RunFrame()
     {
-        var screen = scene.Screen;
-        if (screen.WantsPortrait != screen.Width < screen.Height)
-            screen.Resize(screen.Height, screen.Width);
+        if (NeedsTurning)
+            scene.Screen.Resize(scene.Screen.Height, scene.Screen.Width);
         scene.RunFrame();
     }
 
@@ -47,6 +48,9 @@ public sealed class HeadlessHost(Scene scene, Action nextFrame)
     /// <summary>The point to touch, once the node has been scrolled into view. Fails if something else is in the way.</summary>
     public Vector2 Aim(Node node)
     {
+        // A screen that has asked to be turned is laid out anew before the finger lands.
+        if (NeedsTurning)
+            nextFrame();
         for (var above = node.Parent; above is not null; above = above.Parent)
             (above as ScrollView)?.Reveal(node);
 
