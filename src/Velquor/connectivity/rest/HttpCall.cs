@@ -6,6 +6,9 @@ public sealed class HttpCall(HttpMethod method, string url, Func<HttpContent>? b
 {
     public Dictionary<string, string> Headers { get; } = [];
 
+    /// <summary>A longer reply fails the request.</summary>
+    public int MaxReplyBytes { get; init; } = 256 << 20;
+
     public static Func<HttpContent> Json(object value)
     {
         var json = WireJson.Write(value);

@@ -3,9 +3,7 @@ namespace Velquor.Connectivity;
 /// <summary>Carries every HTTP request of the application.</summary>
 public sealed class HttpTransport(HttpMessageHandler handler) : IDisposable
 {
-    private const int MaxReplyBytes = 256 << 20;
-
-    private readonly HttpClient client = new(handler) { MaxResponseContentBufferSize = MaxReplyBytes };
+    private readonly HttpClient client = new(handler);
 
     // Pooled connections expire, so that a moved server is looked up again.
     public HttpTransport() : this(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), UseCookies = false })
@@ -18,7 +16,10 @@ public sealed class HttpTransport(HttpMessageHandler handler) : IDisposable
         try
         {
             using var request = call.ToMessage();
-            using var response = await client.SendAsync(request).ConfigureAwait(false);
+            using var deadline = new CancellationTokenSource(client.Timeout);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
+                .ConfigureAwait(false);
+            await response.Content.LoadIntoBufferAsync(call.MaxReplyBytes, deadline.Token).ConfigureAwait(false);
             return new HttpReply((int)response.StatusCode, await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false));
         }
         catch (Exception failure) when (failure is HttpRequestException or OperationCanceledException or IOException

@@ -114,6 +114,7 @@ public sealed partial class IoC
         container.BindSingle<IEMailService, EMailService>();
         container.BindSingle<ICMSFileSharingService, CMSFileSharingService>();
         container.BindSingle<IFilesManager, FilesManager>();
+        container.BindSingle<FileSender>();
         container.BindSingle<ISurveyService, SurveyService>();
         container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
         container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
@@ -164,6 +165,8 @@ public sealed partial class IoC
         container.BindMediator<SurveySupportView, SurveySupportMediator>();
         container.BindMediator<IoTDashboardView, IoTDashboardMediator>();
         container.BindMediator<NotificationIoTView, NotificationIoTMediator>();
+        container.BindMediator<CMSFileSharingView, CMSFileSharingMediator>();
+        container.BindMediator<NotificationAreaView, NotificationAreaMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

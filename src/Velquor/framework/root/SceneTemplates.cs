@@ -20,6 +20,7 @@ internal static class SceneTemplates
         (ViewName.CALLING, () => CallingTemplate.Build(form)),
         (ViewName.CALL, CallTemplate.Build),
         (ViewName.ROLE_SELECTOR, RoleSelectorTemplate.Build),
+        (ViewName.FILE_SHARING, () => FilePanelTemplate.Build(form)),
         (ViewName.INVITATION, InvitationTemplate.Build),
         (ViewName.RECONNECTION, ReconnectionTemplate.Build),
         (ViewName.SURVEY, SurveyTemplate.Build),

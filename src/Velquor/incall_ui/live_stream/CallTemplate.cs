@@ -24,6 +24,7 @@ internal static class CallTemplate
                 new ControlBar(),
                 new CallSignalIndicator(),
                 new IoTAlertArea(),
+                new NotificationArea(),
                 new TopBar(),
             ],
         };

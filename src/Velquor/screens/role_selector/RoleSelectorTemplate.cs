@@ -34,6 +34,7 @@ internal static class RoleSelectorTemplate
                 new CommonOverlay(),
                 new CallSignalIndicator(),
                 new IoTAlertArea(),
+                new NotificationArea(),
                 new TopBar(),
             ],
         };

@@ -1,0 +1,242 @@
+using Velquor.Calls;
+using Velquor.Connectivity;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Sharing;
+
+namespace Velquor.InCallUi;
+
+/// <summary>Turns what happens in the call into notifications, and mirrors the lasting ones for the next screen's area.</summary>
+public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView>
+{
+    private const float DequeueInterval = 0.5f;
+
+    private readonly Subscriptions always = new();
+    private readonly Subscriptions whileShown = new();
+    private Routine? dequeuing;
+
+    [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
+    [Inject] public IFilesManager FilesManager { get; set; } = null!;
+    [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public INotificationManager State { get; set; } = null!;
+
+    /// <summary>Drops a text that is waiting already.</summary>
+    public void EnqueueNotification(string message)
+    {
+        if (!State.ContainsTempNotification(message))
+            State.AddTempNotification(message);
+    }
+
+    protected override void AddListeners()
+    {
+        always.Add(View.OnClose, OnViewClose);
+        always.Add(View.FileClicked, OnFileNotificationClicked);
+        always.Add(View.PhotoClicked, OnNewPhotoClicked);
+        always.Add(View.FileCancelClicked, OnFileNotificationCancel);
+        always.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        always.Add(FilesManager.FileReceived, OnFileReceived);
+        always.Add(FilesManager.FileOpened, OnFileOpened);
+        always.Add(FilesManager.FileSendCompleted, OnSendingEnded);
+        always.Add(FilesManager.FileSendFailed, OnSendingEnded);
+        always.Add(CallManager.AttendeeRemoved, OnAttendeeRemoved);
+        always.Add(CallManager.AttendeeAdded, OnAttendeeAdded);
+        always.Add(CallManager.AttendeeRefuse, OnAttendeeRefuse);
+    }
+
+    protected override void RemoveListeners() => always.Clear();
+
+    protected override void OnViewReady()
+    {
+        FollowBus();
+        dequeuing = Every(DequeueInterval, DequeueNotification);
+        ShowPermanentText();
+        ShowRecording();
+        if (State is { IsReceivedFileNotificationActive: true, ReceivedFileNotification: { } document })
+            View.ShowNewFileNotification(document);
+        else
+            View.HideNewFileNotification();
+    }
+
+    private void OnViewClose()
+    {
+        Log.Info("NotificationAreaMediator::OnViewClose()");
+        whileShown.Clear();
+        State.ClearTempNotifications();
+        dequeuing?.Stop();
+        dequeuing = null;
+    }
+
+    private void FollowBus()
+    {
+        On<VQFile>(GlobalListener.SHARED_CMS_FILE, file => SetPermanentText($"{Text("sending")} [{file.Description}]"));
+        whileShown.Add(Dispatcher, GlobalListener.WIDGETS_LIMIT_REACHED, () => EnqueueNotification(Text("widget_limit")));
+        On<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_REMOTE, message => Announce("widget_deleted", message));
+        On<DeleteAllWidgetsMessage>(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message => Announce("widget_deleted_all", message));
+        whileShown.Add(Dispatcher, GlobalListener.SCREENSHOT_TAKEN, () => EnqueueNotification(Text("screenshot_taken")));
+        On<WidgetInfo>(GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, widget => OnWidgetLost(widget.IsDeletable));
+        On<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => OnWidgetLost(message.IsDeletable));
+        On<MicEnabledMessage>(GlobalListener.MIC_ENABLED_RECIEVED, mic => Announce(mic.Enable ? "mic_on" : "mic_off", mic));
+        On<SpeakersEnabledMessage>(
+            GlobalListener.SPEAKERS_ENABLED_RECIEVED, speakers => Announce(speakers.Enable ? "audio_on" : "audio_off", speakers));
+        On<VideoRecordingMessage>(GlobalListener.VIDEO_RECORDING_RECIEVED, OnRecording);
+        On<StartStopBarcodeMessage>(GlobalListener.START_STOP_BARCODE, OnBarcodePermanentNotification);
+        On<BarcodeCopiedMessage>(GlobalListener.BARCODE_COPIED, OnBarcodeCopied);
+        whileShown.Add(Dispatcher, GlobalListener.ALL_WIDGET_DELETED_LOCAL, OnAllWidgetDeletedLocal);
+        On<ChangeRoleMessage>(GlobalListener.CHANGE_ROLE, OnRoleChanged);
+        On<FileReceivedMessage>(GlobalListener.FILE_RECEIVED, OnPeerReceivedFile);
+        On<TakePhotoMessage>(GlobalListener.TAKE_PHOTO, OnTakePhoto);
+
+        void On<T>(string id, Action<T> listener) => whileShown.Add(Dispatcher, id, listener);
+    }
+
+    private void DequeueNotification()
+    {
+        if (!State.HasTempNotifications())
+            return;
+
+        Log.Info("NotificationAreaMediator::DequeueNotification()");
+        View.ShowTempTextNotification(State.GetLastTempNotification());
+    }
+
+    private string Text(string key) => LocalizationManager.GetTranslationText(key);
+
+    private void Announce(string key, string? name) => EnqueueNotification(Text(key).Replace("$NAME$", name));
+
+    private void Announce(string key, IWebRTCMessage message) => Announce(key, $"{message.UserName} {message.UserLastname}");
+
+    private void OnAttendeeAdded(VelquorUser user) => Announce("invite_attendee_enter", user.FullName);
+
+    private void OnAttendeeRemoved(VelquorUser user) => Announce("invite_attendee_leave", user.FullName);
+
+    private void OnAttendeeRefuse(VelquorUser user) => Announce("invite_attendee_refuse", user.FullName);
+
+    private void OnWidgetLost(bool isDeletable)
+    {
+        if (isDeletable)
+            EnqueueNotification(Text("widget_lost"));
+    }
+
+    private void OnAllWidgetDeletedLocal()
+    {
+        var text = Text("widget_deleted_all_local");
+        Log.Info($"NotificationAreaManager::OnAllWidgetDeletedLocal() notification {text}");
+        EnqueueNotification(text);
+    }
+
+    private void OnRoleChanged(ChangeRoleMessage message)
+    {
+        if (message.Role is CallRole.Sender or CallRole.Receiver or CallRole.Attendee)
+            Announce(message.Role == CallRole.Sender ? "streaming_on_notif" : "streaming_off_notif", message);
+    }
+
+    private void OnTakePhoto(TakePhotoMessage message)
+    {
+        if (message.delay < 0)
+            Announce("photo_mode_taking_photo", message.UserName);
+    }
+
+    private void OnBarcodeCopied(BarcodeCopiedMessage message)
+    {
+        if (message.Codes is not [var code, ..])
+            return;
+
+        Log.Info($"NotificationAreaMediator::OnBarcodeCopied() {code}");
+        EnqueueNotification(Text("code_saved").Replace("$CODE$", code));
+    }
+
+    private void OnBarcodePermanentNotification(StartStopBarcodeMessage message)
+    {
+        Log.Info($"NotificationAreaMediator::OnBarcodePermanentNotification() {message.Enable}");
+        if (message.Enable)
+        {
+            SetPermanentText(Text("code_reading_is_active"), IconSprite.barcodeOn, ImageColor.white);
+            View.ShowTempTextNotification(Text("code_reading_disable_ar"));
+        }
+        else
+        {
+            SetPermanentText(null);
+            View.ShowTempTextNotification(Text("code_reading_has_been_deactivated"), IconSprite.barcodeOff, ImageColor.white);
+        }
+    }
+
+    private void OnPeerReceivedFile(FileReceivedMessage message)
+    {
+        View.ShowTempTextNotification($"[{message.Name}] {Text("sent")}");
+        SetPermanentText(null);
+    }
+
+    // Also while hidden, or the sending text (the one without an icon) would be back for good when the screen returns.
+    private void OnSendingEnded()
+    {
+        if (State.PermanentIcon == IconSprite.none)
+            SetPermanentText(null);
+    }
+
+    private void SetPermanentText(string? text, IconSprite icon = IconSprite.none, ImageColor color = ImageColor.none)
+    {
+        (State.isPermanentTextNotificationActive, State.PermanentText) = (text is not null, text ?? "");
+        (State.PermanentIcon, State.PermanentImageColor) = (icon, color);
+        ShowPermanentText();
+    }
+
+    private void ShowPermanentText()
+    {
+        if (State.isPermanentTextNotificationActive)
+            View.WritePermanentTextNotification(State.PermanentText ?? "", State.PermanentIcon, State.PermanentImageColor);
+        else
+            View.HidePermanentTextNotification();
+    }
+
+    private void OnRecording(VideoRecordingMessage message)
+    {
+        State.IsRecordingNotificationActive = message.Recording;
+        ShowRecording();
+    }
+
+    private void ShowRecording()
+    {
+        if (State.IsRecordingNotificationActive)
+            View.ShowRecordingNotification();
+        else
+            View.HideRecordingNotification();
+    }
+
+    private void OnFileReceived(SharedDocument document)
+    {
+        View.ShowNewFileNotification(document);
+        MirrorReceivedFile(document);
+    }
+
+    private void OnFileOpened(int id)
+    {
+        if (FilesManager.FilesLeftToRead && id != State.ReceivedFileNotification?.ID)
+            return;
+
+        View.HideNewFileNotification();
+        MirrorReceivedFile(null);
+    }
+
+    private void OnFileNotificationClicked(SharedDocument document) => FilesManager.OpenFile(document.ID);
+
+    private void OnFileNotificationCancel() => MirrorReceivedFile(null);
+
+    private void MirrorReceivedFile(SharedDocument? document) =>
+        (State.IsReceivedFileNotificationActive, State.ReceivedFileNotification) = (document is not null, document);
+
+    private void OnPhotoReceived(PhotoInfo photo)
+    {
+        if (CallManager.CallType != VelquorCallType.PhotoSharingMode || !State.CanGetNewPhotoNotifications)
+            return;
+
+        View.ShowNewPhotoNotification(photo);
+        MirrorReceivedFile(null);
+    }
+
+    private void OnNewPhotoClicked(PhotoInfo photo)
+    {
+        Log.Info($"Clicked Photo: {photo.Id} - Mediator");
+        PhotoSharingManager.NewPhotoNotificationClicked.Dispatch(photo);
+    }
+}

@@ -1,0 +1,120 @@
+using Velquor.Calls;
+using Velquor.Framework;
+using Velquor.Sharing;
+using Velquor.Testing;
+
+namespace Velquor.Tests.Sharing;
+
+public sealed class FilesManagerTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly List<string> sent = [];
+    private readonly TestDevice device;
+    private readonly IFilesManager files;
+
+    public FilesManagerTests()
+    {
+        device = world.AddDevice(new DeviceOptions { OnBoarding = true });
+        files = device.Get<IFilesManager>();
+        device.Do(files.StartManager);
+        device.Get<IGlobalDispatcher>().AddListener<GlobalDispatchWebRtcMessage>(
+            GlobalListener.SEND_WEB_RTC_MESSAGE, message => sent.Add($"{message.GetRecipients().Single()} {message.GetMessage()}"));
+    }
+
+    private string Inbox => Path.Combine(device.Services.Folders.PersistentDataPath, "Tavrin", "temp_files");
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Documents_are_numbered_for_each_call_and_acknowledged_to_their_sender_alone()
+    {
+        ReceiveLink("https://example.com/a");
+        Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "mine" });
+        Assert.Equal([(1, VQFileOwner.OTHER, false), (2, VQFileOwner.ME, true)], files.Files.Select(f => (f.ID, f.owner, f.IsOpened)));
+        Assert.Equal(["ann " + new FileReceivedMessage("link", "https://example.com/a").GetMessage()], sent);
+
+        device.Do(files.StopManager);
+        ReceiveLink("https://example.com/between-calls");
+        device.Do(files.StartManager);
+        device.Do(files.StartManager);
+        ReceiveLink("https://example.com/b");
+        Assert.Equal([(1, "https://example.com/b")], files.Files.Select(file => (file.ID, file.url)));
+    }
+
+    [Fact]
+    public void The_unread_mark_stays_until_the_last_received_document_is_opened()
+    {
+        var events = new List<string>();
+        files.AllFilesOpened.AddListener(() => events.Add("all"));
+        files.FileOpened.AddListener(id => events.Add($"{id} {files.FilesLeftToRead}"));
+        ReceiveLink("https://example.com/a");
+        ReceiveLink("https://example.com/b");
+        Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "mine" });
+        Assert.Equal(2, files.GetLatestReceivedFile()!.ID);
+
+        device.Do(() => Array.ForEach([1, 99, 2], files.OpenFile));
+
+        Assert.Equal(["1 True", "all", "2 False"], events);
+        Assert.Equal(["https://example.com/a", "https://example.com/b"], device.Opener.Urls);
+    }
+
+    [Fact]
+    public void Only_web_links_are_opened()
+    {
+        foreach (var url in (string[])["file:///etc/passwd", "/etc/passwd", "market://details", "javascript:alert(1)", "--help", ""])
+        {
+            ReceiveLink(url);
+            device.Do(() => files.OpenFile(files.Files[^1].ID));
+        }
+
+        Assert.Empty(device.Opener.Urls.Concat(device.Opener.Files));
+    }
+
+    [Fact]
+    public void Inline_files_stay_in_their_folder_and_never_replace_one_another()
+    {
+        (string Given, string Stored)[] names =
+        [
+            ("plan.pdf", "plan.pdf"), ("../../plan.pdf", "plan (2).pdf"), (@"..\..\plan.pdf", "plan (3).pdf"),
+            ("/tmp/a\0b.png", "ab.png"), ("..", "document"), ("", "document (2)"), ("folder/", "document (3)"),
+        ];
+        foreach (var (index, (given, _)) in names.Index())
+            ReceiveInline(given, Convert.ToBase64String([(byte)index]));
+        device.Do(() => files.Files.ToList().ForEach(file => files.OpenFile(file.ID)));
+
+        Assert.Equal(names.Select(name => Path.Combine(Inbox, name.Stored)), device.Opener.Files);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], device.Opener.Files.SelectMany(File.ReadAllBytes).Select(value => (int)value));
+    }
+
+    [Fact]
+    public void An_inline_file_that_cannot_be_stored_is_neither_listed_nor_acknowledged()
+    {
+        ReceiveInline("plan.pdf", "not base64!");
+        ReceiveInline(new string('x', 5000), "AA==");
+
+        Assert.Empty(files.Files);
+        Assert.Empty(sent);
+    }
+
+    [Fact]
+    public void A_device_file_is_being_sent_until_a_peer_has_it()
+    {
+        Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "notes.pdf", IsLocalFile = true });
+        Raise(GlobalListener.CHUNK_RECEIVED, new ChunkReceivedMessage(3, 0));
+        Assert.Equal(0, files.FileSendPercentage);
+        Raise(GlobalListener.CHUNK_RECEIVED, new ChunkReceivedMessage(3, 4));
+        Assert.Equal((true, "notes.pdf", 0.75f), (files.SendingFile, files.SendingFileName, files.FileSendPercentage));
+
+        Raise(GlobalListener.FILE_RECEIVED, new FileReceivedMessage("notes.pdf", "https://example.com/notes.pdf"));
+        Assert.Equal((false, "", 0f), (files.SendingFile, files.SendingFileName, files.FileSendPercentage));
+    }
+
+    private void Raise<T>(string id, T payload) => device.Do(() => device.Get<IGlobalDispatcher>().Dispatch(id, payload));
+
+    private void ReceiveLink(string url) =>
+        Raise(GlobalListener.SHARE_DOCUMENT_RECIEVED, new ShareDocumentMessage("link", url, VQFileType.Document) { UserId = "ann" });
+
+    private void ReceiveInline(string name, string base64) => Raise(
+        GlobalListener.LOCAL_DOCUMENT_RECIEVED,
+        new LocalDocumentMessage(name, device.Home.Write("empty", ""), VQFileType.Document) { base64Payload = base64, UserId = "ann" });
+}
