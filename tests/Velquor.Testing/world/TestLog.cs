@@ -3,8 +3,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Velquor.Testing;
 
-/// <summary>Keeps every line above trace level, from any thread.</summary>
-public sealed class TestLog(TimeProvider? time = null) : ILogger
+/// <summary>Keeps every line from any thread, by default those above trace level.</summary>
+public sealed class TestLog(TimeProvider? time = null, LogLevel lowest = LogLevel.Debug) : ILogger
 {
     private readonly ConcurrentQueue<LogLine> lines = [];
     private readonly ConcurrentQueue<Exception> handlerFailures = [];
@@ -17,7 +17,7 @@ public sealed class TestLog(TimeProvider? time = null) : ILogger
 
     public int Count(string text) => lines.Count(line => line.Text.Contains(text, StringComparison.Ordinal));
 
-    public bool IsEnabled(LogLevel logLevel) => logLevel > LogLevel.Trace;
+    public bool IsEnabled(LogLevel logLevel) => logLevel >= lowest;
 
     public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 

@@ -16,6 +16,9 @@ public sealed class PackageCallMessageManager : Component, ICallMessageManager
 {
     private const int LongestLoggedText = 160;
 
+    // Far above any package size: a peer cuts whatever is longer.
+    private const int LongestReceivedText = 1 << 20;
+
     private WebRTCMessageParser? _messagesFactory;
     private Outlet? _outlet;
     private Routine? _outputRoutine;
@@ -71,6 +74,9 @@ public sealed class PackageCallMessageManager : Component, ICallMessageManager
         Log.Trace("PackageCallMessageManager::DecodeMessage()");
         TryRead(parser =>
         {
+            if (message.Length > LongestReceivedText)
+                throw new FormatException($"The text has {message.Length} characters.");
+
             if (!message.StartsWith(WebRTCMessagePackage.PrefixTag, StringComparison.Ordinal))
             {
                 ProcessText(parser, message, connectionUserId);
@@ -132,7 +138,8 @@ public sealed class PackageCallMessageManager : Component, ICallMessageManager
 
     private void DispatchMessagesRecieved(WebRTCMessageParser parser, IWebRTCMessage message)
     {
-        Log.Trace($"PackageCallMessageManager::DispatchMessagesRecieved() {message.PrefixTag.TrimEnd(':')} {message.GetType().Name}");
+        var type = WebRTCMessageParser.GetMessageType(message.PrefixTag);
+        Log.Trace($"PackageCallMessageManager::DispatchMessagesRecieved() {message.PrefixTag.TrimEnd(':')} {type}");
         parser.Raise(message, globalDispatcher);
     }
 

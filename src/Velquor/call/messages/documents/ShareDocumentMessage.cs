@@ -1,3 +1,4 @@
+using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Sharing;
 
@@ -10,6 +11,8 @@ public sealed class ShareDocumentMessage : IWebRTCMessage
 
     public ShareDocumentMessage(string message, string? userId, string? name, string? lastname) : base(userId, name, lastname)
     {
+        // The address opens the document for anyone who has it, so it stays out of the ordinary log.
+        Scene.Current?.Log.Trace($"SHARED DOCUMENT MESSAGE : {message}");
         var fields = Read(message);
         (this.name, url, type) = (fields.Text(), fields.Text(), fields.NameOrNumber<VQFileType>());
     }

@@ -27,8 +27,8 @@ internal sealed class FieldWriter(string tag, string separator)
 
     public FieldWriter Texts(IEnumerable<string?> values) => values.Aggregate(this, (writer, value) => writer.Text(value));
 
-    public FieldWriter Messages(IEnumerable<IWebRTCMessage> messages) =>
-        messages.Aggregate(this, (writer, message) => writer.Verbatim(message.GetMessage()));
+    public FieldWriter Messages(IEnumerable<IWebRTCMessage?> messages) =>
+        messages.Aggregate(this, (writer, message) => writer.Verbatim(message?.GetMessage() ?? ""));
 
     public override string ToString() => text.ToString();
 
