@@ -25,4 +25,12 @@ public static class PeerMessaging
     /// <summary>Hands a message to the call engine, which sends it to the message's recipients.</summary>
     public static void SendToPeers(this IGlobalDispatcher bus, IWebRTCMessage message) =>
         bus.Dispatch(GlobalListener.SEND_WEB_RTC_MESSAGE, new GlobalDispatchWebRtcMessage(message));
+
+    /// <summary>Listens to a peer message, passing over one whose fields could not be read: its zeros would pass for real values.</summary>
+    public static void AddPeer<T>(this Subscriptions subscriptions, IGlobalDispatcher bus, string name, Action<T> listener)
+        where T : IWebRTCMessage => subscriptions.Add<T>(bus, name, message =>
+    {
+        if (!message.HasDefaultFields)
+            listener(message);
+    });
 }

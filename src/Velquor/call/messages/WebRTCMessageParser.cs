@@ -68,7 +68,9 @@ public sealed class WebRTCMessageParser
     }
 
     public static MessagesTypesEnum GetJSONMessageType(IWebRTCMessage webRTCMessage) =>
-        GetMessageType(webRTCMessage.PrefixTag) is var type && webRTCMessage.PrefixTag == $"{type}:" ? type : MessagesTypesEnum.UnknownMessage;
+        GetMessageType(webRTCMessage.PrefixTag) is var type && webRTCMessage.PrefixTag == $"{type}:"
+            ? type
+            : MessagesTypesEnum.UnknownMessage;
 
     public IWebRTCMessage ExecuteCreation(MessagesTypesEnum messageType, string message, string? userId, string? name, string? lastname) =>
         FactoryOf(messageType).ParseMessage(message, userId, name, lastname);

@@ -42,11 +42,7 @@ public sealed partial class StreamingWidgetManager
         (_selectedWidgetsCount, WidgetSelectionEnabled) = (0, false);
     }
 
-    private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.Add<T>(Dispatcher, name, message =>
-    {
-        if (!message.HasDefaultFields)
-            handle(message);
-    });
+    private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.AddPeer(Dispatcher, name, handle);
 
     private void OnTrackerRequest(TrackerRequestMessage message)
     {

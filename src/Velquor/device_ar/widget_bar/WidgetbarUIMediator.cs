@@ -40,7 +40,7 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
-        listening.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcode);
+        listening.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcode);
 
     protected override void RemoveListeners() => listening.Clear();
 

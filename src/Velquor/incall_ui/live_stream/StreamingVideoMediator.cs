@@ -30,7 +30,7 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
-        listening.Add<VideoEnabledMessage>(dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
+        listening.AddPeer<VideoEnabledMessage>(dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
 
     protected override void RemoveListeners() => listening.Clear();
 
@@ -82,7 +82,7 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
 
     private void OnRemoteStreamingEnabled(VideoEnabledMessage message)
     {
-        if (!message.HasDefaultFields && (CallManager.IsSender || message.Enable))
+        if (CallManager.IsSender || message.Enable)
             View.DeleteAllWidgets();
     }
 

@@ -46,10 +46,10 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        globalListeners.Add<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
-        globalListeners.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
-        globalListeners.Add<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
-        globalListeners.Add<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
+        globalListeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        globalListeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        globalListeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+        globalListeners.AddPeer<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
     }
 
     protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();
@@ -122,7 +122,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     {
         if (message.StreamStatus == StreamStatus.Pause)
             CallManager.PauseStream();
-        if (message.StreamStatus != StreamStatus.Play || message.HasDefaultFields)
+        if (message.StreamStatus != StreamStatus.Play)
             return;
 
         CallManager.PlayStream();

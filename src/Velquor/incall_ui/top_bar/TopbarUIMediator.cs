@@ -40,9 +40,9 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        globalListeners.Add<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
-        globalListeners.Add<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
-        globalListeners.Add<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+        globalListeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        globalListeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        globalListeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
     }
 
     protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();

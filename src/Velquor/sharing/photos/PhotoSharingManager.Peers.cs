@@ -63,11 +63,7 @@ public sealed partial class PhotoSharingManager
         return Convert.TryFromBase64String(base64, jpeg, out var length) ? Texture.Decode(jpeg.AsSpan(0, length)) : null;
     }
 
-    private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.Add<T>(GlobalDispatcher, name, message =>
-    {
-        if (!message.HasDefaultFields)
-            handle(message);
-    });
+    private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.AddPeer(GlobalDispatcher, name, handle);
 
     private VelquorUser? Attendee(string? userId) => CallManager.AttendeeUsers.Find(user => user.id == userId);
 

@@ -13,7 +13,7 @@ internal static class Separators
 
     private static readonly string[] All = [Header, Field, OuterField, Package];
 
-    /// <summary>Free text as it can travel in front of <paramref name="following"/> without being split or shifting what comes after.</summary>
+    /// <summary>Free text as it can travel in front of <paramref name="following"/> without breaking the fields apart.</summary>
     public static string RemoveFrom(string? text, string following)
     {
         if (text is null || !text.Contains('_'))
