@@ -47,16 +47,9 @@ public abstract class LiveCall : IDisposable
     /// <summary>Takes whichever way out the screen offers, and checks that nothing of the call is left running.</summary>
     protected void Leave(params TestDevice[] devices)
     {
-        string[] waysOut = ["Dialogs/Buttons/Right", "Reconnection/CancelButton", "Reconnection/CloseButton", "Calling/Drop", "Survey/Skip"];
         foreach (var device in devices)
         {
-            World.Until($"{device.Name} is back in its lobby", () =>
-            {
-                if (waysOut.Append("MainButtons/CallEnd").FirstOrDefault(device.Shows) is not { } button)
-                    return device.Views is [ViewName.LOBBY];
-                device.Tap(button);
-                return false;
-            });
+            World.BackToLobby(device);
             World.Until($"{device.Name} has let go of camera, microphone and call", () =>
                 device.Call() is CallManager { CurrentCallState: CallState.Invalid, Call: null } && !device.Microphone.IsRecording
                 && !device.Camera.Back.IsRunning && device.Get<IConnectedUsersManager>().GetMyDetail().status == UserStatus.Available);

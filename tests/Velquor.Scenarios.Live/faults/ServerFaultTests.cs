@@ -1,3 +1,4 @@
+using Velquor.Connectivity;
 using Velquor.Framework;
 using Velquor.LocalServer;
 using Velquor.Testing;
@@ -13,12 +14,16 @@ public sealed class ServerRestartTests : LiveCall
         World.StopServer();
         TheCallGoesOn();
 
+        World.Until("both are offline", () => BothAre(UserStatus.Invisible));
         World.RestartServer();
-        World.Until("each sees the other in a call", () => Phone.SeesInCall(Tablet) && Tablet.SeesInCall(Phone));
+        World.Until("both are back, and known to be in a call", () => BothAre(UserStatus.InCall) && Phone.SeesInCall(Tablet));
         Phone.HangUp();
         World.Until("the expert is told", () => Tablet.ShowsDialog("call_ended_title"));
         TheNextCallWorks();
     }
+
+    private bool BothAre(UserStatus status) =>
+        World.Devices.All(device => device.Get<IConnectedUsersManager>().GetMyDetail().status == status);
 }
 
 public sealed class ExpiredTokenTests() : LiveCall(new ServerOptions { TokenLifetime = TimeSpan.FromSeconds(LifeSeconds) }, remembered: true)

@@ -8,6 +8,12 @@ namespace Velquor.Testing;
 /// <summary>What users do to get into a call, and what they see of each other there.</summary>
 public static class CallSteps
 {
+    private static readonly string[] WaysOut =
+    [
+        "CommonDialogLandscape/Right", "Dialogs/Left", "Dialogs/Right", "CancelButton", "CloseButton", "Close", "Calling/Drop", "Survey/Skip",
+        "MainButtons/CallEnd",
+    ];
+
     /// <summary>A phone as the operator and a tablet as the expert, in a running call in which the phone streams.</summary>
     public static (TestDevice Operator, TestDevice Expert) StartVideoCall(this TestWorld world, DeviceOptions? options = null)
     {
@@ -58,6 +64,16 @@ public static class CallSteps
         world.Until("the invitee is connected to both", () => ((CallManager)invitee.Call()).RemoteConnectionIds.Count >= 2);
         world.Step();
     }
+
+    /// <summary>Takes whichever way out each screen offers, with nothing but taps.</summary>
+    public static void BackToLobby(this TestWorld world, TestDevice device) => world.Until($"{device.Name} is back in its lobby", () =>
+    {
+        if (WaysOut.Select(device.Host.Find).FirstOrDefault(button => button is not null && device.Host.Reaches(button)) is not { } way)
+            return device.Views is [ViewName.LOBBY];
+
+        device.Host.Tap(way);
+        return false;
+    });
 
     /// <summary>Waits until each device has been shown a few fresh frames of video.</summary>
     public static void UntilLive(this TestWorld world, params TestDevice[] devices)
