@@ -76,13 +76,13 @@ public sealed class PinningTests
 
         Assert.All([phone, tablet], device =>
         {
-            var widget = Assert.Single(device.Scene.Root.GetComponentsInChildren<WidgetViewModel>(includeInactive: true));
+            var widget = Assert.Single(device.Host.Get("CameraFeed").GetComponentsInChildren<WidgetViewModel>(includeInactive: true));
             AssertNear(phone.Camera.Locate(MachinePanel.PressureGauge), device.PointOf(widget), OnTarget);
         });
     }
 
     [Fact]
-    public void An_invited_colleague_sees_the_widgets_from_before_and_after_and_has_no_tools()
+    public void An_invited_colleague_starts_everybody_on_a_clear_picture_sees_the_new_widgets_and_has_no_tools()
     {
         using var world = new TestWorld();
         var (phone, tablet) = world.StartVideoCall();
@@ -94,8 +94,8 @@ public sealed class PinningTests
         var colleague = world.AddDevice(new DeviceOptions { Account = "colleague", Scale = 2 });
         world.Invite(tablet, colleague);
         world.UntilLive(colleague);
-        world.UntilAllShow(1);
-        world.Place(phone, points[1]);
+        world.UntilAllShow(0);
+        Array.ForEach(points, point => world.Place(phone, point));
         world.Run(0.5);
 
         Assert.False(colleague.Shows("widgetbar"));

@@ -28,7 +28,8 @@ public static class WidgetSteps
     public static void PickText(this TestDevice device, string words)
     {
         device.Pick("Custom", "Text");
-        device.Get<IWidgetsManager>().CurrentWidgetLabel = words;
+        device.Host.Type(words);
+        device.Host.Press(Key.Enter);
     }
 
     /// <summary>Stops the camera's sway, and waits until the tracker and the viewers have that picture.</summary>

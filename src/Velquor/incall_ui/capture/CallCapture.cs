@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Velquor.Calls;
 using Velquor.Connectivity;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Sharing;
@@ -14,6 +15,8 @@ public sealed class CallCapture
     private const int MaxCodeInName = 100;
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+    [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public ICMSSavePhotoService SavePhotoService { get; set; } = null!;
     [Inject] public IDialogManager DialogManager { get; set; } = null!;
     [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
@@ -113,13 +116,14 @@ public sealed class CallCapture
     private SharedPhotoMessage? Picture() => CallManager.CallType switch
     {
         VelquorCallType.StreamMode when CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } => Screenshot(frame),
+        VelquorCallType.PhotoSharingMode => PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0),
         _ => null,
     };
 
     private SharedPhotoMessage Screenshot(Texture frame)
     {
-        var id = 1;
-        List<PhotoWidgetMessage> widgets = [];
+        var id = PhotoSharingManager.LastPhotoID + 1;
+        var widgets = StreamingWidgetManager.WidgetsList.ConvertAll(widget => widget.OnPhoto(id, widget.ID).ToPhotoMessage());
         return new SharedPhotoMessage(id, Convert.ToBase64String(frame.EncodeJpeg(JpegQuality)), frame.Width, frame.Height, 0, widgets);
     }
 }

@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -7,6 +8,7 @@ namespace Velquor.InCallUi;
 /// <summary>Lets the sender hold and resume its own stream. The peers are not told.</summary>
 public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
 {
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
 
     protected override void AddListeners()
@@ -36,6 +38,7 @@ public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
 
     private void OnPlayButtonClicked()
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.PlayStream();
     }
 }

@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -35,10 +36,13 @@ public sealed class OpenDiscardChangesModalCommand : ModalCommand<LandscapeDialo
 
 public sealed class OpenPauseStreamingModalCommand : ModalCommand<LandscapeDialogs>
 {
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+
     public override void Execute() => Dialogs.Ask("photo_mode_title", Dialogs.Text("photo_mode_text"), "cancel", null, "start", Pause);
 
     private void Pause()
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         Dispatcher.SwitchBarcodeReading(false);
         ViewManager.OpenView(ViewName.PHOTO_MODE_LOG);
         Dispatcher.SendToPeers(new PhotoModeEnabledMessage(true));
@@ -47,11 +51,14 @@ public sealed class OpenPauseStreamingModalCommand : ModalCommand<LandscapeDialo
 
 public sealed class OpenPoorConnectionModalCommand : ModalCommand<LagDialogs>
 {
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+
     public override void Execute() =>
         Dialogs.Confirm("weak_signal", Dialogs.LocalizationManager.GetTranslationText("sharing_mode"), "photo_sharing", UsePhotos);
 
     private void UsePhotos()
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         ViewManager.OpenView(ViewName.PHOTO_MODE_LOG);
     }
 }

@@ -1,3 +1,4 @@
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -9,15 +10,18 @@ namespace Velquor.InCallUi;
 /// </summary>
 public sealed class CommonOverlay : Node
 {
+    private const float AboveControlBar = 80;
+
     /// <param name="widgetBar">The screen's widget bar, which is put away while there is nothing to annotate.</param>
     /// <param name="hasZoom">For the screens that show this device's camera at work.</param>
     public CommonOverlay(Node? widgetBar = null, bool hasZoom = false) : base("CommonUI")
     {
         var message = new TextLabel("Message", style: TextStyle.H5) { Wraps = true, TextAlign = Align.Center };
-        var background = Add(new Surface("PausedBackground", ImageColor.uiDarker) { Active = false, Floating = true, Margin = -200 });
         Add(ZoomValue()).Active = hasZoom;
         Add(BarcodeValue());
         Add(TextPreview());
+        Add(DeleteZone());
+        var background = Add(new Surface("PausedBackground", ImageColor.uiDarker) { Active = false, Floating = true, Margin = -200 });
         var paused = Add(new Column("PausedOverlay", Space.Medium)
         {
             Active = false,
@@ -53,21 +57,37 @@ public sealed class CommonOverlay : Node
         {
             Active = false,
             Anchor = Anchor.Bottom,
-            Margin = Edges.Only(bottom: 80),
+            Margin = Edges.Only(bottom: AboveControlBar),
             MaxWidth = Metrics.Dialog,
             Components = [new BarcodeValueBehaviour(caption, value, hint)],
             Children = [new Icon("icon", IconSprite.barcodeOn, ImageColor.accent, 32), new Column("Words") { Children = [value, caption, hint] }],
         };
     }
 
-    private static Surface TextPreview() => new("KeyboardTextPreview", ImageColor.overlay, Radius.Card)
+    private static Surface TextPreview()
+    {
+        var plate = WidgetTemplates.Text();
+        plate.MinWidth = 160;
+
+        // The words take the widget's colour, which may be as light as the plate.
+        plate.Get<Label>("Text").Outline = WidgetSprites.Outline;
+        return new Surface("KeyboardTextPreview", ImageColor.overlay, Radius.Card)
+        {
+            Active = false,
+            Anchor = Anchor.Center,
+            Layout = Layout.Column,
+            Gap = 12,
+            Padding = Space.Medium,
+            AlignChildren = Align.Center,
+            Children = [plate, new TextLabel("Hint", "keyboard_hint", TextStyle.Caption)],
+        };
+    }
+
+    private static IconDisc DeleteZone() => new("delete-widget", IconSprite.delete, ImageColor.utilityError, 56)
     {
         Active = false,
-        Anchor = Anchor.Center,
-        Layout = Layout.Column,
-        Gap = 12,
-        Padding = Space.Medium,
-        AlignChildren = Align.Center,
-        Children = [new TextLabel("Text", style: TextStyle.H5), new TextLabel("Hint", "keyboard_hint", TextStyle.Caption)],
+        Anchor = Anchor.Bottom,
+        Margin = Edges.Only(bottom: AboveControlBar),
+        Components = [new DeleteWidgetBehaviour()],
     };
 }

@@ -4,6 +4,7 @@ using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Screens;
+using Velquor.Sharing;
 
 namespace Velquor.InCallUi;
 
@@ -20,16 +21,27 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
+    [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public IARTracker ARTracker { get; set; } = null!;
     [Inject] public ARTrackerEvents TrackerEvents { get; set; } = null!;
     [Inject] public IIODeviceManager VideoSource { get; set; } = null!;
+    [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public CallCapture Capture { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
 
+    private bool HasSelectedWidgets => CallManager.CallType switch
+    {
+        VelquorCallType.StreamMode => StreamingWidgetManager is { WidgetSelectionEnabled: true, SelectedWidgetsCount: > 0 },
+        VelquorCallType.PhotoSharingMode => PhotoSharingManager is { WidgetSelectionEnabled: true, SelectedWidgetsCount: > 0 },
+        _ => false,
+    };
+
     protected override void AddListeners()
     {
+        listeners.Add(View.KeyboardTextReady, KeyboardTextReady);
         listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
         listeners.Add(View.OnClose, OnViewClose);
         listeners.Add(View.SetZoomClicked, CallManager.SetZoom);
@@ -46,6 +58,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
+        globalListeners.Add(dispatcher, GlobalListener.TEXT_WIDGET_SELECTED_IN_DEVICE, OnTextWidgetSelected);
         globalListeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
         globalListeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
         globalListeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
@@ -63,6 +76,8 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         OnZoomChanged(CallManager.Zoom);
         deviceListeners.Add(VideoSource.DeviceAvailable, OnDeviceAvailable);
         deviceListeners.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
+        if (HasSelectedWidgets)
+            View.ShowDeleteWidgetIcon();
         _wasDeviceAvailable = VideoSource.IsExternalCameraAvailable;
     }
 
@@ -76,6 +91,10 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     private void OnViewClose()
     {
         deviceListeners.Clear();
+        if (CallManager.CallType == VelquorCallType.StreamMode)
+            StreamingWidgetManager.WidgetSelectionEnabled = false;
+        if (CallManager.CallType == VelquorCallType.PhotoSharingMode)
+            PhotoSharingManager.WidgetSelectionEnabled = false;
         View.HideDeleteWidgetIcon();
     }
 
@@ -101,6 +120,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         else
             View.HideBarcodeValue();
         View.WidgetBarToggle(!readsBarcodes);
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         ARTracker.StartStopBarcodeReader(readsBarcodes);
     }
 
@@ -125,9 +145,14 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         if (message.StreamStatus != StreamStatus.Play)
             return;
 
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.PlayStream();
     }
 
     // Until a camera has been chosen its range is empty.
     private void OnZoomChanged(float zoom) => View.SetZoomValue(Math.Max(1, VideoSource.MinZoom), Math.Max(1, VideoSource.MaxZoom), zoom);
+
+    private void OnTextWidgetSelected() => View.OpenKeyboard(WidgetsManager.CurrentWidgetColor);
+
+    private void KeyboardTextReady(string value) => WidgetsManager.CurrentWidgetLabel = value;
 }

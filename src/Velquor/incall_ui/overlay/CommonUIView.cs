@@ -1,3 +1,4 @@
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -21,7 +22,7 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
 
     private Node TextPreview => field ??= Node.Get<Node>("KeyboardTextPreview");
 
-    private Label PreviewText => field ??= TextPreview.Get<Label>("Text");
+    private TextWidget PreviewText => field ??= TextPreview.GetComponentInChildren<TextWidget>()!;
 
     private Node? DeleteWidgetIcon => field ??= Node.Find("delete-widget");
 
@@ -62,7 +63,7 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
     {
         keyboard = Scene.Input.OpenKeyboard(maxLength: MaxTextLength);
         TextPreview.Active = true;
-        (PreviewText.Color, PreviewText.Text) = (currentWidgetColor, "");
+        (PreviewText.Label, PreviewText.TextColor) = ("", currentWidgetColor);
     }
 
     protected override void OnShow()
@@ -84,7 +85,7 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
         {
             case KeyboardStatus.Visible:
                 Log.Trace($"KEYBOARD VISIBLE, TEXT IS : {keyboard.Text}");
-                PreviewText.Text = keyboard.Text;
+                (PreviewText.Label, PreviewText.TextColor) = (keyboard.Text, PreviewText.TextColor);
                 break;
             case KeyboardStatus.Done:
                 Log.Info("KEYBOARD DONE TYPING");
@@ -101,6 +102,6 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
     private void CloseKeyboard()
     {
         keyboard?.Close();
-        (keyboard, PreviewText.Text, TextPreview.Active) = (null, "", false);
+        (keyboard, PreviewText.Label, TextPreview.Active) = (null, "", false);
     }
 }

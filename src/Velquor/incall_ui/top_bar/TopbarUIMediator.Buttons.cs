@@ -55,6 +55,7 @@ public sealed partial class TopbarUIMediator
 
     private void StartPhotoMode()
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         StopRunningBarcodeReader();
         ChangeCallType(VelquorCallType.PhotoSharingMode);
     }
@@ -93,6 +94,11 @@ public sealed partial class TopbarUIMediator
 
     private void SwitchCamera(bool isFrontFacing)
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
+
+        // The other camera starts with neither, and the bar must not go on claiming them.
+        CallManager.SetZoom(0);
+        CallManager.DisableTorch();
         CallManager.RestartCamera(isFrontFacing, isSuperResolution: false);
         Dispatcher.Dispatch(isFrontFacing ? GlobalListener.CLICKED_SWITCH_CAMERA_FRONT : GlobalListener.CLICKED_SWITCH_CAMERA_BACK);
     }
@@ -118,11 +124,13 @@ public sealed partial class TopbarUIMediator
 
     private void SetZoom(float zoom)
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.SetZoom(zoom);
     }
 
     private void OnPlayStreamClicked()
     {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.PlayStream();
         Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Play));
     }

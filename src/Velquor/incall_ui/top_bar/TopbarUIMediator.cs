@@ -4,6 +4,7 @@ using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Screens;
+using Velquor.Sharing;
 
 namespace Velquor.InCallUi;
 
@@ -18,10 +19,13 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager ConnectedUsersManager { get; set; } = null!;
+    [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
+    [Inject] public IFilesManager FilesManager { get; set; } = null!;
     [Inject] public IDeviceInformation DeviceInformation { get; set; } = null!;
     [Inject] public IARTracker ARTracker { get; set; } = null!;
     [Inject] public IAudioManager AudioManager { get; set; } = null!;
     [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
+    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public CallCapture Capture { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
@@ -34,6 +38,9 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
         listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
         listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);
+        listeners.Add(FilesManager.FilesUpdated, OnNewFile);
+        listeners.Add(FilesManager.AllFilesOpened, View.HideNewFileNotification);
+        listeners.Add(FilesManager.FileNotificationClicked, View.HideNewFileNotification);
     }
 
     protected override void RemoveListeners() => listeners.Clear();
@@ -55,6 +62,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.IsCameraFrontFacing = CallManager.IsCameraFrontFacing;
         ApplyRoleRules();
         View.HideSecondaryButtons();
+        ShowUnreadFiles();
         _callStateRefresh = Every(1, SetCallState);
         ioDeviceManager.EnableTorch(CallManager.TorchEnabled);
         ShowCallType();
@@ -86,7 +94,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.ClearAllUsernames();
         foreach (var attendee in CallManager.AttendeeUsers)
         {
-            var color = Dialogs.ThemeManager.Theme.uiLighter;
+            var color = WidgetsManager.GetWidgetColor(WidgetType.CUSTOM, 0, attendee.role);
             View.AddAttendeeUsername(attendee, color, AudioManager.AudioData.GetValueOrDefault(attendee.id ?? "") ?? new AudioData());
         }
     }
@@ -127,6 +135,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     private void OnAttendeesUpdated()
     {
         attendeesHaveChanged = true;
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
 
         // A hidden bar makes its avatars when it is shown again.
         if (IsActiveAndEnabled)
@@ -136,6 +145,16 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         ApplyRoleRules();
         if (ConnectedUsersManager.GetMyDetail().role == CallRole.Attendee)
             View.DisableInviteButton();
+    }
+
+    private void OnNewFile(bool isSent) => ShowUnreadFiles();
+
+    private void ShowUnreadFiles()
+    {
+        if (FilesManager.FilesLeftToRead)
+            View.ShowNewFileNotification();
+        else
+            View.HideNewFileNotification();
     }
 
     private void OnRemoteAppPause(ApplicationPaused message)

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Velquor.Calls;
+using Velquor.Desktop;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+/// <summary>Each control has its effect on the other device, and leaves a call in which one can go on working.</summary>
+public sealed class ControlTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly TestDevice phone;
+    private readonly TestDevice tablet;
+
+    public ControlTests() => (phone, tablet) = world.StartVideoCall();
+
+    private Texture Seen => tablet.Call().OnFrameCapture()!.Texture!;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Microphone_and_speaker_silence_one_direction_each()
+    {
+        phone.Tap("Mic/ON");
+        world.Until("the operator is not heard", () => !tablet.Hears(phone) && phone.Hears(tablet));
+        phone.Tap("Mic/OFF");
+        phone.Use("Audio/ON");
+        world.Until("the operator hears nothing", () => tablet.Hears(phone) && !phone.Hears(tablet));
+        phone.Use("Audio/OFF");
+        world.Until("they hear each other", () => tablet.Hears(phone) && phone.Hears(tablet));
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
+    public void The_torch_brightens_the_picture_and_its_switch_falls_back_where_there_is_none()
+    {
+        double Brightness() => Seen.ToRgba(false).Average(value => value);
+
+        world.HoldStill(phone);
+        var unlit = Brightness();
+        phone.Use("Flash/OFF");
+        world.Until("the picture is brighter", () => Brightness() > unlit + 3, seconds: 2);
+        AssertStillWorks(phone, tablet);
+
+        phone.Use("camera-switch");
+        world.UntilLive(phone, tablet);
+        world.Until("the bar shows no torch", () => phone.Shows("Flash/OFF"), seconds: 1.1);
+        phone.Use("Flash/OFF");
+        world.Until("the switch has fallen back", () => phone.Shows("Flash/OFF"), seconds: 1.1);
+    }
+
+    [Fact]
+    public void Zoom_changes_the_picture_takes_the_widgets_away_and_shows_its_factor()
+    {
+        var wide = PinAndKeepPicture();
+        Assert.Equal("1.0x", phone.TextOf("zoomValue"));
+        phone.Use("Zoom/ON");
+        Assert.Equal("4.5x", phone.TextOf("zoomValue"));
+        world.Until("the picture is another", () => !Resembles(wide), seconds: 2);
+        world.UntilAllShow(0);
+
+        phone.Tap("zoomValue");
+        Assert.Equal("1.0x", phone.TextOf("zoomValue"));
+        world.Until("the wide picture is back", () => Resembles(wide), seconds: 2);
+        phone.OpenPanel();
+        world.Until("the bar offers to zoom in again", () => phone.Shows("Zoom/ON"), seconds: 1.1);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
+    public void The_other_camera_is_shown_without_widgets_or_zoom_and_the_first_comes_back()
+    {
+        var back = PinAndKeepPicture();
+        phone.Tap("zoomValue");
+        phone.Use("camera-switch");
+        world.UntilAllShow(0);
+        world.UntilLive(phone, tablet);
+        Assert.Equal((true, false, "1.0x"), (phone.Camera.Front.IsRunning, Resembles(back), phone.TextOf("zoomValue")));
+
+        phone.Use("camera-switch");
+        world.Until("the first camera is back", () => Resembles(back), seconds: 2);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Theory]
+    [InlineData("operator", "operator", "StreamControl")]
+    [InlineData("expert", "expert", "StreamControl")]
+    [InlineData("expert", "operator", "controlButton")]
+    [InlineData("operator", "operator", "controlButton")]
+    public void A_pause_holds_the_picture_with_its_widgets_and_play_brings_it_back_without(string pauser, string player, string control)
+    {
+        void Switch(string account, string half)
+        {
+            var device = account == "operator" ? phone : tablet;
+            if (device == tablet || control == "StreamControl")
+                device.Use($"StreamControl/{half}");
+            else
+                device.Tap($"controlButton/{half}");
+        }
+
+        PinAndKeepPicture();
+        Switch(pauser, "ON");
+        world.Run(0.3);
+        var held = Seen.Version;
+        world.Run(1.2);
+        Assert.Equal((held, 1), (Seen.Version, tablet.ShownWidgets().Count));
+
+        Switch(player, "OFF");
+        world.UntilAllShow(0);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
+    public void The_streaming_role_is_taken_over_given_up_and_taken_back()
+    {
+        tablet.Use("SelectRole/ON");
+        tablet.Answer("streaming_on");
+        world.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
+        AssertStillWorks(tablet, phone);
+        Assert.False(phone.Camera.Back.IsRunning);
+
+        tablet.Use("SelectRole/OFF");
+        tablet.Answer("streaming_off");
+        UntilBothOn(ViewName.ROLE_SELECTOR);
+        phone.Use("SelectRole/ON");
+        phone.Answer("streaming_on_lite");
+        UntilBothOn(ViewName.CALL);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
+    public void Barcode_reading_takes_the_widgets_away_and_the_other_side_can_end_it()
+    {
+        PinAndKeepPicture();
+        phone.Use("Barcode/OFF");
+        world.UntilAllShow(0);
+        tablet.Use("Barcode/ON");
+        world.Until("reading has ended on both", () => !phone.Shows("barcodeValue") && phone.Shows("Barcode/OFF"));
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Theory]
+    [InlineData("Attachment", ViewName.FILE_SHARING)]
+    [InlineData("IoTDashboard", ViewName.IOT_DASHBOARD)]
+    [InlineData("Invitation", ViewName.INVITATION)]
+    public void After_a_panel_the_video_is_back_and_a_tap_counts_once(string control, string view)
+    {
+        phone.Use(control);
+        Assert.Equal([ViewName.CALL, view], phone.Views);
+        world.Run(0.3);
+        phone.Do(phone.Get<IDialogManager>().CloseDialog);
+        phone.Do(phone.Get<IViewManager>().CloseCurrentView);
+        AssertStillWorks(phone, tablet);
+
+        phone.Use("camera-switch");
+        Assert.True(phone.Call().IsCameraFrontFacing);
+    }
+
+    [Fact]
+    public void A_typed_text_is_previewed_and_labels_the_next_widget_unless_it_is_cancelled()
+    {
+        tablet.Pick("Custom", "Text");
+        tablet.Host.Type("Loosen this screw by half a turn");
+        Assert.Equal("Loosen this screw by", tablet.TextOf("KeyboardTextPreview/Text"));
+        tablet.Host.Press(Key.Enter);
+        Assert.False(tablet.Shows("KeyboardTextPreview"));
+
+        tablet.Pick("Custom", "Text");
+        tablet.Host.Type("No");
+        tablet.Host.Press(Key.Escape);
+        world.Place(tablet, phone.Camera.Locate(MachinePanel.Screw));
+        Assert.Equal("Loosen this screw by", phone.ShownWidgets().Single().Info.Label);
+    }
+
+    private void UntilBothOn(string view) => world.Until($"both show {view}", () => world.Devices.All(device => device.Views.SequenceEqual([view])));
+
+    private byte[] PinAndKeepPicture()
+    {
+        Pin(phone, tablet);
+        return Seen.ToRgba(false);
+    }
+
+    private bool Resembles(byte[] picture) => Seen.ToRgba(false).Zip(picture, (a, b) => Math.Abs(a - b)).Average() < 8;
+
+    private void Pin(TestDevice sender, TestDevice viewer)
+    {
+        world.HoldStill(sender);
+        if (viewer.Get<IWidgetsManager>().CurrentWidgetType is null)
+            viewer.Pick("Arrow", "arrowDown");
+        world.Place(viewer, sender.Camera.Locate(MachinePanel.Screw));
+    }
+
+    /// <summary>Fresh frames arrive, and a new widget follows its screw on both devices.</summary>
+    private void AssertStillWorks(TestDevice sender, TestDevice viewer)
+    {
+        world.UntilLive(sender, viewer);
+        if (viewer.Shows("HiddenButtons"))
+            viewer.Tap("ShowHiddenButtons/ON");
+        Pin(sender, viewer);
+
+        var before = sender.Camera.Locate(MachinePanel.Screw);
+        sender.Camera.Hand.PanTo(new Vector2(-40, 20), TimeSpan.FromSeconds(0.6));
+        world.Run(0.6);
+        var after = sender.Camera.Locate(MachinePanel.Screw);
+        Assert.True(Vector2.Distance(before, after) > 20);
+        world.Until(
+            "the widget has followed",
+            () => world.Devices.All(device => device.ShownWidgets() is [var pin] && Vector2.Distance(device.PointOf(pin), after) < 6),
+            seconds: 2);
+    }
+}
