@@ -24,7 +24,7 @@ public static class WidgetSteps
 
     public static void TapFrame(this TestDevice device, Vector2 framePoint) => device.Tap(device.OnScreen(framePoint));
 
-    /// <summary>Chooses the text tool with these words.</summary>
+    /// <summary>Chooses the text tool and types these words.</summary>
     public static void PickText(this TestDevice device, string words)
     {
         device.Pick("Custom", "Text");
