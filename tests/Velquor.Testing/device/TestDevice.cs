@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Velquor.Connectivity;
 using Velquor.Desktop;
@@ -30,6 +31,9 @@ public sealed class TestDevice
         Calls = world.Network.Calls.AddDevice(Microphone, Speaker, world.Server.UserIdOf);
         Media = world.IsRealTime ? new MediaLink() : null;
     }
+
+    /// <summary>For benchmarks: carries the <see cref="Stopwatch"/> timestamp at which the frame began.</summary>
+    public event Action<long>? FrameEnded;
 
     public string Name { get; }
 
@@ -186,7 +190,9 @@ public sealed class TestDevice
 
     internal void RunFrame()
     {
+        var start = Stopwatch.GetTimestamp();
         host?.RunFrame();
+        FrameEnded?.Invoke(start);
         if (IsRunning && Application.HasQuit)
             Close();
     }

@@ -8,7 +8,7 @@ public sealed class ARManager : Component, IARManager
 {
     private (Vector2 Canvas, Vector2 Feed) _measuredSizes;
 
-    /// <summary>The screen pixels by which the feed reaches past each side of the canvas.</summary>
+    /// <summary>The screen pixels by which the feed reaches past the left and bottom edges of the screen.</summary>
     private Vector2 _overflow;
 
     private float _screenPixelsPerFramePixel;
@@ -70,7 +70,7 @@ public sealed class ARManager : Component, IARManager
         CanvasSpaceToScreenSpaceRatio = canvas.ScaleFactor;
         _unitsPerFramePixel = feed.Size.X / Math.Max(1, CurrentFrameWidth);
         _screenPixelsPerFramePixel = _unitsPerFramePixel * canvas.ScaleFactor;
-        _overflow = (feed.Size - canvas.Size) * canvas.ScaleFactor / 2;
+        _overflow = -feed.ScreenRect.Position;
     }
 
     protected override void OnFrame()

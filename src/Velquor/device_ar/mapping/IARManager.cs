@@ -5,7 +5,7 @@ namespace Velquor.DeviceAr;
 
 /// <summary>
 /// Converts between screen pixels and frame pixels, both from the bottom left, and units from the centre of the feed: the element
-/// that shows the video or the photo, centred on its canvas and in the frame's shape.
+/// that shows the video or the photo, in the frame's shape.
 /// </summary>
 public interface IARManager
 {

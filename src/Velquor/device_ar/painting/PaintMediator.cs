@@ -3,6 +3,7 @@ using Velquor.Calls;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Screens;
+using Velquor.Sharing;
 
 namespace Velquor.DeviceAr;
 
@@ -14,6 +15,7 @@ public sealed class PaintMediator : DataMediator<PaintView>
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+    [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public WidgetChoice WidgetChoice { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
 
@@ -32,6 +34,7 @@ public sealed class PaintMediator : DataMediator<PaintView>
     protected override void OnViewReady() => View.PaintSelectionEnabled = CallManager.CallType switch
     {
         VelquorCallType.StreamMode => StreamingWidgetManager.WidgetSelectionEnabled,
+        VelquorCallType.PhotoSharingMode => PhotoSharingManager.WidgetSelectionEnabled,
         _ => false,
     };
 
@@ -44,6 +47,10 @@ public sealed class PaintMediator : DataMediator<PaintView>
         {
             info.LocallyTracked = CallManager.IsTracker;
             StreamingWidgetManager.AddWidget(info, local: false);
+        }
+        else if (CallManager.CallType != VelquorCallType.UnknownMode && PhotoSharingManager.CurrentPhoto is { } photo)
+        {
+            PhotoSharingManager.AddWidget(info.OnPhoto(photo.Id, WidgetInfo.FreeId(photo.PhotoWidgets)), local: !photo.PhotoSent);
         }
     }
 }

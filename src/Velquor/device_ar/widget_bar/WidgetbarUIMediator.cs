@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.Sharing;
 
 namespace Velquor.DeviceAr;
 
@@ -13,6 +14,7 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
 
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
+    [Inject] public IPhotoSharingManager PhotoManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
     [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
@@ -35,8 +37,9 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
         listening.Add(View.OnClose, ResetBar);
         listening.Add(CallManager.RoleChanged, _ => ResetBar());
 
-        // The live list, whatever the type is now: a screen is built at the change of role, just before the change of type.
-        listening.Add(StreamingWidgetManager.NumberOfWidgetsUpdated, OnNumberOfWidgetsUpdated);
+        // The live list also while there is no type: a screen is built at the change of role, just before the change of type.
+        var count = IsOnPhoto ? PhotoManager.NumberOfWidgetsUpdated : StreamingWidgetManager.NumberOfWidgetsUpdated;
+        listening.Add(count, OnNumberOfWidgetsUpdated);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
@@ -52,6 +55,8 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
             View.HideWidgetBar();
         if (IsOnStream)
             OnNumberOfWidgetsUpdated(StreamingWidgetManager.GetNumOfWidgets());
+        else if (IsOnPhoto)
+            OnNumberOfWidgetsUpdated(PhotoManager.GetNumOfWidgets());
     }
 
     private void ResetBar()
@@ -101,6 +106,8 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
         Log.Info("WidgetbarUIMediator::OnDeleteLastWidget()");
         if (IsOnStream)
             StreamingWidgetManager.RemoveLastWidget(local: false);
+        else if (IsOnPhoto)
+            PhotoManager.RemoveLastWidget(null, local: false);
     }
 
     private void OnDeleteAllWidgets()
@@ -108,5 +115,7 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
         Log.Info("WidgetbarUIMediator::OnDeleteAllWidgets()");
         if (IsOnStream)
             StreamingWidgetManager.DeleteAllWidgets(local: false, onlyDeletable: true);
+        else if (IsOnPhoto)
+            PhotoManager.DeleteAllWidgets(PhotoSharingManager.CurrentPhotoID, local: false);
     }
 }

@@ -155,6 +155,14 @@ public sealed partial class IoC
         container.BindMediator<StreamingVideoView, StreamingVideoMediator>();
         container.BindMediator<CommonUIView, CommonUIMediator>();
         container.BindMediator<TopbarUIView, TopbarUIMediator>();
+        container.BindMediator<PhotoSharingHistoryView, PhotoSharingHistoryMediator>();
+        container.BindMediator<PhotoSharingCaptureView, PhotoSharingCaptureMediator>();
+        container.BindMediator<PhotoSharingEditingView, PhotoSharingEditingMediator>();
+        container.BindMediator<PhotoSharingVideoView, PhotoSharingVideoMediator>();
+        container.BindMediator<CallCaptureMonocularView, CallCaptureMonocularMediator>();
+        container.BindMediator<CallEditorMonocularView, CallEditorMonocularMediator>();
+        container.BindMediator<PhotoHistoryMonocularView, PhotoHistoryMonocularMediator>();
+        container.BindMediator<PhotoVideoMonocularView, PhotoVideoMonocularMediator>();
         container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
         container.BindMediator<InvitationView, InvitationMediator>();
         container.BindMediator<ReconnectionView, ReconnectionMediator>();

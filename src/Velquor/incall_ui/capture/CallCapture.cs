@@ -74,8 +74,10 @@ public sealed class CallCapture
 
     private async Task Save(SaveDialogFlow dialog, string name, string? barcode)
     {
-        var isLive = CallManager.CallType == VelquorCallType.StreamMode;
-        if (Picture() is not { } picture)
+        // With glasses, an earlier photo can be open while the call is in video mode.
+        var isLive = CallManager.CallType == VelquorCallType.StreamMode
+            && (PhotoSharingManager.CurrentPhoto is null || CallManager.OnFrameCapture() is { ActiveInHierarchy: true });
+        if (Picture(isLive) is not { } picture)
         {
             dialog.SaveFailed.Dispatch(Text("save_photo_nothing"));
             return;
@@ -113,12 +115,12 @@ public sealed class CallCapture
         Dispatcher.SendToPeers(copied);
     }
 
-    private SharedPhotoMessage? Picture() => CallManager.CallType switch
+    private SharedPhotoMessage? Picture(bool isLive)
     {
-        VelquorCallType.StreamMode when CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } => Screenshot(frame),
-        VelquorCallType.PhotoSharingMode => PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0),
-        _ => null,
-    };
+        if (!isLive)
+            return PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0);
+        return CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } ? Screenshot(frame) : null;
+    }
 
     private SharedPhotoMessage Screenshot(Texture frame)
     {

@@ -11,9 +11,10 @@ public sealed class CallScreens
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
 
-    /// <summary>This user or the first participant wears smart glasses.</summary>
-    public bool HasGlasses =>
-        Users.GetMyDetail().device_type.HasGlasses() || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true;
+    /// <summary>This user, the first participant or whoever streams wears smart glasses.</summary>
+    public bool HasGlasses => Users.GetMyDetail().device_type.HasGlasses()
+        || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true
+        || CallManager.AttendeeUsers.Exists(user => user.role == CallRole.Sender && user.device_type.HasGlasses());
 
     /// <summary>The screen that a call opens on; none for a call type that means nothing here.</summary>
     public string? First => HasGlasses ? ViewName.CALL_CAPTURE_MONOCULAR : CallManager.CallType switch

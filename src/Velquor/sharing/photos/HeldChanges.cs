@@ -28,7 +28,8 @@ internal sealed class HeldChanges
         due.ForEach(change => change.Apply(photo));
     }
 
-    public bool Has(int photoId, Predicate<IWebRTCMessage> match) => changes.Exists(change => change.PhotoId == photoId && match(change.Message));
+    public bool Has(int photoId, Predicate<IWebRTCMessage> match) =>
+        changes.Exists(change => change.PhotoId == photoId && match(change.Message));
 
     private sealed record Change(int PhotoId, IWebRTCMessage Message, Action<PhotoInfo> Apply)
     {

@@ -99,7 +99,8 @@ public sealed partial class PhotoSharingManager
 
     private PhotoInfo ToPhoto(SharedPhotoMessage message, Texture? picture)
     {
-        Log.Info($"PhotoSharingManager::OnPhotoReceived() {ioDeviceManager.PhotoResolution.Width} {ioDeviceManager.PhotoResolution.Height}");
+        var (ownWidth, ownHeight) = ioDeviceManager.PhotoResolution;
+        Log.Info($"PhotoSharingManager::OnPhotoReceived() {ownWidth} {ownHeight}");
         var photo = new PhotoInfo
         {
             Id = message.photoID,
@@ -181,14 +182,22 @@ public sealed partial class PhotoSharingManager
             photo.WatchingUsers = [.. photo.WatchingUsers.Union(message.watchingUsersID.Select(Attendee).OfType<VelquorUser>())];
     }
 
-    private void OnAddWidgetReceived(PhotoWidgetMessage message) =>
-        Change(message.PhotoId, message, photo => Add(photo, message.ToPhotoWidget(), local: true));
+    private void OnAddWidgetReceived(PhotoWidgetMessage message) => Change(message.PhotoId, message, photo =>
+    {
+        // A large drawing travels in packages too, so its own removal can overtake it.
+        if (message.Texture is null || !inbox.UnmatchedRemovals.Remove((message.UserId, photo.Id, message.WidgetId)))
+            Add(photo, message.ToPhotoWidget(), local: true);
+    });
 
     private void OnRemoveWidgetReceived(PhotoWidgetRemoveMessage message) => Change(message.PhotoId, message, photo =>
     {
         var widget = photo.FindWidget(message.WidgetId);
         Remove(photo, widget, local: true);
-        if (widget is not null && photo == CurrentPhoto)
+        if (widget is null)
+        {
+            inbox.UnmatchedRemovals = [.. inbox.UnmatchedRemovals.TakeLast(_widgetLimit), (message.UserId, photo.Id, message.WidgetId)];
+        }
+        else if (photo == CurrentPhoto)
         {
             var notice = new WidgetDeletedMessage(widget.ID) { UserName = message.UserName, UserLastname = message.UserLastname };
             GlobalDispatcher.Dispatch(GlobalListener.WIDGET_DELETED_REMOTE, notice);
@@ -225,6 +234,8 @@ public sealed partial class PhotoSharingManager
         public Queue<SharedPhotoMessage> Undecoded { get; } = [];
 
         public HeldChanges Held { get; } = new();
+
+        public List<(string? UserId, int PhotoId, int WidgetId)> UnmatchedRemovals { get; set; } = [];
 
         /// <summary>By user id, as last reported.</summary>
         public Dictionary<string, int> OpenPhotoIds { get; } = [];

@@ -1,0 +1,38 @@
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.InCallUi;
+
+namespace Velquor.Sharing;
+
+/// <summary>What the mediators of all photo screens need. Each screen has a twin for calls with smart glasses.</summary>
+public abstract class PhotoScreenMediator<TView> : DataMediator<TView> where TView : class, IDataView<PhotoSharingFlow>
+{
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
+    [Inject] public INotificationManager NotificationManager { get; set; } = null!;
+
+    /// <summary>Followed for as long as the screen exists, also while another one hides it.</summary>
+    protected Subscriptions Listening { get; } = new();
+
+    protected Subscriptions WhileShown { get; } = new();
+
+    protected override void AddListeners() => Listening.Add(View.OnClose, OnViewClose);
+
+    protected override void RemoveListeners() => Listening.Clear();
+
+    protected override void RemoveListenersOnDisable() => WhileShown.Clear();
+
+    protected abstract void OnViewClose();
+
+    /// <summary>Tells the peers which photo this user is looking at, if any.</summary>
+    protected void AnnounceOpen(PhotoInfo? photo) =>
+        Dispatcher.SendToPeers(new PhotoOpenedMessage(photo?.Id ?? PhotoOpenedMessage.PHOTO_CLOSED_ID));
+
+    /// <summary>An editor is opened only with a photo.</summary>
+    protected void OpenEditor(string editor, PhotoInfo? photo)
+    {
+        if (photo is not null)
+            ViewManager.OpenView(editor, new PhotoSharingFlow { CurrentPhoto = photo }.ToData());
+    }
+}

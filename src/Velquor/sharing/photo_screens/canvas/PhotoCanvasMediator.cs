@@ -1,0 +1,93 @@
+using System.Numerics;
+using Velquor.DeviceAr;
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Sharing;
+
+/// <summary>
+/// Makes the photo that it shows the manager's current one. It changes no photo itself: it asks the manager, and draws what that reports.
+/// </summary>
+public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> where TView : PhotoCanvasView
+{
+    [Inject] public WidgetChoice WidgetChoice { get; set; } = null!;
+    [Inject] public IWidgetFactory WidgetFactory { get; set; } = null!;
+
+    protected override void AddListeners()
+    {
+        base.AddListeners();
+        Listening.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
+        Listening.Add(PhotoSharingManager.WidgetRemoved, info => View.RemoveWidget(info.ID));
+        Listening.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
+        Listening.Add(View.WidgetRequest, OnWidgetRequest);
+    }
+
+    protected override void AddListenersOnEnable()
+    {
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
+        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, View.Layer.DeselectAll);
+    }
+
+    protected override void OnViewReady()
+    {
+        if (View.Flow.CurrentPhoto is { } photo)
+            Show(photo);
+    }
+
+    /// <summary>One that none of the photo's widgets has.</summary>
+    protected abstract int NewWidgetId(PhotoInfo photo);
+
+    protected abstract void OnDeleteAllWidgets();
+
+    protected void Show(PhotoInfo photo)
+    {
+        OnDeleteAllWidgets();
+        View.SetPhotoImage(photo.Texture);
+        View.Layer.Map(Math.Max(1, photo.Texture?.Width ?? photo.Width), Math.Max(1, photo.Texture?.Height ?? photo.Height));
+        PhotoSharingManager.SetCurrentPhoto(photo);
+        photo.PhotoWidgets.ForEach(OnWidgetAdded);
+        View.Layer.Widgets.FindAll(widget => widget.Info.LocallySelected).ForEach(CreateWidgetClone);
+    }
+
+    protected virtual void OnWidgetRequest(Vector2 touchPosition)
+    {
+        if (PhotoSharingManager.CurrentPhoto is { } photo && WidgetChoice.ForTouch(touchPosition) is { } info)
+            PhotoSharingManager.AddWidget(info.OnPhoto(photo.Id, NewWidgetId(photo)), local: !photo.PhotoSent);
+    }
+
+    protected virtual void OnWidgetAdded(StaticWidgetInfo info)
+    {
+        var widget = WidgetFactory.CreateWidget(info);
+        View.CreateWidget(widget);
+
+        var selection = widget.GetComponent<WidgetSelectionBehaviour>()!;
+        selection.DisableSelection();
+        selection.WidgetSelected.AddListener(() =>
+        {
+            PhotoSharingManager.SelectWidget(info.ID);
+            PhotoSharingManager.SelectedWidgetsCount++;
+            CreateWidgetClone(widget);
+        });
+        selection.WidgetUnSelected.AddListener(() =>
+        {
+            PhotoSharingManager.DeselectWidget(info.ID);
+            PhotoSharingManager.SelectedWidgetsCount--;
+            widget.Node.GetComponentInChildren<WidgetDragger>()?.Node.Destroy();
+        });
+    }
+
+    private void SetSelectionMode(bool enabled)
+    {
+        View.WidgetSelectionEnabled = enabled;
+        View.Layer.SetSelectable(enabled);
+        if (!enabled)
+            View.Layer.DeselectAll();
+    }
+
+    private void CreateWidgetClone(WidgetViewModel widget) => DragCopy.Attach(WidgetFactory.CreateWidget(widget.Info), widget, () =>
+    {
+        PhotoSharingManager.RemoveWidget((StaticWidgetInfo)widget.Info, local: PhotoSharingManager.CurrentPhoto is not { PhotoSent: true });
+        Dispatcher.Dispatch(GlobalListener.WIDGET_DROPPED);
+    });
+}

@@ -1,0 +1,42 @@
+using Velquor.DeviceAr;
+using Velquor.Framework;
+
+namespace Velquor.Sharing;
+
+/// <summary>The operator frames a photo on a preview that only this device sees.</summary>
+public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhotoSharingCaptureView>(ViewName.PHOTO_MODE_EDITOR)
+{
+    private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, CallManager, View.SetCameraFeedTexture);
+
+    protected override void AddListeners()
+    {
+        base.AddListeners();
+        Listening.Add(View.ZoomChanged, CallManager.SetZoom);
+        Listening.Add(CallManager.OnZoomChanged, View.SetZoom);
+    }
+
+    // Only while shown: the editor's top bar must not start a camera that nothing shows, and nothing would stop.
+    protected override void AddListenersOnEnable()
+    {
+        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_BACK, () => Preview.Start(isFrontFacing: false));
+        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, () => Preview.Start(isFrontFacing: true));
+    }
+
+    protected override void StartPicture()
+    {
+        if (!CallManager.IsSender)
+            return;
+
+        CallManager.DisableStream();
+        Preview.Start(isFrontFacing: false);
+
+        // Switching the stream off has reset the call's zoom; the camera and the pinch must agree with it.
+        CallManager.SetZoom(0);
+    }
+
+    protected override void OnFrame() => Preview.Update();
+
+    protected override void OnCaptureButtonClicked() => TakePhoto();
+
+    protected override void OnViewClose() => Preview.Stop();
+}

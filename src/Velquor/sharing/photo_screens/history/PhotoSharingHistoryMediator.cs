@@ -1,0 +1,42 @@
+using Velquor.Engine;
+using Velquor.Framework;
+
+namespace Velquor.Sharing;
+
+/// <summary>The home of photo mode: the operator takes photos from here, and the others wait here for the first.</summary>
+public sealed class PhotoSharingHistoryMediator() : HistoryScreenMediator<IPhotoSharingHistoryView>(ViewName.PHOTO_MODE_EDITOR)
+{
+    protected override void AddListeners()
+    {
+        base.AddListeners();
+        Listening.Add(View.ButtonTakePhotoClicked, () => ViewManager.OpenView(ViewName.PHOTO_MODE_CAPTURE));
+    }
+
+    protected override void OnViewReady()
+    {
+        Log.Info("PhotoSharingHistoryMediator::OnViewReady()");
+        base.OnViewReady();
+        CallManager.DisableStream();
+        ShowPanel();
+        AnnounceOpen(null);
+    }
+
+    protected override void OnPhotoReceived(PhotoInfo photo)
+    {
+        base.OnPhotoReceived(photo);
+        View.DisableOnFieldStartPanel();
+        ShowPanel();
+    }
+
+    private void ShowPanel()
+    {
+        Action show = (CallManager.IsSender, PhotoSharingManager.Photos.Count) switch
+        {
+            (true, 0) => View.EnableOnFieldStartPanel,
+            (true, _) => View.EnableOnFieldAfterEditingPanel,
+            (false, 0) => View.EnableUnavailableVideo,
+            (false, _) => View.DisableUnavailableVideo,
+        };
+        show();
+    }
+}

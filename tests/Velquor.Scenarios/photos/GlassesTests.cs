@@ -1,0 +1,138 @@
+using System.Numerics;
+using Velquor.Calls;
+using Velquor.Engine;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+public sealed class GlassesTests : PhotoScenario
+{
+    private const string Live = ViewName.CALL_CAPTURE_MONOCULAR, Editor = ViewName.CALL_EDITOR_MONOCULAR;
+
+    private static readonly Vector2 First = new(400, 500), Second = new(900, 200), Third = new(640, 360);
+
+    private readonly TestDevice wearer, expert;
+
+    public GlassesTests() => (wearer, expert) = World.StartGlassesCall();
+
+    [Fact]
+    public void The_key_takes_a_photo_that_the_expert_annotates_and_then_returns_everybody_to_live_video()
+    {
+        wearer.Glasses.Head.HoldsStill = true;
+        World.UntilLive(wearer, expert);
+        var scene = expert.Call().OnFrameCapture()!.Texture!.Clone();
+        Assert.Equal((1280, 720), (scene.Width, scene.Height));
+        Assert.True(expert.Shows("Capture") && !wearer.Shows("Capture"));
+        Assert.True(wearer.Shows("ForegroundFilter") && !expert.Shows("ForegroundFilter"));
+
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, wearer, expert);
+        AssertShowsUpright(wearer, scene);
+        AssertShowsUpright(expert, scene);
+        Assert.Equal(VelquorCallType.PhotoSharingMode, expert.Call().CallType);
+        Assert.True(wearer.Shows("ClosePhotoHint") && !expert.Shows("ClosePhotoHint"));
+        Assert.False(wearer.Shows("Send") || wearer.Shows("widgetbar"));
+
+        // After a removal, the number of widgets plus one is an id that is in use.
+        expert.Pick("Danger");
+        expert.TapFrame(Third);
+        expert.TapFrame(First);
+        expert.Do(() => expert.Photos().RemoveWidget(expert.Photos().CurrentPhoto!.PhotoWidgets[0], local: false));
+        expert.TapFrame(Second);
+        UntilWidgetsAt([First, Second], wearer, expert);
+        expert.Tap("DeleteLastWidget");
+        UntilWidgetsAt([First], wearer, expert);
+        Assert.Equal((FirstName(expert), FirstName(wearer)), (Watchers(wearer), Watchers(expert)));
+
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, wearer, expert);
+        World.UntilLive(wearer, expert);
+        Assert.Equal((VelquorCallType.StreamMode, 1), (expert.Call().CallType, wearer.Photos().Photos.Count));
+    }
+
+    [Fact]
+    public void The_experts_shutter_uses_only_the_glasses_and_everybody_follows_into_the_history()
+    {
+        var third = World.AddDevice("colleague");
+        World.Invite(expert, third);
+        World.UntilOn(Live, third);
+        World.UntilLive(third);
+        expert.Tap("Capture");
+        World.UntilOn(Editor, wearer, expert, third);
+        expert.Pick("Danger");
+        expert.TapFrame(First);
+
+        // The wearer is still looking at the first photo.
+        expert.Tap("Close");
+        expert.Tap("Capture");
+        World.UntilReceived(2, expert, third);
+        World.UntilOn(Editor, wearer, expert, third);
+        UntilWidgetsAt([], wearer, expert, third);
+        Assert.All([wearer, expert, third], device => Assert.Equal(
+            [wearer.Call().MyUser!.id, wearer.Call().MyUser!.id], device.Photos().Photos.Select(photo => photo.OwnerId)));
+
+        expert.Use("ShowPhotos");
+        World.Run(0.2);
+        Assert.Equal([1, 2], expert.ListedPhotos());
+        expert.OpenPhoto(1);
+        UntilWidgetsAt([First], wearer, expert, third);
+        World.Run(0.2);
+        Assert.Equal($"{FirstName(expert)}, {FirstName(third)}", Watchers(wearer));
+
+        expert.Use("ShowPhotos");
+        expert.Tap("Close");
+        Assert.Equal([Live], expert.Views);
+    }
+
+    [Fact]
+    public void An_earlier_photo_that_is_opened_from_live_video_is_what_gets_saved()
+    {
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, expert);
+        World.Run(0.2);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, expert);
+        expert.Use("ShowPhotos");
+        expert.OpenPhoto(1);
+
+        SaveOpenPhoto(expert);
+    }
+
+    [Fact]
+    public void A_photo_of_another_size_replaces_the_open_one_and_takes_widgets_where_they_are_put()
+    {
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, expert);
+        var upright = new SharedPhotoMessage(7, Convert.ToBase64String(new Texture(300, 400, opaque: true).EncodeJpeg()), 300, 400, 0);
+        wearer.Do(() => wearer.Get<IGlobalDispatcher>().SendToPeers(upright));
+        World.UntilReceived(7, expert);
+
+        expert.Pick("Danger");
+        expert.TapFrame(new Vector2(60, 300));
+        Assert.InRange(Vector2.Distance(new Vector2(60, 300), expert.Photos().GetPhotoByID(7)!.PhotoWidgets.Single().Position), 0, 2);
+
+        expert.Do(() => expert.Photos().NewPhotoNotificationClicked.Dispatch(expert.Photos().Photos[0]));
+        World.Step();
+        UntilWidgetsAt([], expert);
+        Assert.Equal(1280, expert.Photos().CurrentPhoto!.Width);
+    }
+
+    [Fact]
+    public void The_expert_is_told_while_the_video_is_off_or_the_glasses_are_unplugged()
+    {
+        wearer.Do(wearer.Call().DisableStream);
+        World.Until("the video is off", () => expert.Shows("VideoOff"));
+        Assert.Contains(FirstName(wearer), expert.TextOf("VideoOff"));
+        wearer.Do(wearer.Call().EnableStream);
+        World.Until("the video is on", () => !expert.Shows("VideoOff"));
+
+        wearer.Glasses.TogglePlug();
+        World.Until("the call is paused", () => expert.Shows("PausedOverlay") && wearer.ShowsDialog("connect_glasses_title"));
+        wearer.Glasses.TogglePlug();
+        World.Until("the call goes on", () => !expert.Shows("PausedOverlay") && !wearer.ShowsDialog("connect_glasses_title"));
+        World.UntilLive(wearer, expert);
+        expert.Tap("Capture");
+        World.UntilOn(Editor, wearer, expert);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+public sealed class PhotoPictures : PhotoScenario
+{
+    public static TheoryData<string, string, TavrinEnvironmentType> Looks => new()
+    {
+        { "", "English", default },
+        { "-fr-light", "French", TavrinEnvironmentType.OrlentaTest },
+        { "-zh", "ChineseSimplified", default },
+    };
+
+    [Theory, MemberData(nameof(Looks))]
+    public void Photo_mode(string look, string language, TavrinEnvironmentType environment)
+    {
+        var (phone, tablet) = World.StartPhotoCall(new DeviceOptions { Language = language, Environment = environment });
+        Snapshot("PhotoModeLog-empty" + look, phone, tablet);
+        phone.Tap("TakePhoto");
+        World.Run(0.3);
+        Snapshot("PhotoModeCapture" + look, phone);
+        World.TakePhoto(phone);
+        phone.Pick("Arrow", "arrowUp");
+        phone.TapFrame(new Vector2(240, 220));
+        Snapshot("PhotoModeEditor-unsent" + look, phone);
+        phone.Tap("Send");
+        phone.Tap("Close");
+        World.TakePhoto(phone);
+        phone.Tap("Send");
+        World.UntilReceived(2, tablet);
+        Snapshot("PhotoModeLog" + look, tablet);
+
+        tablet.OpenPhoto(1);
+        tablet.Pick("Danger");
+        tablet.TapFrame(new Vector2(430, 300));
+        phone.Tap("Close");
+        Assert.Equal(FirstName(tablet), Watchers(phone));
+        Snapshot("PhotoModeLog" + look, phone);
+        phone.OpenPhoto(1);
+        Assert.Equal(FirstName(tablet), Watchers(phone));
+        Snapshot("PhotoModeEditor" + look, phone, tablet);
+    }
+
+    [Theory, MemberData(nameof(Looks))]
+    public void Glasses(string look, string language, TavrinEnvironmentType environment)
+    {
+        var (wearer, expert) = World.StartGlassesCall(new DeviceOptions { Language = language, Environment = environment });
+        Snapshot("CallCaptureMonocular" + look, wearer, expert);
+        expert.Use("ShowPhotos");
+        Snapshot("PhotoHistoryMonocular-empty" + look, expert);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(ViewName.CALL_EDITOR_MONOCULAR, expert);
+        expert.Pick("Arrow", "arrowLeft");
+        expert.TapFrame(new Vector2(700, 400));
+        UntilWidgetsAt([new Vector2(700, 400)], wearer);
+        Snapshot("CallEditorMonocular" + look, wearer, expert);
+        expert.Use("ShowPhotos");
+        Snapshot("PhotoHistoryMonocular" + look, expert);
+    }
+
+    private static void Snapshot(string name, params TestDevice[] devices) => Array.ForEach(devices, device => device.Snapshot(name));
+}
