@@ -23,7 +23,11 @@ public sealed class NotificationArea : Column
             },
             new Column("SuperNotifications")
             {
-                Children = [Offer("notification-photo", "new_photo", IconSprite.image), Offer("notification-file", "new_file", IconSprite.file)],
+                Children =
+                [
+                    Offer("notification-photo", "new_photo", IconSprite.image),
+                    Offer("notification-file", "new_file", IconSprite.file),
+                ],
             },
             new ItemList("TempNotifications", () => new NotificationItem(), Space.Tiny) { AlignChildren = Align.Center },
         ];

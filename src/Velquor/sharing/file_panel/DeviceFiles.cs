@@ -20,7 +20,7 @@ internal static class DeviceFiles
 
     /// <summary>The pictures and PDF files directly in the folder.</summary>
     public static List<VQFile> FilesIn(string folder) =>
-        [.. Directory.GetFiles(folder).Where(path => KindOf(Path.GetExtension(path).TrimStart('.').ToLowerInvariant()) != 0).Select(Describe)];
+        [.. Directory.GetFiles(folder).Where(Path.HasExtension).Select(Describe).Where(file => file.FileType != 0)];
 
     public static List<VQFolder> FoldersIn(string folder) =>
         [.. Directory.GetDirectories(folder).Select(path => new VQFolder { Url = path, Name = Path.GetFileName(path) })];

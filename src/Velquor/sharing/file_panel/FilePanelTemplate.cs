@@ -65,7 +65,7 @@ internal static class FilePanelTemplate
                             new Tab("device", "files_device"),
                             new Tab("received", "files_shared", labelName: "icon")
                             {
-                                Children = [new Badge { Margin = Edges.Only(top: 12, right: -10) }],
+                                Children = [new Badge { Margin = Edges.Only(top: 14, right: -8) }],
                             },
                         ],
                     },

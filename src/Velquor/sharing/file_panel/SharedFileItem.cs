@@ -19,8 +19,9 @@ public sealed class SharedFileItem : ViewModel
 
     public override void UpdateData()
     {
+        var icon = File.FileType == VQFileType.Image ? IconSprite.image : IconSprite.file;
         if (File.FileType is VQFileType.Image or VQFileType.Document)
-            FindComponent<Image>(Node, "description/Widget")?.SetIcon(File.FileType == VQFileType.Image ? IconSprite.image : IconSprite.file);
+            FindComponent<Image>(Node, "description/Widget")?.SetIcon(icon);
         FindComponent<Label>(Node, "description/Name")?.Text = File.Description ?? "";
         FindComponent<Label>(Node, "description/Date")?.Text = File.Datetime?.ToString("d", CultureInfo.CurrentCulture) ?? "";
         IsLocalFile = File.IsLocalFile;

@@ -11,13 +11,15 @@ public sealed class ContentStoreRequestTests : BackEndTest
     {
         LogIn();
         var service = Device.Get<ICMSFileSharingService>();
+        var notes = DeviceFiles.Describe(Device.Home.Write("notes.pdf", "%PDF"));
         Server.Reply(200).Reply(200, """{"success":true,"file":"https://x.org/copy"}""");
 
         Device.Await(() => service.RegisterFileSent("session_7", new VQFile { Id = "f1", FileType = VQFileType.Image }));
-        var result = Device.Await(() => service.PostCMSDocuments("session_7", DeviceFiles.Describe(Device.Home.Write("notes.pdf", "%PDF"))));
+        var result = Device.Await(() => service.PostCMSDocuments("session_7", notes));
 
-        Assert.EndsWith("""/calling/cms-filesent/ [Bearer T1] {"session_id":"session_7","file_id":"f1","file_type":1}""", Server.Requests[^2]);
-        Assert.Matches(@"(?s)^POST .*/tempfile/tempdocument\?sessionid=session_7 .*name=document; filename=notes.pdf.*%PDF", Server.Requests[^1]);
+        var (share, upload) = (Server.Requests[^2], Server.Requests[^1]);
+        Assert.EndsWith("""/calling/cms-filesent/ [Bearer T1] {"session_id":"session_7","file_id":"f1","file_type":1}""", share);
+        Assert.Matches(@"(?s)^POST .*/tempfile/tempdocument\?sessionid=session_7 .*name=document; filename=notes.pdf.*%PDF", upload);
         Assert.Equal(new UploadFileResult(true, "https://x.org/copy"), result);
     }
 
