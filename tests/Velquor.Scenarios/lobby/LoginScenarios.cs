@@ -131,9 +131,44 @@ public sealed class LoginScenarios : IDisposable
         phone.OpenDeepLink(world.Server.DeepLink("operator"));
         world.Until("the operator is online", () => expert.SeesOnline("operator"));
 
+        world.Until("the expert is listed", () => phone.SeesOnline("expert"));
+        Assert.False(phone.Shows("Help"), "no user guide is set");
+
         phone.OpenDeepLink(world.Server.DeepLink("colleague"));
+        Assert.Empty(phone.Get<IConnectedUsersManager>().GetUsers());
+        Assert.Equal("-", phone.TextOf("Me/Name"));
         world.Until("the colleague has taken over", () => expert.SeesOnline("colleague") && expert.SeesOffline("operator"));
         world.Until("the top bar says so", () => phone.TextOf("Me/Name") == "Claire");
+    }
+
+    [Fact]
+    public void The_next_account_never_sees_the_contacts_of_the_one_before()
+    {
+        phone.LogIn("operator", world.Server.Password);
+        UntilInTheLobby();
+        phone.Tap("Logout");
+        phone.Answer("logout_action");
+        world.Step();
+
+        // The update dialog keeps the new lobby from connecting.
+        world.Server.Versions = new("1.0.0", "1.2.0");
+        phone.OpenDeepLink(world.Server.DeepLink("expert"));
+        world.Until("the update is offered", () => phone.ShowsDialog("update_available_title"));
+        Assert.Equal(("-", false), (phone.TextOf("Me/Name"), phone.SeesOffline("colleague")));
+    }
+
+    [Fact]
+    public void A_token_that_cannot_be_renewed_leads_back_to_the_login_and_says_why()
+    {
+        var link = world.Server.DeepLink("operator");
+        world.Clock.Advance(TimeSpan.FromDays(2));
+        phone.OpenDeepLink(link);
+        world.Until("the user is told", () => phone.ShowsDialog("login_expired_title"));
+        Assert.Equal(["Login"], phone.Views);
+
+        phone.Answer("close");
+        phone.LogIn("operator", world.Server.Password);
+        UntilInTheLobby();
     }
 
     [Fact]

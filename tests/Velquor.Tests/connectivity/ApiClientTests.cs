@@ -71,6 +71,11 @@ public class ApiClientTests : BackEndTest
         Device.Await(() => Api.DownloadFile("/f", file));
         Device.Await(() => Api.DownloadFile("/f", file));
         Assert.Equal(("whole", 3), (File.ReadAllText(file), Server.Requests.Count));
+
+        var folder = Directory.CreateDirectory(file + ".d").FullName;
+        Server.Reply(200, "nowhere to put it");
+        Fails(() => Api.DownloadFile("/f", folder));
+        Assert.Equal([file], Directory.GetFiles(Path.GetDirectoryName(file)!, "manual*"));
     }
 
     [Fact]

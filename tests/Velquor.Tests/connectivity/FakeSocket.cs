@@ -21,7 +21,16 @@ internal sealed class FakeSocket : ISocketIOManager
 
     public object?[] LastArguments { get; private set; } = [];
 
-    public void Connect(DeviceKind? deviceKind = null) => OnServerConnectEvent?.Invoke();
+    public bool Accepts { get; init; } = true;
+
+    public int Connects { get; private set; }
+
+    public void Connect(DeviceKind? deviceKind = null)
+    {
+        Connects++;
+        if (Accepts)
+            OnServerConnectEvent?.Invoke();
+    }
 
     public void Disconnect()
     {

@@ -28,8 +28,10 @@ public class FirebaseManagerTests : BackEndTest
         Assert.Equal(
         [
             """POST /fcm/notification [key=K:1] {"operation":"create","notification_key_name":"ann","registration_ids":["D"]}""",
-            """POST /fcm/notification [key=K:1] {"operation":"remove","notification_key_name":"ann","notification_key":"G1","registration_ids":["D"]}""",
-            """POST /fcm/notification [key=K:1] {"operation":"add","notification_key_name":"ann","notification_key":"G2","registration_ids":["D"]}""",
+            "POST /fcm/notification [key=K:1] "
+                + """{"operation":"remove","notification_key_name":"ann","notification_key":"G1","registration_ids":["D"]}""",
+            "POST /fcm/notification [key=K:1] "
+                + """{"operation":"add","notification_key_name":"ann","notification_key":"G2","registration_ids":["D"]}""",
         ], Server.Requests);
         Assert.Equal("42", Server.LastHeaders["project_id"]);
     }

@@ -99,6 +99,15 @@ public class PresenceTests : IDeviceInformation
     }
 
     [Fact]
+    public void A_call_that_began_without_a_socket_does_not_leave_the_user_invisible()
+    {
+        socket.Lose();
+        users.SetMyStatus(UserStatus.InCall);
+        users.ResetMyStatus();
+        Assert.Equal(UserStatus.Available, users.GetMyDetail().status);
+    }
+
+    [Fact]
     public void Only_the_refusal_of_a_second_connection_means_that_the_account_is_in_use()
     {
         var reports = 0;

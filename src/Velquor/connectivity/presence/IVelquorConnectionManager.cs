@@ -23,6 +23,10 @@ public interface IVelquorConnectionManager
     /// <summary>The server refused the connection because the account is connected elsewhere.</summary>
     event Action? OnAccountInUse;
 
+    /// <summary>The server refused the token, and gives no other that it accepts: only a new login helps.</summary>
+    event Action? OnLoginExpired;
+
+    /// <summary>Leaves a running connection alone, unless it belongs to an earlier login.</summary>
     void Connect();
     void Close();
     void ChangeStatus(UserStatus status);

@@ -9,9 +9,12 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
     private const string AccountInUse = "user.already.loggedin";
     private const string TokenRefused = "unauthorized";
 
+    private static readonly TimeSpan RenewalPause = TimeSpan.FromSeconds(5);
+
     private VelquorUser _me = new() { status = UserStatus.Invisible };
     private bool isWanted;
     private bool mayRenewToken;
+    private bool isOfEarlierLogin;
 
     public event Action<VelquorUser[]>? OnUserListUpdated;
     public event Action<VelquorUser>? OnUserConnected;
@@ -23,6 +26,7 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
     public event Action? SocketConnectionOn;
     public event Action? SocketConnectionOff;
     public event Action? OnAccountInUse;
+    public event Action? OnLoginExpired;
 
     [Inject]
     public ISocketIOManager SocketIOManager { get; set; } = null!;
@@ -36,6 +40,9 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
     [Inject]
     public ILogger Log { get; set; } = null!;
 
+    [Inject]
+    public TimeProvider Clock { get; set; } = null!;
+
     [PostConstruct]
     public void InitListeners()
     {
@@ -43,10 +50,14 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
         SocketIOManager.OnServerDisconnectEvent += OnSocketDisconnected;
         SocketIOManager.OnSocketEvent += OnSocketEvent;
         SocketIOManager.OnErrorEvent += OnSocketError;
+        LoginService.UserLoggedIn += _ => OnLoginChanged();
+        LoginService.ExternalTokenReceived += _ => OnLoginChanged();
     }
 
     public void Connect()
     {
+        if (isOfEarlierLogin)
+            LeaveEarlierLogin();
         isWanted = mayRenewToken = true;
         SocketIOManager.Connect(DeviceInformations.GetDeviceKind());
     }
@@ -126,6 +137,8 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
             OnAccountInUse.Raise();
         else if (description == TokenRefused && mayRenewToken)
             ReconnectWithNewToken().Forget();
+        else if (description == TokenRefused)
+            OnLoginExpired.Raise();
     }
 
     // A remembered login outlives its token, and the lobby makes no request that would renew it.
@@ -135,12 +148,39 @@ public sealed class VelquorConnectionManager : IVelquorConnectionManager
         try
         {
             await LoginService.RefreshLogin();
-            if (isWanted)
-                SocketIOManager.Connect(DeviceInformations.GetDeviceKind());
         }
         catch (RequestException failure)
         {
             Log.Warn($"VelquorConnectionManager: the token was refused and cannot be renewed. {failure.Message}");
+            if (failure.StatusCode is 400 or 401 or 403)
+            {
+                OnLoginExpired.Raise();
+                return;
+            }
+            // The back end has not said no, so the next refusal of the socket asks it again.
+            await Task.Delay(RenewalPause, Clock);
+            mayRenewToken = true;
         }
+        if (isWanted)
+            SocketIOManager.Connect(DeviceInformations.GetDeviceKind());
+    }
+
+    // An open connection may be carrying a call: it keeps its account until the next Connect.
+    private void OnLoginChanged()
+    {
+        isOfEarlierLogin = true;
+        if (!isWanted)
+            LeaveEarlierLogin();
+    }
+
+    private void LeaveEarlierLogin()
+    {
+        isOfEarlierLogin = false;
+        SocketIOManager.Disconnect();
+        _me = new VelquorUser { status = UserStatus.Invisible };
+        _me.Update(LoginService.GetVQUser());
+        _me.device_type = DeviceInformations.GetDeviceKind();
+        OnUserWelcome.Raise(_me);
+        OnUserListUpdated.Raise([]);
     }
 }

@@ -60,7 +60,8 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
 
     public void SetMyStatus(UserStatus status)
     {
-        if (status == UserStatus.InCall && _me.status != UserStatus.InCall && !isInCall)
+        // Invisible only means that the socket is down just now, and is nothing to return to.
+        if (status == UserStatus.InCall && _me.status is not (UserStatus.InCall or UserStatus.Invisible) && !isInCall)
             _myPreviousState = _me.status;
         isInCall = status == UserStatus.InCall;
         _me.status = status;

@@ -14,12 +14,20 @@ public static class PrivateFile
             options.UnixCreateMode = OwnerOnly;
 
         File.Delete(draft);
-        using (var stream = new FileStream(draft, options))
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(draft, options))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(draft, path, overwrite: true);
         }
-        File.Move(draft, path, overwrite: true);
+        catch
+        {
+            File.Delete(draft);
+            throw;
+        }
     }
 
     /// <summary>Makes the folder if it is missing, and closes it to everybody else.</summary>

@@ -15,6 +15,9 @@ public interface ILobbyView : IDataView
     Signal InfoButtonClicked { get; }
     Signal<string> OnFilterUser { get; }
 
+    /// <summary>Shows or hides the information button.</summary>
+    void OfferInfo(bool offered);
+
     void RefreshMe(VelquorUser user);
     void RefreshUsers(VelquorUser[] users);
 }

@@ -24,6 +24,7 @@ public sealed partial class LobbyMediator
 
     protected override void OnFirstTimeViewReady()
     {
+        View.OfferInfo(Environment.INFORMATION_URL.Length > 0);
         View.RefreshMe(userManager.GetMyDetail());
         CheckNetwork();
     }
@@ -83,28 +84,36 @@ public sealed partial class LobbyMediator
     /// <summary>Follows what matters only while the lobby is shown.</summary>
     private void Watch()
     {
-        ioDeviceManager.DeviceAvailable.AddListener(RefreshConnectedDevice);
-        ioDeviceManager.DeviceUnAvailable.AddListener(RefreshConnectedDevice);
+        ioDeviceManager.DeviceAvailable.AddListener(CloseConnectDeviceDialog);
+        ioDeviceManager.DeviceUnAvailable.AddListener(OpenConnectDeviceDialog);
         VelquorConnectionManager.OnAccountInUse += OnAlreadyLoggedIn;
+        VelquorConnectionManager.OnLoginExpired += OnLoginExpired;
         LoginService.ExternalTokenReceived += OnExternalTokenReceived;
         RefreshConnectedDevice();
     }
 
     private void OnViewClose()
     {
-        ioDeviceManager.DeviceAvailable.RemoveListener(RefreshConnectedDevice);
-        ioDeviceManager.DeviceUnAvailable.RemoveListener(RefreshConnectedDevice);
+        ioDeviceManager.DeviceAvailable.RemoveListener(CloseConnectDeviceDialog);
+        ioDeviceManager.DeviceUnAvailable.RemoveListener(OpenConnectDeviceDialog);
         VelquorConnectionManager.OnAccountInUse -= OnAlreadyLoggedIn;
+        VelquorConnectionManager.OnLoginExpired -= OnLoginExpired;
         LoginService.ExternalTokenReceived -= OnExternalTokenReceived;
     }
 
+    // Plugging the glasses in or out needs no dialog: either way, the others are told the new kind of device.
+    private void OpenConnectDeviceDialog() => RefreshConnectedDevice();
+
+    private void CloseConnectDeviceDialog() => RefreshConnectedDevice();
+
     private void RefreshConnectedDevice() => After(DeviceSettleSeconds, userManager.RefreshMyDevice);
 
-    // The link has replaced the login, and the open connection is still that of the account before.
-    private void OnExternalTokenReceived(string token)
+    private void OnExternalTokenReceived(string token) => VelquorConnectionManager.Connect();
+
+    private void OnLoginExpired()
     {
-        VelquorConnectionManager.Close();
-        VelquorConnectionManager.Connect();
+        Logout();
+        Dialogs.Inform("login_expired_title", Dialogs.Text("login_expired_text"));
     }
 
     private void OnAlreadyLoggedIn()

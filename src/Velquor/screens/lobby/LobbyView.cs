@@ -28,6 +28,8 @@ public sealed class LobbyView : DataView, ILobbyView
 
     private SearchbarBehaviour Searchbar => Node.Get<SearchbarBehaviour>($"{Heading}/searchbar");
 
+    public void OfferInfo(bool offered) => InfoButton.Active = offered;
+
     public void RefreshMe(VelquorUser user)
     {
         foreach (var path in (string[])[Contacts, $"{Heading}/searchbar", $"{Heading}/Title"])

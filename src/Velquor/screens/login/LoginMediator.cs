@@ -80,7 +80,8 @@ public sealed class LoginMediator : DataMediator<ILoginView>
         {
             Log.Warn($"LoginMediator::CheckAppVersion() {failure.Message}");
             ShowError("server_00");
-            View.EnableLoginButton();
+            if (!IsDestroyed)
+                View.EnableLoginButton();
         }
     }
 
