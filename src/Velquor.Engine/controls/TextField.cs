@@ -78,7 +78,8 @@ public class TextField(string name, Color? color = null) : Control(name, color),
     public bool HasFocus => Scene?.Input.Focus == this;
 
     /// <summary>What is on the screen: the text or its mask, with what the input method is composing.</summary>
-    public string ShownText => (ContentType == ContentType.Password ? new string('•', Text.Length) : Text).Insert(editor.Caret, composition);
+    public string ShownText =>
+        (ContentType == ContentType.Password ? new string('•', Text.Length) : Text).Insert(editor.Caret, composition);
 
     bool IKeyboardTarget.CanKeepFocus => ActiveInHierarchy && Interactable;
 
@@ -189,7 +190,8 @@ public class TextField(string name, Color? color = null) : Control(name, color),
         return shaped.Value.Block.Break(MultiLine ? Space.X : float.PositiveInfinity, int.MaxValue);
     }
 
-    private Vector2 TextOrigin(TextBlock block) => Padding.Start - scroll + new Vector2(0, MultiLine ? 0 : (Space.Y - block.LineHeight) / 2);
+    private Vector2 TextOrigin(TextBlock block) =>
+        Padding.Start - scroll + new Vector2(0, MultiLine ? 0 : (Space.Y - block.LineHeight) / 2);
 
     private void KeepInView(TextBlock block, Vector2 caret)
     {
@@ -207,7 +209,8 @@ public class TextField(string name, Color? color = null) : Control(name, color),
 
     private void FocusNeighbour(int step)
     {
-        var fields = (GetComponentInParent<Canvas>() ?? Scene!.Root).GetComponentsInChildren<TextField>().FindAll(other => other.Interactable);
+        var fields = (GetComponentInParent<Canvas>() ?? Scene!.Root).GetComponentsInChildren<TextField>()
+            .FindAll(other => other.Interactable);
         var next = fields[(fields.IndexOf(this) + step + fields.Count) % fields.Count];
         next.GetComponentInParent<ScrollView>()?.Reveal(next);
         next.Focus();

@@ -39,7 +39,8 @@ public sealed class Texture
 
     private nint Address => Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0);
 
-    private SKImageInfo RgbaInfo => info.WithColorType(SKColorType.Rgba8888).WithAlphaType(IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
+    private SKImageInfo RgbaInfo =>
+        info.WithColorType(SKColorType.Rgba8888).WithAlphaType(IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
 
     public static Texture FromRgba(ReadOnlySpan<byte> rgba, int width, int height, bool bottomRowFirst, bool opaque = false)
     {
@@ -143,7 +144,8 @@ public sealed class Texture
     private byte[] Encode(SKEncodedImageFormat format, int quality)
     {
         using var pixmap = new SKPixmap(info, Address);
-        using var data = pixmap.Encode(format, quality) ?? throw new InvalidOperationException($"The picture cannot be written as {format}.");
+        using var data = pixmap.Encode(format, quality)
+            ?? throw new InvalidOperationException($"The picture cannot be written as {format}.");
         GC.KeepAlive(this);
         return data.ToArray();
     }

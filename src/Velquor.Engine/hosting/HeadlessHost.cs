@@ -36,7 +36,8 @@ public sealed class HeadlessHost(Scene scene, Action nextFrame)
     public string TextOf(string path) => TextOf(Get(path));
 
     public static string TextOf(Node node) =>
-        string.Join(' ', node.Subtree().Select(part => (part as Label)?.Text ?? (part as TextField)?.Text).Where(text => text is { Length: > 0 }));
+        string.Join(' ', node.Subtree().Select(part => (part as Label)?.Text ?? (part as TextField)?.Text)
+            .Where(text => text is { Length: > 0 }));
 
     /// <summary>Whether a tap at the node's centre would get to it.</summary>
     public bool Reaches(Node node)

@@ -30,7 +30,9 @@ public partial class Node
 
     public float MaxHeight { get; set => SetLayout(ref field, value); } = float.PositiveInfinity;
 
-    /// <summary>Width over height. An anchored node keeps it as <see cref="AspectFit"/> says; elsewhere the height follows the width.</summary>
+    /// <summary>
+    /// Width over height. An anchored node keeps it as <see cref="AspectFit"/> says; elsewhere the height follows the width.
+    /// </summary>
     public float? AspectRatio { get; set => SetLayout(ref field, value); }
 
     public Fit AspectFit { get; set => SetLayout(ref field, value); } = Fit.Contain;

@@ -34,7 +34,8 @@ public sealed class MainThreadQueue : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => Enqueue(() => d(state));
 
-    public override void Send(SendOrPostCallback d, object? state) => throw new NotSupportedException("Nothing may wait for the main thread.");
+    public override void Send(SendOrPostCallback d, object? state) =>
+        throw new NotSupportedException("Nothing may wait for the main thread.");
 
     public override SynchronizationContext CreateCopy() => this;
 

@@ -23,7 +23,9 @@ internal sealed class TextEditor
 
     /// <summary>There is no shaping, so an accent is only drawn well once it is composed with its letter.</summary>
     public static string Compose(string text) =>
-        Ascii.IsValid(text) ? text : string.Concat(text.EnumerateRunes().Select(rune => rune.Value == 0xFFFE ? Rune.ReplacementChar : rune)).Normalize();
+        Ascii.IsValid(text)
+            ? text
+            : string.Concat(text.EnumerateRunes().Select(rune => rune.Value == 0xFFFE ? Rune.ReplacementChar : rune)).Normalize();
 
     public void SetText(string text)
     {

@@ -28,7 +28,10 @@ public sealed class TouchTests : Stage
     public void Restyling_by_switching_off_and_on_keeps_a_press_the_focus_and_the_scroll_position()
     {
         var field = new TextField("field");
-        var list = Show(new ScrollView("list") { Children = [Box("gap", height: 900), Heeded(new Button("button") { Height = 50 }), field] });
+        var list = Show(new ScrollView("list")
+        {
+            Children = [Box("gap", height: 900), Heeded(new Button("button") { Height = 50 }), field],
+        });
         Scene.Every(0, () => (list.Active, list.Active) = (false, true));
 
         Host.Hold(Host.Aim(Host.Get("button")), 0.2);
@@ -43,7 +46,10 @@ public sealed class TouchTests : Stage
     [Fact]
     public void Dragging_a_list_scrolls_it_and_clicks_nothing_and_the_wheel_stops_at_the_end()
     {
-        var list = Show(new ScrollView("list") { Children = [.. Enumerable.Range(0, 20).Select(n => Heeded(new Button($"{n}") { Height = 100 }))] });
+        var list = Show(new ScrollView("list")
+        {
+            Children = [.. Enumerable.Range(0, 20).Select(n => Heeded(new Button($"{n}") { Height = 100 }))],
+        });
 
         Host.Drag([Middle, Middle + new Vector2(0, 30), Middle + new Vector2(0, 60)]);
         Assert.Empty(Heard);

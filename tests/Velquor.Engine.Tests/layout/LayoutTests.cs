@@ -54,7 +54,12 @@ public sealed class LayoutTests : Stage
     public void A_dialog_taller_than_the_screen_shrinks_its_list_and_keeps_its_buttons()
     {
         var list = new ScrollView("list") { Children = [Box("items", height: 1000)] };
-        Show(new Column("dialog") { Anchor = Anchor.Center, Width = 200, Children = [Box("title", height: 40), list, Box("ok", height: 60)] });
+        Show(new Column("dialog")
+        {
+            Anchor = Anchor.Center,
+            Width = 200,
+            Children = [Box("title", height: 40), list, Box("ok", height: 60)],
+        });
 
         Assert.Equal(new Rect(100, 60, 200, 200), list.ScreenRect);
         Assert.Equal(800, list.MaxOffset);

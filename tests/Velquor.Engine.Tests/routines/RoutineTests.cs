@@ -13,7 +13,8 @@ public sealed class RoutineTests : Stage
 
         IEnumerable<Wait> Steps()
         {
-            foreach (var wait in new[] { Wait.NextFrame, Wait.Seconds(0.1), Wait.Until(() => Scene.Time.Frame - start >= 9), Wait.NextFrame })
+            Wait[] waits = [Wait.NextFrame, Wait.Seconds(0.1), Wait.Until(() => Scene.Time.Frame - start >= 9), Wait.NextFrame];
+            foreach (var wait in waits)
             {
                 frames.Add(Scene.Time.Frame - start);
                 yield return wait;
