@@ -9,7 +9,10 @@ namespace Velquor.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Start(args, observer: null);
+
+    /// <returns>The exit code.</returns>
+    internal static int Start(string[] args, IRunObserver? observer)
     {
         try
         {
@@ -20,7 +23,7 @@ internal static class Program
             var profile = new Profile(launch.Desktop.Profile, folders);
             using var instance = SingleInstance.TryClaim(profile);
             if (instance is not null)
-                Run(launch, profile, instance);
+                Run(launch, profile, instance, observer);
             else
                 HandOver(launch, profile);
             return 0;
@@ -41,7 +44,7 @@ internal static class Program
         Console.WriteLine($"The profile '{launch.Desktop.Profile}' is running already. For a second device, add --profile NAME.");
     }
 
-    private static void Run(Launch launch, Profile profile, SingleInstance instance)
+    private static void Run(Launch launch, Profile profile, SingleInstance instance, IRunObserver? observer)
     {
         var desktop = launch.Desktop;
         using var logging = LoggerFactory.Create(builder => builder
@@ -62,9 +65,9 @@ internal static class Program
 
         using var scene = new Scene(window.Screen, TimeProvider.System, log);
         using var mainThread = scene.Enter();
-        MainScene.Start(scene, device, launch.Application);
+        MainScene.Start(scene, observer?.Equip(device) ?? device, launch.Application);
         instance.Listen(OnLaunchedAgain, log).Forget();
-        new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application).Run();
+        new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application).Run(observer);
         application.ReportQuitting();
 
         void OnLaunchedAgain(string link)

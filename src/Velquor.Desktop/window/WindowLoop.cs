@@ -15,7 +15,7 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
     private bool isExposed = true;
     private bool isMinimised;
 
-    public void Run()
+    public void Run(IRunObserver? observer = null)
     {
         scene.Input.ReadClipboard = () => SDL_GetClipboardText() ?? "";
         scene.Input.WriteClipboard = text => SDL_SetClipboardText(text);
@@ -26,7 +26,9 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
         var due = clock.Elapsed;
         while (!application.HasQuit)
         {
+            var start = clock.Elapsed;
             var rate = RunFrame() ? MovingFrameRate : StillFrameRate;
+            observer?.OnFrame(scene, clock.Elapsed - start);
             // Counted from when the frame was due, so that the rate does not drift; but a late frame is not made up for.
             due += TimeSpan.FromSeconds(1 / (scene.Screen.TargetFrameRate ?? rate));
             if (due < clock.Elapsed)

@@ -28,6 +28,8 @@ public sealed class RunningProgram : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Both streams, line by line.</summary>
     public IReadOnlyCollection<string> Output => output;
 
