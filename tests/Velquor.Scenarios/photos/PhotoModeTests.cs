@@ -121,6 +121,8 @@ public sealed class PhotoModeTests : PhotoScenario
         World.Until("the operator sees the expert on it", () => phone.Shows("SyncEye"));
 
         SaveOpenPhoto(tablet);
+        tablet.Tap("Close");
+        Assert.False(tablet.Shows("notification-photo"));
     }
 
     [Fact]

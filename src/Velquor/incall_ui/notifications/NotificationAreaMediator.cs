@@ -227,7 +227,8 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 
     private void OnPhotoReceived(PhotoInfo photo)
     {
-        if (CallManager.CallType != VelquorCallType.PhotoSharingMode || !State.CanGetNewPhotoNotifications)
+        // A hidden screen would keep the offer until it is shown again, when it is stale.
+        if (!IsActiveAndEnabled || CallManager.CallType != VelquorCallType.PhotoSharingMode || !State.CanGetNewPhotoNotifications)
             return;
 
         View.ShowNewPhotoNotification(photo);
