@@ -48,6 +48,7 @@ public sealed class CallEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "connect_glasses_title")]
     [InlineData(false, "disconnect_glasses_title")]
     public void Glasses_that_go_or_come_hold_the_call_up_until_that_is_undone_or_the_call_is_ended(bool wornAtFirst, string title)
     {

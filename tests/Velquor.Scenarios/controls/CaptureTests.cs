@@ -71,6 +71,18 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
+    public void With_no_picture_there_is_nothing_to_save()
+    {
+        phone.Use("Video/ON");
+        phone.Answer("start");
+        world.Until("both are in photo mode", () => tablet.Views is [ViewName.PHOTO_MODE_LOG]);
+        OpenScreenshot(tablet);
+        tablet.Tap("SaveButton");
+        Assert.Equal(tablet.Translate("save_photo_nothing"), tablet.TextOf("Feedback"));
+        Assert.Empty(announced);
+    }
+
+    [Fact]
     public void A_save_that_ends_late_leaves_the_next_dialog_open()
     {
         OpenScreenshot(tablet);

@@ -114,6 +114,27 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Photo_mode_and_back_each_ask_first()
+    {
+        phone.Use("Video/ON");
+        phone.Answer("cancel");
+        phone.Use("Barcode/OFF");
+        phone.Use("Video/ON");
+        phone.Answer("start");
+        UntilBothOn(ViewName.PHOTO_MODE_LOG);
+        Assert.All(world.Devices, device => Assert.False(device.Get<IARTracker>().IsBarcodeEnabled));
+        Assert.Contains("StreamControl", phone.BarredControls());
+        Assert.Contains("Video", tablet.BarredControls());
+
+        phone.Use("Video/OFF");
+        phone.Answer("cancel");
+        phone.Use("Video/OFF");
+        phone.Answer("start");
+        UntilBothOn(ViewName.CALL);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
     public void The_streaming_role_is_taken_over_given_up_and_taken_back()
     {
         tablet.Use("SelectRole/ON");
@@ -175,7 +196,8 @@ public sealed class ControlTests : IDisposable
         Assert.Equal("Loosen this screw by", phone.ShownWidgets().Single().Info.Label);
     }
 
-    private void UntilBothOn(string view) => world.Until($"both show {view}", () => world.Devices.All(device => device.Views.SequenceEqual([view])));
+    private void UntilBothOn(string view) =>
+        world.Until($"both show {view}", () => world.Devices.All(device => device.Views.SequenceEqual([view])));
 
     private byte[] PinAndKeepPicture()
     {

@@ -60,7 +60,11 @@ public sealed class CommonOverlay : Node
             Margin = Edges.Only(bottom: AboveControlBar),
             MaxWidth = Metrics.Dialog,
             Components = [new BarcodeValueBehaviour(caption, value, hint)],
-            Children = [new Icon("icon", IconSprite.barcodeOn, ImageColor.accent, 32), new Column("Words") { Children = [value, caption, hint] }],
+            Children =
+            [
+                new Icon("icon", IconSprite.barcodeOn, ImageColor.accent, 32),
+                new Column("Words") { Children = [value, caption, hint] },
+            ],
         };
     }
 

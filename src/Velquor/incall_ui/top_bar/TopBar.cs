@@ -106,7 +106,10 @@ public sealed class TopBar : Node
         [
             new Animator
             {
-                [TopbarUIView.ShutterClip] = new(0.3f, (flash, t) => flash.Opacity = 0.8f * (1 - t)) { Ended = flash => flash.Active = false },
+                [TopbarUIView.ShutterClip] = new(0.3f, (flash, t) => flash.Opacity = 0.8f * (1 - t))
+                {
+                    Ended = flash => flash.Active = false,
+                },
             },
         ],
     };
