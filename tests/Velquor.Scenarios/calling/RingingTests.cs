@@ -35,13 +35,31 @@ public sealed class RingingTests : IDisposable
     [InlineData(true, false, CallRole.Sender, CallRole.Receiver, VelquorCallType.StreamMode)]
     [InlineData(false, true, CallRole.Receiver, CallRole.Sender, VelquorCallType.StreamMode)]
     [InlineData(false, false, CallRole.Unknown, CallRole.Unknown, VelquorCallType.UnknownMode)]
-    public void Whoever_wears_glasses_streams(bool callerGlasses, bool calleeGlasses, CallRole caller, CallRole callee, VelquorCallType type)
+    public void Whoever_wears_glasses_streams(
+        bool callerGlasses, bool calleeGlasses, CallRole caller, CallRole callee, VelquorCallType type)
     {
         var phone = world.AddDevice(new DeviceOptions { Account = "operator", Glasses = callerGlasses });
         var tablet = world.AddDevice(new DeviceOptions { Account = "expert", Glasses = calleeGlasses });
         world.Run(1);
         world.Ring(phone, tablet);
         Assert.Equal((caller, callee, type), (phone.Call().CallRole, tablet.Call().CallRole, tablet.Call().CallType));
+    }
+
+    [Fact]
+    public void A_second_request_replaces_the_ringing_one_and_the_first_caller_cannot_disturb_the_call()
+    {
+        var (first, tablet, second) = (world.AddDevice("operator"), world.AddDevice("expert"), world.AddDevice("colleague"));
+        world.Ring(first, tablet);
+        world.Run(0.5);
+        second.Do(() => second.Call().CallUser(tablet.Call().MyUser!.id, CallRole.Unknown, VelquorCallType.UnknownMode, false));
+        world.Until("the second caller is named", () => tablet.TextOf("CallersProperties") == second.Call().MyUser!.FullName);
+
+        tablet.Tap("Calling/Pick");
+        world.Until("the call is up", () => second.IsInCall() && tablet.IsInCall());
+        world.BackToLobby(first);
+        world.Run(0.5);
+        Assert.Equal([ViewName.ROLE_SELECTOR], tablet.Views);
+        Assert.True(tablet.IsInCall());
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Velquor.Calls;
 
-/// <summary>The positional arguments of a received call event. One that is absent has its default; one that makes no sense is null.</summary>
+/// <summary>The positional arguments of a received call event. An absent one has its default; a senseless one is null.</summary>
 internal readonly record struct CallEventArguments(object?[] Values)
 {
     /// <summary>The other party: a peer id, or in an invitation the inviter's user id.</summary>
@@ -19,7 +19,8 @@ internal readonly record struct CallEventArguments(object?[] Values)
     public List<(string? UserID, CallRole Role)> Participants(int index) =>
     [
         .. from entry in (At(index) as List<object?> ?? []).OfType<Dictionary<string, object?>>()
-           select (entry.GetValueOrDefault("userID") as string, Read(entry.GetValueOrDefault("callRole"), CallRole.Unknown) ?? CallRole.Unknown),
+           let role = Read(entry.GetValueOrDefault("callRole"), CallRole.Unknown)
+           select (entry.GetValueOrDefault("userID") as string, role ?? CallRole.Unknown),
     ];
 
     private static T? Read<T>(object? value, T absent) where T : struct, Enum =>

@@ -45,7 +45,8 @@ public sealed partial class CallManager
 
     private void ConfigureCall()
     {
-        var network = new NetworkConfig(Env.CALL_SOCKET_URL, Env.MULTI_SOCKET_ENABLED, [.. Env.IceServers], LoginService.GetAuthToken() ?? "");
+        var token = LoginService.GetAuthToken() ?? "";
+        var network = new NetworkConfig(Env.CALL_SOCKET_URL, Env.MULTI_SOCKET_ENABLED, [.. Env.IceServers], token);
         Call = CallLibrary.CreateCall(network, VideoSource.IsExternalCameraAvailable);
         if (Call is null)
             return;

@@ -194,7 +194,9 @@ public sealed partial class CallManager
 
     private void StartCamera()
     {
-        var (width, height) = IsCameraSuperResolution ? (CurrentSuperFrameWidth, CurrentSuperFrameHeight) : (CurrentFrameWidth, CurrentFrameHeight);
+        var (width, height) = IsCameraSuperResolution
+            ? (CurrentSuperFrameWidth, CurrentSuperFrameHeight)
+            : (CurrentFrameWidth, CurrentFrameHeight);
         InitCamera(IsCameraFrontFacing, width, height, FrameOrientation);
         StreamActive = true;
 

@@ -11,7 +11,7 @@ public sealed partial class CallManager
     /// <summary>What arrived between the end of a call and its clean-up, which would otherwise wipe it out.</summary>
     private readonly Queue<SocketEvent> _heldEvents = [];
 
-    private bool IsBusy => _callActive || _isInPause || DroppedPartner is not null;
+    private bool IsBusy => Call is not null || _isInPause || DroppedPartner is not null;
 
     internal void OnSocketEvent(SocketEvent socketEvent)
     {
@@ -48,7 +48,8 @@ public sealed partial class CallManager
         };
     }
 
-    private bool IsParty(VelquorUser user) => user.id == _remoteUser?.id || user.id == DroppedPartner?.id || FindAttendee(user.id) is not null;
+    private bool IsParty(VelquorUser user) =>
+        user.id == _remoteUser?.id || user.id == DroppedPartner?.id || FindAttendee(user.id) is not null;
 
     private bool OnCallRequestReceived(VelquorUser caller, string session, SocketEvent request)
     {

@@ -121,12 +121,7 @@ public sealed partial class CallManager : Component, ICallManager
         TakeRole(callRole);
     }
 
-    public void ChangeCallType(VelquorCallType callType)
-    {
-        if (callType != CallType)
-            AttendeeUsers.ForEach(attendee => CallTypeEchoes.Expect(attendee.id, callType));
-        TakeCallType(callType);
-    }
+    public void ChangeCallType(VelquorCallType callType) => TakeCallType(callType, fromUserID: null);
 
     protected override void OnFrame()
     {
@@ -169,10 +164,14 @@ public sealed partial class CallManager : Component, ICallManager
         Dispatcher.SendToPeers(new ChangeRoleMessage(callRole));
     }
 
-    private void TakeCallType(VelquorCallType callType)
+    private void TakeCallType(VelquorCallType callType, string? fromUserID)
     {
         if (callType == CallType)
             return;
+
+        // Everybody announces the change once, and only the one from whom it came has done so already.
+        foreach (var attendee in AttendeeUsers.Where(attendee => attendee.id != fromUserID))
+            CallTypeEchoes.Expect(attendee.id, callType);
 
         CallType = callType;
         CallTypeChanged.Dispatch(callType);
@@ -193,6 +192,6 @@ public sealed partial class CallManager : Component, ICallManager
     private void OnChangeCallTypeReceived(ChangeCallTypeMessage message)
     {
         if (Enum.IsDefined(message.CallType) && CallTypeEchoes.ShouldFollow(MyUser?.id, message.UserId, message.CallType))
-            TakeCallType(message.CallType);
+            TakeCallType(message.CallType, message.UserId);
     }
 }

@@ -77,7 +77,7 @@ public sealed class AudioManager : Component, IAudioManager
 
     private void OnRemoteAudioStatus(RemoteAudioStatusMessage message)
     {
-        if (!AudioData.TryGetValue(message.UserId ?? "", out var data))
+        if (message.HasDefaultFields || !AudioData.TryGetValue(message.UserId ?? "", out var data))
             return;
 
         data.Value = message.Status;

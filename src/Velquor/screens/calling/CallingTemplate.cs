@@ -18,6 +18,11 @@ internal static class CallingTemplate
         var isTablet = form == FormFactor.Tablet;
         Node[] dots = [.. Enumerable.Range(0, DotCount).Select(_ => new Icon("dot", ImageSprite.userStatus, ImageColor.accent, 10))];
         var halo = new Surface("Halo", ImageColor.accent, Radius.Round) { Width = DiscSize, Height = DiscSize, Position = OtherSide };
+        var ringing = new Animator
+        {
+            ["StartingCallingDot"] = Ringing(dots, halo),
+            ["IncomingCallingDot"] = Ringing([.. dots.Reverse()], halo),
+        };
         return new Page(ViewName.CALLING, new CallingView(), ScreenOrientation.LandscapeLeft)
         {
             Children =
@@ -30,10 +35,13 @@ internal static class CallingTemplate
                     MaxWidth = 720,
                     Position = new Vector2(0, isTablet ? 72 : 48),
                     Scale = new Vector2(isTablet ? 1.4f : 1),
-                    Components = [new Animator { ["StartingCallingDot"] = Ringing(dots, halo), ["IncomingCallingDot"] = Ringing([.. dots.Reverse()], halo) }],
+                    Components = [ringing],
                     Children =
                     [
-                        new TextLabel("IncomingCallText", null, TextStyle.H5, TextColor.textLowContrast) { Anchor = Anchor.Top, Margin = Space.Medium },
+                        new TextLabel("IncomingCallText", null, TextStyle.H5, TextColor.textLowContrast)
+                        {
+                            Anchor = Anchor.Top, Margin = Space.Medium,
+                        },
                         halo,
                         new Avatar("UserAvatar", DiscSize) { Position = MySide, Active = false },
                         new Avatar("CallerAvatar", DiscSize) { Position = OtherSide, Active = false },
@@ -41,7 +49,10 @@ internal static class CallingTemplate
                         Disc("CallerDeviceType", OtherSide, new DeviceIcon("icon", ImageColor.accent, DiscSize / 2)),
                         Disc("MultiUser", OtherSide, new Icon("icon", IconSprite.users, ImageColor.accent, DiscSize / 2)),
                         new Row("Dots", 12) { Anchor = Anchor.Center, Position = (MySide + OtherSide) / 2, Children = dots },
-                        new ItemList("CallersProperties", Line, Space.Huge) { Layout = Layout.Row, Anchor = Anchor.Bottom, Margin = Space.Medium },
+                        new ItemList("CallersProperties", Line, Space.Huge)
+                        {
+                            Layout = Layout.Row, Anchor = Anchor.Bottom, Margin = Space.Medium,
+                        },
                     ],
                 },
                 new Row("AnswerButtons", 2 * Space.Huge)

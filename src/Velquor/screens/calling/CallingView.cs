@@ -52,7 +52,8 @@ public sealed class CallingView : DataView<CallRequestFlow>, ICallingView
         Node.Get<SoundSource>(IsCalled ? "IncomingCallSound" : "OutgoingCallSound").Play();
         (AcceptButton.Active, AcceptButton.Interactable) = (IsCalled, true);
         AcceptButton.Clicked.AddListener(OnAcceptClicked);
-        RejectButton.Clicked.AddListener(() => (Flow is { isCaller: true, isInvite: false } ? StopRequestButtonClicked : RejectButtonClicked).Dispatch(Flow));
+        var dropClicked = Flow is { isCaller: true, isInvite: false } ? StopRequestButtonClicked : RejectButtonClicked;
+        RejectButton.Clicked.AddListener(() => dropClicked.Dispatch(Flow));
 
         SetMyData(Flow.MyUser);
         var lines = Node.Get<ListBehaviour>("Layout/CallersProperties");

@@ -6,7 +6,7 @@ using Velquor.Framework;
 
 namespace Velquor.Screens;
 
-/// <summary>Places a call from the lobby. Whoever wears glasses streams, a web client watches, and phones and tablets choose later.</summary>
+/// <summary>Places a call from the lobby. Whoever wears glasses streams, a web client watches, phones and tablets choose later.</summary>
 public sealed class DirectCallUserCommand : Command
 {
     [Inject] public ICallManager callManager { get; set; } = null!;

@@ -21,7 +21,8 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
         + $@"(({Octet}\.{Octet}\.{Octet}\.{Octet}){{1}}|([a-zA-Z]+[\w-]+\.)+[a-zA-Z]{{2,4}})$";
 
     // The pattern's nested repetitions would take a backtracking matcher minutes on a long address that just fails.
-    private static readonly Lazy<Regex> Address = new(() => new Regex(MatchEmailPattern, RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture));
+    private static readonly Lazy<Regex> Address =
+        new(() => new Regex(MatchEmailPattern, RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture));
 
     private FormBehaviour Form => GetComponent<FormBehaviour>()!;
 

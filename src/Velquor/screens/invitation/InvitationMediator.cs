@@ -49,7 +49,8 @@ public sealed class InvitationMediator : DataMediator<InvitationView>
         _userToInvite = user;
         if (user is { online: true, status: UserStatus.Available })
         {
-            Dialogs.Ask("invite_confirm_invitation_title", About("invite_confirm_invitation_descr"), "cancel", Close, "invite", OnInviteSent);
+            var question = About("invite_confirm_invitation_descr");
+            Dialogs.Ask("invite_confirm_invitation_title", question, "cancel", Close, "invite", OnInviteSent);
             return;
         }
 
@@ -65,18 +66,19 @@ public sealed class InvitationMediator : DataMediator<InvitationView>
 
     private void OnInviteByMailButtonClicked()
     {
-        var error = Dialogs.Text("invite_by_mail_error");
+        var (error, sending) = (Dialogs.Text("invite_by_mail_error"), Dialogs.Text("invite_sending"));
         InvitationEMailDialogFlow? flow = null;
-        flow = new(error, error, Dialogs.Text("invite_sending"), DialogManager.CloseDialog, address => OnSendClicked(address, flow!).Forget());
+        flow = new(error, error, sending, DialogManager.CloseDialog, address => OnSendClicked(address, flow!).Forget());
         DialogManager.OpenCustomDialog(DialogName.INVITATION_EMAIL_DIALOG, flow);
     }
 
     private async Task OnSendClicked(string address, InvitationEMailDialogFlow flow)
     {
+        var confirmation = Dialogs.Text("invite_by_mail_sent_descr").Replace("$ADDRESS", address);
         if (!await EMailService.SendEMail(address))
             flow.SendFailed.Dispatch(Dialogs.Text("server_00"));
         else if (IsActiveAndEnabled)
-            Dialogs.Demand("invite_by_mail_sent_title", Dialogs.Text("invite_by_mail_sent_descr").Replace("$ADDRESS", address), "close", InviteAndClose);
+            Dialogs.Demand("invite_by_mail_sent_title", confirmation, "close", InviteAndClose);
     }
 
     private void OnInviteByLinkButtonClicked() => CopyLink().Forget();

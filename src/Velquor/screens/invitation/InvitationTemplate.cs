@@ -24,7 +24,8 @@ internal static class InvitationTemplate
     public static Node EMailDialog()
     {
         var address = new FormField("Address", "invite_by_mail_address");
-        var (cancel, send) = (new ActionButton("CancelButton", "cancel", ButtonKind.Secondary), new ActionButton("SendButton", "invite_send"));
+        var cancel = new ActionButton("CancelButton", "cancel", ButtonKind.Secondary);
+        var send = new ActionButton("SendButton", "invite_send");
         return new DialogFrame(DialogName.INVITATION_EMAIL_DIALOG, "invite_by_mail", [address, new FormFeedback()], [cancel, send])
         {
             Components =

@@ -3,7 +3,7 @@ using Velquor.Framework;
 
 namespace Velquor.Screens;
 
-/// <summary>Lies over the call while somebody is being invited. By itself it only shows the ways to reach a user who is not available.</summary>
+/// <summary>Lies over the call while somebody is invited. By itself it only shows the ways to reach an unavailable user.</summary>
 public sealed class InvitationView : DataView<Flow>
 {
     public Signal InviteByEmailButtonClicked { get; } = new();

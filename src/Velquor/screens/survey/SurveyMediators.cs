@@ -34,10 +34,10 @@ public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TVi
 
     public virtual void SendSurvey() => Post().Forget();
 
-    /// <summary>A dialog's button may come after the next call has begun, whose screen must stay.</summary>
+    /// <summary>A dialog's button may come once the next call rings or runs, whose screen must stay.</summary>
     public void CloseView()
     {
-        if (CallManager.CurrentCallState is not (CallState.Config or CallState.Calling or CallState.InCall))
+        if (Users.GetMyDetail().status != UserStatus.InCall)
             ViewManager.RebaseView(ViewName.LOBBY);
     }
 

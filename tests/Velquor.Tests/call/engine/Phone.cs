@@ -56,7 +56,8 @@ internal sealed class Phone
     public void Do(Action<CallManager> verb) => Device.Do(() => verb(Engine));
 
     /// <summary>As if it came from the presence socket.</summary>
-    public void Receive(string name, params object?[] arguments) => Do(engine => engine.OnSocketEvent(new SocketEvent(name, null, arguments)));
+    public void Receive(string name, params object?[] arguments) =>
+        Do(engine => engine.OnSocketEvent(new SocketEvent(name, null, arguments)));
 
     public void Ring(Phone callee)
     {

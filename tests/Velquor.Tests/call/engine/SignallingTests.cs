@@ -35,6 +35,7 @@ public sealed class SignallingTests : TwoPhones
         Assert.Null(Operator.Engine.Call);
 
         Expert.Do(engine => engine.AcceptCall(Operator.Id));
+        Expert.Receive("call:request", stranger.PeerId, "session_1");
         World.Until("the call is up", () => Operator.IsInCall);
         foreach (var name in new[] { "call:stop", "call:rejected", "call:stopRequest", "call:request" })
             Operator.Receive(name, stranger.PeerId, session);
@@ -91,6 +92,23 @@ public sealed class SignallingTests : TwoPhones
     }
 
     [Fact]
+    public void Two_quick_changes_of_type_settle_among_three()
+    {
+        Phone[] all = [Operator, Expert, new Phone(World, "colleague")];
+        Operator.Call(Expert);
+        Expert.Invite(all[2]);
+        var changes = 0;
+        Array.ForEach(all, phone => phone.Engine.CallTypeChanged.AddListener(_ => changes++));
+
+        Operator.Do(engine => engine.ChangeCallType(VelquorCallType.PhotoSharingMode));
+        Operator.Do(engine => engine.ChangeCallType(VelquorCallType.UnknownMode));
+        World.Run(1);
+
+        Assert.Equal(2 * all.Length, changes);
+        Assert.All(all, phone => Assert.Equal(VelquorCallType.UnknownMode, phone.Engine.CallType));
+    }
+
+    [Fact]
     public void An_invitee_hears_both_and_its_leaving_or_dropping_leaves_the_call_running()
     {
         var colleague = new Phone(World, "colleague");
@@ -113,11 +131,13 @@ public sealed class SignallingTests : TwoPhones
     [Fact]
     public void Call_events_with_missing_and_wrongly_typed_arguments_do_no_harm()
     {
-        string[] names = ["request", "accepted", "rejected", "invite-request", "invite-accepted", "invite-rejected", "stopRequest", "stop", "leave"];
+        string[] names =
+            ["request", "accepted", "rejected", "invite-request", "invite-accepted", "invite-rejected", "stopRequest", "stop", "leave"];
         object?[] junk =
         [
             null, "", "x", -1.0, 2.5, 1e300, double.NaN, true, new List<object?>(), new List<object?> { null, 3.0, "x" },
-            new Dictionary<string, object?>(), new List<object?> { new Dictionary<string, object?> { ["userID"] = 7.0, ["callRole"] = "x" } },
+            new Dictionary<string, object?>(),
+            new List<object?> { new Dictionary<string, object?> { ["userID"] = 7.0, ["callRole"] = "x" } },
         ];
         var random = new Random(6);
         for (var i = 0; i < 2000; i++)

@@ -63,7 +63,8 @@ public abstract class WidgetDescriptionMessage : IWebRTCMessage
     {
         var (type, templateId) = WidgetInfo.StringToWidgetType(WidgetType);
         var position = new Vector2(FramePointX, FramePointY);
-        return new WidgetInfo(id, type, templateId, Owner, Label, Texture, WidgetColor, position, CanvasSpaceWidth, CanvasSpaceHeight, isDeletable);
+        return new WidgetInfo(
+            id, type, templateId, Owner, Label, Texture, WidgetColor, position, CanvasSpaceWidth, CanvasSpaceHeight, isDeletable);
     }
 
     // The fields come in two runs, because the messages that have a widget id put it between them.
