@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.Framework;
 using Velquor.Testing;
 
@@ -47,6 +48,20 @@ public sealed class InvitationTests : IDisposable
 
         Assert.Equal([ViewName.LOBBY], colleague.Views);
         Assert.False(tablet.Call().IsMultiUser || colleague.IsInCall());
+    }
+
+    [Fact]
+    public void An_unanswered_invitation_goes_away_when_the_call_ends()
+    {
+        var colleague = world.AddDevice("colleague");
+        world.Until("the colleague is online", () => colleague.SeesInCall(tablet));
+        var record = tablet.Get<IConnectedUsersManager>().GetUsers().Single(user => user.username == "colleague@example.com");
+        tablet.Do(() => tablet.Call().InviteUser(record));
+        world.Until("the invitation arrives", () => colleague.ShowsDialog("invite_recv_title"));
+
+        phone.HangUp();
+        world.Until("the invitation is gone", () => !colleague.ShowsDialog("invite_recv_title"));
+        Assert.Equal(UserStatus.Available, colleague.Get<IConnectedUsersManager>().GetMyDetail().status);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
 {
     private string searchText = "";
     private bool listIsStale = true;
+    private bool showsInvitation;
 
     [Inject]
     public ILoginService LoginService { get; set; } = null!;
@@ -85,6 +86,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
         connectedUsersListChangeSignal.AddListener(OnUserListUpdate);
         userManager.OnMeUpdated.AddListener(UpdateMyData);
         geolocationManager.LocationServiceStarted.AddListener(SendLocation);
+        callManager.CallEnded.AddListener(CloseInvitation);
         dispatcher.AddListener<CallRequestFlow>(GlobalListener.CALL_REQUEST_RECEIVED, OnCallRequestReceived);
     }
 
@@ -95,6 +97,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
         connectedUsersListChangeSignal.RemoveListener(OnUserListUpdate);
         userManager.OnMeUpdated.RemoveListener(UpdateMyData);
         geolocationManager.LocationServiceStarted.RemoveListener(SendLocation);
+        callManager.CallEnded.RemoveListener(CloseInvitation);
         dispatcher.RemoveListener<CallRequestFlow>(GlobalListener.CALL_REQUEST_RECEIVED, OnCallRequestReceived);
     }
 
@@ -161,6 +164,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     private void OnCallRequestReceived(CallRequestFlow flow)
     {
         flow.isCaller = false;
+        CloseInvitation();
         if (!flow.isInvite)
         {
             OpenCalling();
@@ -170,8 +174,22 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
         var inviter = flow.Inviter?.name is { Length: > 0 } name ? name : flow.Inviter?.lastname;
         var message = Dialogs.Text("invite_recv_descr").Replace("$NAME$", inviter);
         Dialogs.Ask("invite_recv_title", message, "reject", callManager.RejectCallInvite, "accept", OpenCalling);
+        showsInvitation = true;
 
-        void OpenCalling() => ViewManager.OpenView(ViewName.CALLING, flow.ToData());
+        // Always a new screen: one that is ringing already would go on naming the caller whom this request has replaced.
+        void OpenCalling()
+        {
+            showsInvitation = false;
+            ViewManager.RebaseView(ViewName.CALLING, flow.ToData(), ViewName.LOBBY);
+        }
+    }
+
+    /// <summary>An invitation that is over or replaced can no longer be answered.</summary>
+    private void CloseInvitation()
+    {
+        if (showsInvitation)
+            Dialogs.DialogManager.CloseDialog();
+        showsInvitation = false;
     }
 
     private void OpenLogoutDialog() => Dialogs.Ask("logout_title", Dialogs.Text("logout_text"), "cancel", null, "logout_action", Logout);

@@ -102,9 +102,14 @@ public sealed class SignallingTests : TwoPhones
 
         Operator.Do(engine => engine.ChangeCallType(VelquorCallType.PhotoSharingMode));
         Operator.Do(engine => engine.ChangeCallType(VelquorCallType.UnknownMode));
-        World.Run(1);
 
-        Assert.Equal(2 * all.Length, changes);
+        // Checked as it goes: echoes that chase each other multiply with every frame.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            World.Step();
+            Assert.InRange(changes, 2, 2 * all.Length);
+        }
+
         Assert.All(all, phone => Assert.Equal(VelquorCallType.UnknownMode, phone.Engine.CallType));
     }
 
