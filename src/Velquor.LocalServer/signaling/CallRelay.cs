@@ -102,6 +102,9 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
                 Accept(session);
                 break;
             case "call:rejected" or "call:stopRequest" or "call:stop":
+                // Otherwise an invitee would go on being asked into a call that is over.
+                foreach (var invitation in session.Invitations)
+                    online.GetValueOrDefault(invitation.InviteeId)?.Emit("call:stop", from.PeerId, session.Id);
                 _sessions.Remove(session);
                 break;
             case "call:leave":
