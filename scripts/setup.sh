@@ -44,6 +44,11 @@ install_packages() {
     "${as_root[@]}" apt-get update -qq >&2 &&
         "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2 ||
         fail "The packages could not be installed: mend what apt-get reported above, then try again."
+
+    # Debian starts a relay as soon as it is installed, open to anybody; the tests start their own, on loopback.
+    if [[ " ${missing[*]} " == *" coturn "* ]] && [ -d /run/systemd/system ]; then
+        "${as_root[@]}" systemctl disable --now coturn >&2
+    fi
 }
 
 # The tests and benchmarks talk to the stock JavaScript socket.io and drive a browser, from tests/interop.

@@ -119,9 +119,11 @@ internal sealed unsafe class PeerPipeline : IDisposable
             _encoder?.Set("target-bitrate", _encoderBitrate = bitrate);
     }
 
-    /// <summary>Closing the channel delivers the last texts, and is the only farewell that a peer notices.</summary>
+    /// <summary>Closing the channel is the only farewell that a peer notices.</summary>
     public void SayGoodbye(TimeSpan patience)
     {
+        // A peer on webrtcbin discards what it has received but not yet handed on when the channel closes, so it is given a moment.
+        _channelClosed.Task.Wait(patience / 2);
         if (_channel!.GetNumber("ready-state") == ChannelOpen)
             Gst.gst_webrtc_data_channel_close(_channel.Pointer);
         _channelClosed.Task.Wait(patience);

@@ -11,7 +11,6 @@ public sealed class ThirdPartyTests : LiveCall
     {
         var colleague = World.AddDevice("colleague");
         StartCall();
-        TheCallGoesOn();
 
         var operatorId = Phone.Call().MyUser!.id;
         colleague.Do(() => colleague.Call().CallUser(operatorId, CallRole.Receiver, null, autoReconnect: true));
@@ -21,7 +20,8 @@ public sealed class ThirdPartyTests : LiveCall
 
         World.Invite(Tablet, colleague);
         World.UntilLive(colleague);
-        World.Until("the attendee sees the widget and is heard", () => colleague.ShownWidgets().Count == 1 && Phone.Hears(colleague));
+        TheCallGoesOn();
+        World.Until("the attendee sees the new widget and is heard", () => colleague.ShownWidgets().Count == 1 && Phone.Hears(colleague));
         colleague.Kill();
         World.Until("the attendee is gone", () => !Phone.Call().IsMultiUser && !Tablet.Call().IsMultiUser);
         Assert.All([Phone, Tablet], device => Assert.Equal([ViewName.CALL], device.Views));

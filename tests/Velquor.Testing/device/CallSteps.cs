@@ -10,8 +10,8 @@ public static class CallSteps
 {
     private static readonly string[] WaysOut =
     [
-        "CommonDialogLandscape/Right", "Dialogs/Left", "Dialogs/Right", "CancelButton", "CloseButton", "Close", "Calling/Drop", "Survey/Skip",
-        "MainButtons/CallEnd",
+        "CommonDialogLandscape/Right", "Dialogs/Left", "Dialogs/Right", "CancelButton", "CloseButton", "Close", "close", "Calling/Drop",
+        "Survey/Skip", "MainButtons/CallEnd",
     ];
 
     /// <summary>A phone as the operator and a tablet as the expert, in a running call in which the phone streams.</summary>
@@ -68,10 +68,12 @@ public static class CallSteps
     /// <summary>Takes whichever way out each screen offers, with nothing but taps.</summary>
     public static void BackToLobby(this TestWorld world, TestDevice device) => world.Until($"{device.Name} is back in its lobby", () =>
     {
-        if (WaysOut.Select(device.Host.Find).FirstOrDefault(button => button is not null && device.Host.Reaches(button)) is not { } way)
-            return device.Views is [ViewName.LOBBY];
+        var ways = WaysOut.Select(device.Host.Find).OfType<Node>().ToList();
+        if (ways is [])
+            return device.Views is [.., ViewName.LOBBY];
 
-        device.Host.Tap(way);
+        // Where an open menu is in the way of all, the tap closes that.
+        device.Tap((ways.Find(device.Host.Reaches) ?? ways[0]).ScreenRect.Center);
         return false;
     });
 

@@ -32,6 +32,7 @@ public sealed partial class IoC
         BindContainers(settings, deviceInformation);
         BindManagers();
         BindServices();
+        BindHelpers();
         BindSignals();
         BindMediators();
     }
@@ -67,9 +68,9 @@ public sealed partial class IoC
         (views.ContextSettings, views.DeviceInformation) = (settings, deviceInformation);
         views.Init();
 
-        container.BindValue<INotificationManager>(notifications);
         container.BindValue<IViewManager>(views);
         container.BindValue<IDialogManager>(dialogs);
+        container.BindValue<INotificationManager>(notifications);
     }
 
     private void BindManagers()
@@ -93,37 +94,42 @@ public sealed partial class IoC
     private void BindServices()
     {
         container.BindSingle<IThemeManager, ThemeManager>();
-        container.BindSingle<ARTrackerEvents>();
-        container.BindValue(new IoTData(root.Scene.Log));
-        container.BindSingle<HttpTransport>();
         container.BindSingle<IOfflineDataService, OfflineDataService>();
         container.BindSingle<IApiClient, ApiClient>();
         container.BindSingle<ILoginService, LoginService>();
         container.BindSingle<IConnectionStatusService, ConnectionStatusService>();
         container.BindSingle<IUserService, UserService>();
         container.BindSingle<IAppSettingsService, AppSettingsService>();
+        container.BindSingle<IEMailService, EMailService>();
+        container.BindSingle<ICMSFileSharingService, CMSFileSharingService>();
+        container.BindSingle<ICMSSavePhotoService, CMSSavePhotoService>();
+        container.BindSingle<ISurveyService, SurveyService>();
+        container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
+        container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
+        container.BindSingle<IFilesManager, FilesManager>();
+        container.BindSingle<IPhotoSharingManager, PhotoSharingManager>();
+        container.BindSingle<IWidgetFactory, WidgetFactory>();
+        container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();
+        container.BindSingle<IStreamingWidgetManager, StreamingWidgetManager>();
+        container.BindValue<ISocketSignalEvaluatorService>(new SocketSignalEvaluatorService());
+        container.BindValue<ICallSignalEvaluationManager>(new CallSignalEvaluationManager());
+    }
+
+    /// <summary>What the managers and screens share, and nobody would replace: bound by their own types.</summary>
+    private void BindHelpers()
+    {
+        container.BindSingle<ARTrackerEvents>();
+        container.BindValue(new IoTData(root.Scene.Log));
+        container.BindSingle<HttpTransport>();
         container.BindSingle<PortraitDialogs>();
         container.BindSingle<LandscapeDialogs>();
         container.BindSingle<LagDialogs>();
         container.BindSingle<CallScreens>();
         container.BindSingle<CallCapture>();
-        container.BindSingle<IPhotoSharingManager, PhotoSharingManager>();
-        container.BindSingle<ICMSSavePhotoService, CMSSavePhotoService>();
         container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
-        container.BindSingle<IEMailService, EMailService>();
-        container.BindSingle<ICMSFileSharingService, CMSFileSharingService>();
-        container.BindSingle<IFilesManager, FilesManager>();
         container.BindSingle<FileSender>();
-        container.BindSingle<ISurveyService, SurveyService>();
-        container.BindSingle<IVelquorConnectionManager, VelquorConnectionManager>();
-        container.BindSingle<IConnectedUsersManager, ConnectedUsersManager>();
-        container.BindSingle<IWidgetFactory, WidgetFactory>();
         container.BindSingle<WidgetChoice>();
-        container.BindSingle<IServerSignalEvaluatorService, ServerSignalEvaluatorService>();
-        container.BindSingle<IStreamingWidgetManager, StreamingWidgetManager>();
-        container.BindValue<ISocketSignalEvaluatorService>(new SocketSignalEvaluatorService());
-        container.BindValue<ICallSignalEvaluationManager>(new CallSignalEvaluationManager());
     }
 
     /// <summary>The signals that run commands, then those that are only injected.</summary>
@@ -153,28 +159,28 @@ public sealed partial class IoC
         container.BindMediator<WidgetbarUIView, WidgetbarUIMediator>();
         container.BindMediator<ControlbarUIView, ControlbarUIMediator>();
         container.BindMediator<StreamingVideoView, StreamingVideoMediator>();
+        container.BindMediator<PhotoSharingVideoView, PhotoSharingVideoMediator>();
+        container.BindMediator<PhotoVideoMonocularView, PhotoVideoMonocularMediator>();
+        container.BindMediator<CMSFileSharingView, CMSFileSharingMediator>();
+        container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
         container.BindMediator<CommonUIView, CommonUIMediator>();
         container.BindMediator<TopbarUIView, TopbarUIMediator>();
-        container.BindMediator<PhotoSharingHistoryView, PhotoSharingHistoryMediator>();
-        container.BindMediator<PhotoSharingCaptureView, PhotoSharingCaptureMediator>();
-        container.BindMediator<PhotoSharingEditingView, PhotoSharingEditingMediator>();
-        container.BindMediator<PhotoSharingVideoView, PhotoSharingVideoMediator>();
-        container.BindMediator<CallCaptureMonocularView, CallCaptureMonocularMediator>();
-        container.BindMediator<CallEditorMonocularView, CallEditorMonocularMediator>();
-        container.BindMediator<PhotoHistoryMonocularView, PhotoHistoryMonocularMediator>();
-        container.BindMediator<PhotoVideoMonocularView, PhotoVideoMonocularMediator>();
-        container.BindMediator<RoleSelectorView, RoleSelectorMediator>();
+        container.BindMediator<IoTDashboardView, IoTDashboardMediator>();
         container.BindMediator<InvitationView, InvitationMediator>();
         container.BindMediator<ReconnectionView, ReconnectionMediator>();
+        container.BindMediator<PhotoSharingHistoryView, PhotoSharingHistoryMediator>();
+        container.BindMediator<PhotoHistoryMonocularView, PhotoHistoryMonocularMediator>();
+        container.BindMediator<PhotoSharingCaptureView, PhotoSharingCaptureMediator>();
+        container.BindMediator<CallCaptureMonocularView, CallCaptureMonocularMediator>();
+        container.BindMediator<PhotoSharingEditingView, PhotoSharingEditingMediator>();
+        container.BindMediator<CallEditorMonocularView, CallEditorMonocularMediator>();
         container.BindMediator<PaintView, PaintMediator>();
+        container.BindMediator<NotificationAreaView, NotificationAreaMediator>();
+        container.BindMediator<NotificationIoTView, NotificationIoTMediator>();
         container.BindMediator<AccountSetupView, AccountSetupMediator>();
         container.BindMediator<SurveyRoleSelectionView, SurveyRoleSelectionMediator>();
         container.BindMediator<SurveyOnFieldView, SurveyOnFieldMediator>();
         container.BindMediator<SurveySupportView, SurveySupportMediator>();
-        container.BindMediator<IoTDashboardView, IoTDashboardMediator>();
-        container.BindMediator<NotificationIoTView, NotificationIoTMediator>();
-        container.BindMediator<CMSFileSharingView, CMSFileSharingMediator>();
-        container.BindMediator<NotificationAreaView, NotificationAreaMediator>();
     }
 
     /// <summary>Binds the root object's component that implements the service.</summary>

@@ -45,8 +45,6 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         CallManager.SetVideoRawImage(View.Layer.Feed);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
         View.Layer.Map(CallManager.CurrentFrameWidth, CallManager.CurrentFrameHeight);
-        if (CallManager.CallRole == CallRole.Attendee)
-            Dispatcher.SendToPeers(new TrackerSyncMessage(synch: true));
 
         whileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
         whileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
