@@ -109,27 +109,32 @@ internal sealed class ScriptedUser(bool isExpert, int calls, int seconds) : IRun
         for (var i = 0; i < count; i++)
         {
             if (isExpert)
-            {
-                await Rest(0.5);
-                if (timed)
-                    Samples.Write("tapped", Samples.Now);
-                var picture = layer.Feed.ScreenRect;
-                await Tap(picture.Position + new Vector2(picture.Width * (0.26f + i % 5 * 0.12f), picture.Height * (0.4f + i / 5 * 0.22f)));
-            }
-
+                _ = Pin(i, layer.Feed.ScreenRect, timed);
             await Until("the widget shows", () => layer.Widgets.ElementAtOrDefault(i)?.Node.ActiveInHierarchy == true);
             if (timed)
                 Samples.Write("widget_shown", Samples.Now);
         }
     }
 
+    // Off the main thread, as a finger is: the taps fall evenly over the time between two frames.
+    private async Task Pin(int number, Rect picture, bool timed)
+    {
+        var spot = new Vector2(0.26f + number % 5 * 0.12f, 0.4f + number / 5 * 0.22f);
+        await Task.Delay(TimeSpan.FromSeconds(0.5 + number / 30.0 / Widgets)).ConfigureAwait(false);
+        if (timed)
+            Samples.Write("tapped", Samples.Now);
+        Mouse.Click(Scene.Screen, picture.Position + spot * new Vector2(picture.Width, picture.Height));
+    }
+
     private async Task Watch(WidgetLayer layer)
     {
-        List<double> frames = new(100 * seconds), ages = new(100 * seconds);
+        List<double> frames = new(100 * seconds), ages = new(100 * seconds), computing = new(100 * seconds);
         var (start, allocated, shown, fewest) = (Samples.Now, GC.GetTotalAllocatedBytes(precise: true), -1, Widgets);
         while (Samples.Now < start + 1000 * seconds)
         {
+            var computed = ThreadClock.Milliseconds();
             frames.Add((await nextFrame!.Task).TotalMilliseconds);
+            computing.Add(ThreadClock.Milliseconds() - computed);
             fewest = Math.Min(fewest, layer.Widgets.Count(static widget => widget.Node.ActiveInHierarchy));
             var stamp = StampedCamera.StampOf(layer.Feed.Texture!);
             if (stamp != shown)
@@ -143,6 +148,7 @@ internal sealed class ScriptedUser(bool isExpert, int calls, int seconds) : IRun
         Samples.Write("widgets", fewest);
         Samples.Write("width", Scene.Screen.Width);
         Samples.Write("frame", frames);
+        Samples.Write("frame_cpu", computing);
         Samples.Write("age", ages);
     }
 
@@ -170,10 +176,12 @@ internal sealed class ScriptedUser(bool isExpert, int calls, int seconds) : IRun
 
     private async Task Tap(Vector2 position)
     {
-        Scene.Input.PointerDown(Input.Mouse, position);
-        await nextFrame!.Task;
-        Scene.Input.PointerUp(Input.Mouse, position);
-        await nextFrame.Task;
+        Mouse.Click(Scene.Screen, position);
+        do
+        {
+            await nextFrame!.Task;
+        }
+        while (Scene.Input.HasPendingEvents);
     }
 
     private Task Rest(double duration)

@@ -73,6 +73,7 @@ internal sealed class CallBenchmark : Benchmark
         Report("widgets", devices.Min(device => Of(device, "widgets")[0]));
         Report("frame_p50_ms", devices.Max(device => Percentile(Of(device, "frame"), 50)));
         Report("frame_p99_ms", devices.Max(device => Percentile(Of(device, "frame"), 99)));
+        Report("frame_cpu_p99_ms", devices.Max(device => Percentile(Of(device, "frame_cpu"), 99)));
         Report("camera_to_screen_p50_ms", Percentile(Of(tablet, "age"), 50));
         Report("tap_to_widget_p50_ms", Percentile(shownOnBoth.Zip(Of(tablet, "tapped"), (shown, tapped) => shown - tapped), 50));
         Report("allocated_kb_per_frame", devices.Max(device => Of(device, "allocated_kb")[0]));

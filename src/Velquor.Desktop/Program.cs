@@ -14,6 +14,7 @@ internal static class Program
     /// <returns>The exit code.</returns>
     internal static int Start(string[] args, IRunObserver? observer)
     {
+        ProcessMemory.Restrain();
         try
         {
             var folders = UserFolders.Current();
@@ -67,6 +68,8 @@ internal static class Program
         using var mainThread = scene.Enter();
         MainScene.Start(scene, observer?.Equip(device) ?? device, launch.Application);
         instance.Listen(OnLaunchedAgain, log).Forget();
+        calls.CallFinished += ProcessMemory.Tidy;
+        calls.PictureArrived += WindowLoop.WakeForPicture;
         new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application).Run(observer);
         application.ReportQuitting();
 

@@ -10,6 +10,12 @@ public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, 
     private readonly VideoInput _videoInput = new();
     private readonly List<WebRtcCall> _calls = [];
 
+    /// <summary>A peer's picture waits for the next <see cref="ICall.Update"/>. Raised on any thread.</summary>
+    public event Action? PictureArrived;
+
+    /// <summary>Nothing of a call is running any more. Raised on a pool thread.</summary>
+    public event Action? CallFinished;
+
     public IVideoInput VideoInput => _videoInput;
 
     /// <summary>Sends all traffic through a TURN server, even where a direct way exists.</summary>
@@ -19,6 +25,8 @@ public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, 
     {
         _calls.RemoveAll(call => call.Finished.IsCompleted);
         _calls.Add(new WebRtcCall(network, RelayOnly, _videoInput, new AudioEngine(microphone, speaker, logger), logger));
+        _calls[^1].Events.PictureArrived += () => PictureArrived?.Invoke();
+        _ = _calls[^1].Finished.ContinueWith(_ => CallFinished?.Invoke(), TaskScheduler.Default);
         return _calls[^1];
     }
 

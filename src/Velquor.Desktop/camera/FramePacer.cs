@@ -13,11 +13,15 @@ internal sealed class FramePacer(TimeProvider time, double framesPerSecond)
 
     private long Current => (long)(time.GetElapsedTime(_start).TotalSeconds * framesPerSecond + Slack);
 
-    /// <summary>How many frames have come due since the last call.</summary>
+    /// <summary>
+    /// How many frames have come due since the last call. Of exactly two, one is kept for the next: a caller on the same beat asks now
+    /// just before a frame and now just after it, and would otherwise lose one each time.
+    /// </summary>
     public long Take()
     {
-        var before = _taken;
-        _taken = Current;
-        return _taken - before;
+        var due = Current - _taken;
+        var taken = due == 2 ? 1 : due;
+        _taken += taken;
+        return taken;
     }
 }

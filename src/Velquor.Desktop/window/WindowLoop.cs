@@ -11,9 +11,23 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
     private const double MovingFrameRate = 60;
     private const double StillFrameRate = 30;
 
+    // As a share of a frame's time: the least between two frames, and how late a picture may be.
+    private const double PictureSlack = 0.25;
+
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private bool isExposed = true;
     private bool isMinimised;
+    private bool pictureWaits;
+
+    /// <summary>
+    /// Brings the next frame forward; from any thread. On a beat of its own, the window would show every picture of a peer late, and
+    /// lose one whenever two fell between the same two frames.
+    /// </summary>
+    public static void WakeForPicture()
+    {
+        var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
+        SDL_PushEvent(&wake);
+    }
 
     public void Run(IRunObserver? observer = null)
     {
@@ -29,11 +43,14 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
             var start = clock.Elapsed;
             var rate = RunFrame() ? MovingFrameRate : StillFrameRate;
             observer?.OnFrame(scene, clock.Elapsed - start);
+            var period = TimeSpan.FromSeconds(1 / (scene.Screen.TargetFrameRate ?? rate));
             // Counted from when the frame was due, so that the rate does not drift; but a late frame is not made up for.
-            due += TimeSpan.FromSeconds(1 / (scene.Screen.TargetFrameRate ?? rate));
+            // While pictures set the beat, the clock steps in only for one that is overdue.
+            due = pictureWaits ? start + period * (1 + PictureSlack) : due + period;
             if (due < clock.Elapsed)
                 due = clock.Elapsed;
-            HandleEventsUntil(due);
+            pictureWaits = false;
+            HandleEventsUntil(due, forPicture: start + period * PictureSlack);
         }
     }
 
@@ -50,17 +67,22 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
         return true;
     }
 
-    private void HandleEventsUntil(TimeSpan due)
+    private void HandleEventsUntil(TimeSpan due, TimeSpan forPicture)
     {
         SDL_Event e;
-        while (SDL_WaitEventTimeout(&e, (int)Math.Max(0, Math.Ceiling((due - clock.Elapsed).TotalMilliseconds))))
+        while (SDL_WaitEventTimeout(&e, MillisecondsUntil(pictureWaits ? forPicture : due)))
             Handle(e);
     }
+
+    private int MillisecondsUntil(TimeSpan moment) => (int)Math.Max(0, Math.Ceiling((moment - clock.Elapsed).TotalMilliseconds));
 
     private void Handle(in SDL_Event e)
     {
         switch (e.Type)
         {
+            case SDL_EventType.SDL_EVENT_USER:
+                pictureWaits = true;
+                break;
             case SDL_EventType.SDL_EVENT_QUIT:
                 application.Quit();
                 break;

@@ -10,6 +10,9 @@ internal sealed class CallEventQueue
     private readonly Dictionary<ConnectionId, FrameSlot> _frames = new() { [ConnectionId.None] = new() };
     private bool _closed;
 
+    /// <summary>A peer's picture waits to be delivered. Raised on the thread that decoded it.</summary>
+    public event Action? PictureArrived;
+
     public void Post(CallEvent callEvent)
     {
         lock (_gate)
@@ -29,9 +32,12 @@ internal sealed class CallEventQueue
     {
         lock (_gate)
         {
-            if (_frames.TryGetValue(connection, out var slot) && slot.Put(rgba, width, height))
-                _events.Enqueue(new CallEvent(CallEventType.FrameUpdate, connection));
+            if (!_frames.TryGetValue(connection, out var slot) || !slot.Put(rgba, width, height))
+                return;
+            _events.Enqueue(new CallEvent(CallEventType.FrameUpdate, connection));
         }
+        if (connection != ConnectionId.None)
+            PictureArrived?.Invoke();
     }
 
     /// <summary>Raises what waits now. What a handler causes waits for the next time, so a busy peer cannot hold up the frame.</summary>
