@@ -14,14 +14,23 @@ internal sealed class FramePacer(TimeProvider time, double framesPerSecond)
     private long Current => (long)(time.GetElapsedTime(_start).TotalSeconds * framesPerSecond + Slack);
 
     /// <summary>
-    /// How many frames have come due since the last call. Of exactly two, one is kept for the next: a caller on the same beat asks now
-    /// just before a frame and now just after it, and would otherwise lose one each time.
+    /// Takes a frame if one is due. Of exactly two, one is kept for the next call: a caller on the same beat asks now just before a
+    /// frame and now just after it, and would otherwise lose one each time.
     /// </summary>
+    public bool TryTake()
+    {
+        if (Current - _taken != 2)
+            return Take() > 0;
+
+        _taken++;
+        return true;
+    }
+
+    /// <summary>How many frames have come due since the last call.</summary>
     public long Take()
     {
-        var due = Current - _taken;
-        var taken = due == 2 ? 1 : due;
-        _taken += taken;
-        return taken;
+        var before = _taken;
+        _taken = Current;
+        return _taken - before;
     }
 }

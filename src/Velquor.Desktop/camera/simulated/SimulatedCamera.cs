@@ -53,7 +53,7 @@ internal sealed class SimulatedCamera : ICameraLibrary
         protected override bool TryFill(Picture frame)
         {
             CheckPlug();
-            if (_pacer!.Take() == 0)
+            if (!_pacer!.TryTake())
                 return false;
 
             camera.SceneToFrame = _lens!.Expose(backdrop.Value, camera.Hand.Pose, frame, bottomRowFirst: true, ZoomRatio, TorchEnabled);
