@@ -135,4 +135,27 @@ public sealed class GlassesTests : PhotoScenario
         expert.Tap("Capture");
         World.UntilOn(Editor, wearer, expert);
     }
+
+    [Fact]
+    public void Glasses_that_are_plugged_in_again_end_the_pause_also_when_the_screen_has_changed_meanwhile()
+    {
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, expert);
+        World.Run(0.2);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, wearer, expert);
+        wearer.Glasses.TogglePlug();
+        World.Until("the call is paused", () => expert.Shows("PausedOverlay") && wearer.ShowsDialog("connect_glasses_title"));
+        expert.Use("ShowPhotos");
+        expert.OpenPhoto(1);
+        World.UntilOn(Editor, wearer, expert);
+
+        wearer.Glasses.TogglePlug();
+        World.Run(1);
+        Assert.False(wearer.ShowsDialog("connect_glasses_title") || wearer.ShowsDialog("disconnect_glasses_title"));
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, wearer, expert);
+        World.UntilLive(wearer, expert);
+        Assert.False(expert.Shows("PausedOverlay"));
+    }
 }

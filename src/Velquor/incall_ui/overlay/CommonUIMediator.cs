@@ -78,7 +78,9 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         deviceListeners.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
         if (HasSelectedWidgets)
             View.ShowDeleteWidgetIcon();
-        _wasDeviceAvailable = VideoSource.IsExternalCameraAvailable;
+
+        // As the peers know this device, not as it is plugged now: a peer can change the screen while the glasses are out.
+        _wasDeviceAvailable = Users.GetMyDetail().device_type.HasGlasses();
     }
 
     // The reader stops with the camera, at each switch of cameras and behind each panel, and must go on when the picture is back.
