@@ -12,21 +12,31 @@ public static class PhotoSteps
     public static (TestDevice Operator, TestDevice Expert) StartPhotoCall(this TestWorld world, DeviceOptions? options = null)
     {
         var (phone, tablet) = world.AddPair(options ?? new DeviceOptions(), glasses: false);
+        world.StartPhotoCall(phone, tablet);
+        return (phone, tablet);
+    }
+
+    public static void StartPhotoCall(this TestWorld world, TestDevice phone, TestDevice tablet)
+    {
         world.Connect(phone, tablet);
         phone.Tap("RoleSelector/SharePhoto");
         world.UntilOn(ViewName.PHOTO_MODE_LOG, phone, tablet);
-        return (phone, tablet);
     }
 
     /// <summary>A phone with glasses as the operator and a tablet as the expert, who has called it; both have live video.</summary>
     public static (TestDevice Wearer, TestDevice Expert) StartGlassesCall(this TestWorld world, DeviceOptions? options = null)
     {
         var (phone, tablet) = world.AddPair(options ?? new DeviceOptions(), glasses: true);
+        world.StartGlassesCall(phone, tablet);
+        return (phone, tablet);
+    }
+
+    public static void StartGlassesCall(this TestWorld world, TestDevice phone, TestDevice tablet)
+    {
         world.Until("the glasses show in the lobby", () =>
             Array.Exists(tablet.Get<IConnectedUsersManager>().GetUsers(), user => user.online && user.device_type.HasGlasses()));
         world.Connect(tablet, phone);
         world.UntilLive(phone, tablet);
-        return (phone, tablet);
     }
 
     public static void UntilOn(this TestWorld world, string view, params TestDevice[] devices)
