@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.Screens;
 using Velquor.Sharing;
 
 namespace Velquor.DeviceAr;
@@ -19,9 +20,9 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
     [Inject] public ILocalizationManager LocalizationManager { get; set; } = null!;
     [Inject] public IThemeManager ThemeManager { get; set; } = null!;
+    [Inject] public CallScreens CallScreens { get; set; } = null!;
 
-    private bool IsOnPhoto =>
-        _callType == VelquorCallType.PhotoSharingMode || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true;
+    private bool IsOnPhoto => _callType == VelquorCallType.PhotoSharingMode || CallScreens.HasGlasses;
 
     private bool IsOnStream => !IsOnPhoto && _callType == VelquorCallType.StreamMode;
 

@@ -17,16 +17,16 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
     {
         base.AddListeners();
         Listening.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
-        Listening.Add(PhotoSharingManager.WidgetRemoved, info => View.RemoveWidget(info.ID));
+        Listening.Add(PhotoSharingManager.WidgetRemoved, OnWidgetRemoved);
         Listening.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
         Listening.Add(View.WidgetRequest, OnWidgetRequest);
     }
 
     protected override void AddListenersOnEnable()
     {
-        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
-        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
-        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, View.Layer.DeselectAll);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, OnWidgetSelectionEnabled);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, OnWidgetSelectionDisabled);
+        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, DeselectAllWidgets);
     }
 
     protected override void OnViewReady()
@@ -77,12 +77,16 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
         });
     }
 
-    private void SetSelectionMode(bool enabled)
+    protected void DeselectAllWidgets() => View.Layer.DeselectAll();
+
+    private void OnWidgetRemoved(StaticWidgetInfo info) => View.RemoveWidget(info.ID);
+
+    private void OnWidgetSelectionEnabled() => View.Layer.SetSelectable(View.WidgetSelectionEnabled = true);
+
+    private void OnWidgetSelectionDisabled()
     {
-        View.WidgetSelectionEnabled = enabled;
-        View.Layer.SetSelectable(enabled);
-        if (!enabled)
-            View.Layer.DeselectAll();
+        View.Layer.SetSelectable(View.WidgetSelectionEnabled = false);
+        DeselectAllWidgets();
     }
 
     private void CreateWidgetClone(WidgetViewModel widget) => DragCopy.Attach(WidgetFactory.CreateWidget(widget.Info), widget, () =>

@@ -16,7 +16,7 @@ public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharing
 
     protected override void OnViewClose()
     {
-        View.Layer.DeselectAll();
+        DeselectAllWidgets();
         OnDeleteAllWidgets();
         PhotoSharingManager.SetCurrentPhoto(null);
     }

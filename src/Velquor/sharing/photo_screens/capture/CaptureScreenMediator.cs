@@ -13,7 +13,7 @@ public abstract class CaptureScreenMediator<TView>(string editor) : PhotoScreenM
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonCloseClicked, ViewManager.CloseCurrentView);
+        Listening.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
         Listening.Add(View.ButtonCaptureClicked, OnCaptureButtonClicked);
     }
 
@@ -32,8 +32,10 @@ public abstract class CaptureScreenMediator<TView>(string editor) : PhotoScreenM
     /// <summary>Does nothing while the camera has no picture.</summary>
     protected void TakePhoto() => ioDeviceManager.CapturePhoto(OnPhotoCapture);
 
+    protected virtual void OnPhotoCapture(Texture image) => PhotoCaptureRoutine(image);
+
     // A frame is small enough to be encoded between two others. It is decoded again, so that everybody sees the same picture.
-    protected virtual void OnPhotoCapture(Texture image)
+    private void PhotoCaptureRoutine(Texture image)
     {
         var jpeg = image.EncodeJpeg(JpegQuality);
         View.Flow.CurrentPhoto = new PhotoInfo
@@ -49,4 +51,6 @@ public abstract class CaptureScreenMediator<TView>(string editor) : PhotoScreenM
         };
         ViewManager.OpenView(editor, View.Flow.ToData());
     }
+
+    private void OnCloseButtonClicked() => ViewManager.CloseCurrentView();
 }

@@ -42,9 +42,10 @@ internal static class CaptureTemplates
     /// <summary>Never cropped: it shows what the photo will.</summary>
     private static Image Feed() => new("CameraFeed", Color.Black) { Fit = Fit.Contain };
 
+    /// <summary>Under the right thumb, clear of the subject and of the barcode that is read.</summary>
     private static Button Shutter() => new("Capture", Color.Black.Fade(0.45f))
     {
-        Anchor = Anchor.Bottom,
+        Anchor = Anchor.Right,
         Margin = Space.Medium,
         Width = ShutterSize,
         Height = ShutterSize,

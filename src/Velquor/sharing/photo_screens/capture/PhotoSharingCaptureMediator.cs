@@ -11,15 +11,15 @@ public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhoto
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ZoomChanged, CallManager.SetZoom);
-        Listening.Add(CallManager.OnZoomChanged, View.SetZoom);
+        Listening.Add(View.ZoomChanged, OnZoomChanged);
+        Listening.Add(CallManager.OnZoomChanged, OnSetZoom);
     }
 
     // Only while shown: the editor's top bar must not start a camera that nothing shows, and nothing would stop.
     protected override void AddListenersOnEnable()
     {
-        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_BACK, () => Preview.Start(isFrontFacing: false));
-        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, () => Preview.Start(isFrontFacing: true));
+        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
+        WhileShown.Add(Dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
     }
 
     protected override void StartPicture()
@@ -39,4 +39,12 @@ public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhoto
     protected override void OnCaptureButtonClicked() => TakePhoto();
 
     protected override void OnViewClose() => Preview.Stop();
+
+    private void OnZoomChanged(float zoom) => CallManager.SetZoom(zoom);
+
+    private void OnSetZoom(float zoom) => View.SetZoom(zoom);
+
+    private void OnCameraSwitchToBackFacing() => Preview.Start(isFrontFacing: false);
+
+    private void OnCameraSwitchToFrontFacing() => Preview.Start(isFrontFacing: true);
 }

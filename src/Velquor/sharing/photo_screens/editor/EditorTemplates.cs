@@ -24,13 +24,13 @@ internal static class EditorTemplates
         return PhotoScreenParts.Screen(ViewName.CALL_EDITOR_MONOCULAR, new CallEditorMonocularView(), content, new WidgetBar());
     }
 
-    /// <summary>The whole photo, below the top bar so that all of it can be marked. Strokes stay on the photo.</summary>
+    /// <summary>The whole photo, clear of the bars so that all of it can be marked. Strokes stay on the photo.</summary>
     private static Canvas PhotoCanvas(PhotoCanvasView view, params Node[] over)
     {
         view.Layer.Feed.Add(new PaintSurface());
         return new Canvas("VideoFeedContainer")
         {
-            Margin = Edges.Only(top: TopBar.BarHeight),
+            Margin = new Edges(WidgetBarWidth, TopBar.BarHeight, WidgetBarWidth, 0),
             Components = [view],
             Children = [new Node("Container") { Children = [view.Layer.Feed, .. over] }],
         };

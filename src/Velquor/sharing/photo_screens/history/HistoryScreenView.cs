@@ -24,7 +24,7 @@ public interface IHistoryScreenView : IDataView<PhotoSharingFlow>
 }
 
 /// <summary>The list of a call's photos.</summary>
-public abstract class HistoryScreenView(string listPath) : PhotoScreenView, IHistoryScreenView
+public abstract class HistoryScreenView(string areaPath) : PhotoScreenView, IHistoryScreenView
 {
     private int _photoCount;
 
@@ -32,14 +32,15 @@ public abstract class HistoryScreenView(string listPath) : PhotoScreenView, IHis
 
     public Signal<PhotoView> PhotoClicked { get; } = new();
 
-    private ListBehaviour PhotoListBehaviour => field ??= Node.Get<ListBehaviour>(listPath);
+    private Node PhotoHistoryView => field ??= Node.Get<Node>(areaPath);
+
+    private ListBehaviour PhotoListBehaviour => field ??= PhotoHistoryView.Get<ListBehaviour>("Viewport/Content");
 
     public virtual void ClearPanels()
     {
     }
 
-    public virtual void AddPhoto(PhotoInfo photo) =>
-        Apply(() => PhotoListBehaviour.AddItem<PhotoView>(_photoCount++, PhotoClicked.Dispatch).Photo = photo);
+    public virtual void AddPhoto(PhotoInfo photo) => Apply(() => AddPhotoItem(photo));
 
     public void RemovePhoto(PhotoInfo photo) => Apply(() => PhotoListBehaviour.Items.Keys
         .Where(id => PhotoListBehaviour.GetItem<PhotoView>(id)?.Photo.Id == photo.Id).ToList().ForEach(PhotoListBehaviour.RemoveItem));
@@ -49,4 +50,6 @@ public abstract class HistoryScreenView(string listPath) : PhotoScreenView, IHis
     public virtual void OnPhotoOpened(int ID)
     {
     }
+
+    private void AddPhotoItem(PhotoInfo photo) => PhotoListBehaviour.AddItem<PhotoView>(_photoCount++, PhotoClicked.Dispatch).Photo = photo;
 }

@@ -8,7 +8,7 @@ public interface IPhotoHistoryMonocularView : IHistoryScreenView
     Signal ButtonCloseClicked { get; }
 }
 
-public sealed class PhotoHistoryMonocularView() : HistoryScreenView("SafeArea/scroll-view/Viewport/Content"), IPhotoHistoryMonocularView
+public sealed class PhotoHistoryMonocularView() : HistoryScreenView("SafeArea/scroll-view"), IPhotoHistoryMonocularView
 {
     public Signal ButtonCloseClicked { get; } = new();
 

@@ -9,7 +9,7 @@ public sealed class PhotoSharingHistoryMediator() : HistoryScreenMediator<IPhoto
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonTakePhotoClicked, () => ViewManager.OpenView(ViewName.PHOTO_MODE_CAPTURE));
+        Listening.Add(View.ButtonTakePhotoClicked, OnTakePhotoButtonClicked);
     }
 
     protected override void OnViewReady()
@@ -27,6 +27,8 @@ public sealed class PhotoSharingHistoryMediator() : HistoryScreenMediator<IPhoto
         View.DisableOnFieldStartPanel();
         ShowPanel();
     }
+
+    private void OnTakePhotoButtonClicked() => ViewManager.OpenView(ViewName.PHOTO_MODE_CAPTURE);
 
     private void ShowPanel()
     {

@@ -18,7 +18,7 @@ public interface IPhotoSharingHistoryView : IHistoryScreenView
     void DisableUnavailableVideo();
 }
 
-public sealed class PhotoSharingHistoryView() : HistoryScreenView("scroll-view/Viewport/Content"), IPhotoSharingHistoryView
+public sealed class PhotoSharingHistoryView() : HistoryScreenView("scroll-view"), IPhotoSharingHistoryView
 {
     private Node SenderStartPanel => field ??= Node.Get<Node>("OnFieldInstruction");
 
