@@ -69,7 +69,8 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
     }
 
     private void UpdateHighlights() =>
-        View.UpdateBarHighLights(WidgetsManager.CurrentWidgetColor, WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId);
+        View.UpdateBarHighLights(
+            WidgetsManager.CurrentWidgetColor, WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId);
 
     private void OnStartStopBarcode(StartStopBarcodeMessage message)
     {
@@ -90,7 +91,8 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
     private void Choose(WidgetType? type, int templateId)
     {
         Dispatcher.Dispatch(type == WidgetType.DRAW ? GlobalListener.ENABLE_WIDGET_PAINT : GlobalListener.DISABLE_WIDGET_PAINT);
-        (WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId, WidgetsManager.CurrentWidgetTexture) = (type, templateId, null);
+        (WidgetsManager.CurrentWidgetType, WidgetsManager.CurrentWidgetTemplateId) = (type, templateId);
+        WidgetsManager.CurrentWidgetTexture = null;
     }
 
     private void OnColorSelected(WidgetColors color) =>
