@@ -116,6 +116,21 @@ public sealed class FileSharingTests : IDisposable
     }
 
     [Fact]
+    public void An_upload_that_outlasts_the_call_leaves_the_way_out_of_it_open()
+    {
+        var store = new ScriptedStore();
+        phone.Get<FileSender>().Service = store;
+        SendNotes();
+        tablet.HangUp();
+        world.Until("the call is over", () => phone.ShowsDialog("call_ended_title") && !phone.IsInCall());
+
+        store.Upload.SetResult(new(true, "https://example.com/notes.pdf"));
+        world.Run(0.5);
+
+        Assert.True(phone.ShowsDialog("call_ended_title"));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_leaves_the_panel_open()
     {
         world.OpenFiles(phone);

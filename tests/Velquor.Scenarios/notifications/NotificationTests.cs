@@ -69,6 +69,32 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void What_a_peer_switches_behind_a_panel_shows_afterwards()
+    {
+        foreach (var isOn in new[] { true, false })
+        {
+            world.OpenFiles(tablet);
+            Send(phone, new VideoRecordingMessage(isOn), new StartStopBarcodeMessage(isOn));
+            world.Run(0.5);
+            tablet.Tap("FileSharing/close");
+            world.Run(0.2);
+            Assert.Equal((isOn, isOn), (tablet.Shows("recording-notification"), tablet.Shows("permanent-notification")));
+        }
+    }
+
+    [Fact]
+    public void A_message_whose_fields_cannot_be_read_announces_nothing()
+    {
+        world.Until("nothing is left from the start of the call", () => Passing(tablet).Length == 0);
+        var garbled = new MicEnabledMessage(new MicEnabledMessage(true).GetMessage() + Separators.Field + "1", "7", "Marco", "Ferri");
+
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(GlobalListener.MIC_ENABLED_RECIEVED, garbled));
+        world.Run(1);
+
+        Assert.Empty(Passing(tablet));
+    }
+
+    [Fact]
     public void The_latest_document_is_offered_until_it_is_opened_or_dismissed()
     {
         Send(phone, Link("first"), Link("second"), Link("third"));

@@ -10,6 +10,8 @@ public sealed class DialogManager : Component, IDialogManager
 
     public IDeviceInformation DeviceInformation { get; set; } = null!;
 
+    public bool ShowsDialog => _currentDialog.Length > 0;
+
     public void Init() => ContextSettings.Prepare(GetDialogContainer());
 
     public void OpenDialog(
@@ -31,7 +33,7 @@ public sealed class DialogManager : Component, IDialogManager
 
     public void CloseDialog()
     {
-        if (_currentDialog.Length == 0)
+        if (!ShowsDialog)
             return;
 
         // Forgotten first: a dialog that is being hidden may open the next one.

@@ -5,6 +5,8 @@ namespace Velquor.Framework;
 /// <summary>Shows at most one modal dialog. A click never closes it: the button's action calls <see cref="CloseDialog"/>.</summary>
 public interface IDialogManager
 {
+    bool ShowsDialog { get; }
+
     /// <summary>Hides every dialog template and makes their container live.</summary>
     void Init();
 

@@ -35,7 +35,7 @@ public sealed class CallCapture
             FieldValidadtionError = Text("form_14"),
             SavingPhotoInfo = Text("form_15"),
             OnCancelClicked = DialogManager.CloseDialog,
-            OnSaveClicked = name => Save(dialog!, name, barcode: null).Forget(),
+            OnSaveClicked = name => OnSavePhotoClicked(dialog!, name),
         };
         DialogManager.OpenCustomDialog(DialogName.SAVE_PHOTO_DIALOG, dialog);
     }
@@ -51,11 +51,7 @@ public sealed class CallCapture
             CodeSaving = Text("code_saving"),
             OnCancelClicked = DialogManager.CloseDialog,
             OnCopyCode = OnCopyCodeBarcode,
-            OnSaveClicked = (code, name) =>
-            {
-                Log.Info($"CommonUIMediator::OnSaveBarcodeClicked() {code}");
-                Save(dialog!, name, code).Forget();
-            },
+            OnSaveClicked = (code, name) => OnSaveBarcodeClicked(dialog!, code, name),
         };
         DialogManager.OpenCustomDialog(DialogName.SAVE_BARCODE_DIALOG, dialog);
     }
@@ -72,7 +68,15 @@ public sealed class CallCapture
         Scene.Input.WriteClipboard(barcode);
     }
 
-    private async Task Save(SaveDialogFlow dialog, string name, string? barcode)
+    private void OnSavePhotoClicked(SaveDialogFlow dialog, string name) => PhotoCaptureRoutine(dialog, barcode: null, name).Forget();
+
+    private void OnSaveBarcodeClicked(SaveDialogFlow dialog, string barcode, string name)
+    {
+        Log.Info($"CommonUIMediator::OnSaveBarcodeClicked() {barcode}");
+        PhotoCaptureRoutine(dialog, barcode, name).Forget();
+    }
+
+    private async Task PhotoCaptureRoutine(SaveDialogFlow dialog, string? barcode, string name)
     {
         // With glasses, an earlier photo can be open while the call is in video mode.
         var isLive = CallManager.CallType == VelquorCallType.StreamMode
@@ -117,6 +121,8 @@ public sealed class CallCapture
 
     private SharedPhotoMessage? Picture(bool isLive)
     {
+        if (CallManager.CallType == VelquorCallType.UnknownMode)
+            return null;
         if (!isLive)
             return PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0);
         return CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } ? Screenshot(frame) : null;

@@ -43,6 +43,10 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
         always.Add(CallManager.AttendeeRemoved, OnAttendeeRemoved);
         always.Add(CallManager.AttendeeAdded, OnAttendeeAdded);
         always.Add(CallManager.AttendeeRefuse, OnAttendeeRefuse);
+
+        // A peer also switches these while a panel hides this screen, which must not come back showing what has ended.
+        always.AddPeer<VideoRecordingMessage>(Dispatcher, GlobalListener.VIDEO_RECORDING_RECIEVED, OnRecording);
+        always.AddPeer<StartStopBarcodeMessage>(Dispatcher, GlobalListener.START_STOP_BARCODE, OnBarcodePermanentNotification);
     }
 
     protected override void RemoveListeners() => always.Clear();
@@ -70,25 +74,24 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 
     private void FollowBus()
     {
-        On<VQFile>(GlobalListener.SHARED_CMS_FILE, file => SetPermanentText($"{Text("sending")} [{file.Description}]"));
+        whileShown.Add<VQFile>(Dispatcher, GlobalListener.SHARED_CMS_FILE, OnSending);
         whileShown.Add(Dispatcher, GlobalListener.WIDGETS_LIMIT_REACHED, () => EnqueueNotification(Text("widget_limit")));
         On<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_REMOTE, message => Announce("widget_deleted", message));
         On<DeleteAllWidgetsMessage>(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message => Announce("widget_deleted_all", message));
         whileShown.Add(Dispatcher, GlobalListener.SCREENSHOT_TAKEN, () => EnqueueNotification(Text("screenshot_taken")));
-        On<WidgetInfo>(GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, widget => OnWidgetLost(widget.IsDeletable));
+        whileShown.Add<WidgetInfo>(Dispatcher, GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, lost => OnWidgetLost(lost.IsDeletable));
         On<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => OnWidgetLost(message.IsDeletable));
         On<MicEnabledMessage>(GlobalListener.MIC_ENABLED_RECIEVED, mic => Announce(mic.Enable ? "mic_on" : "mic_off", mic));
         On<SpeakersEnabledMessage>(
             GlobalListener.SPEAKERS_ENABLED_RECIEVED, speakers => Announce(speakers.Enable ? "audio_on" : "audio_off", speakers));
-        On<VideoRecordingMessage>(GlobalListener.VIDEO_RECORDING_RECIEVED, OnRecording);
-        On<StartStopBarcodeMessage>(GlobalListener.START_STOP_BARCODE, OnBarcodePermanentNotification);
+        On<StartStopBarcodeMessage>(GlobalListener.START_STOP_BARCODE, OnBarcodeSwitched);
         On<BarcodeCopiedMessage>(GlobalListener.BARCODE_COPIED, OnBarcodeCopied);
         whileShown.Add(Dispatcher, GlobalListener.ALL_WIDGET_DELETED_LOCAL, OnAllWidgetDeletedLocal);
         On<ChangeRoleMessage>(GlobalListener.CHANGE_ROLE, OnRoleChanged);
         On<FileReceivedMessage>(GlobalListener.FILE_RECEIVED, OnPeerReceivedFile);
         On<TakePhotoMessage>(GlobalListener.TAKE_PHOTO, OnTakePhoto);
 
-        void On<T>(string id, Action<T> listener) => whileShown.Add(Dispatcher, id, listener);
+        void On<T>(string id, Action<T> listener) where T : IWebRTCMessage => whileShown.AddPeer(Dispatcher, id, listener);
     }
 
     private void DequeueNotification()
@@ -150,16 +153,20 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
     {
         Log.Info($"NotificationAreaMediator::OnBarcodePermanentNotification() {message.Enable}");
         if (message.Enable)
-        {
             SetPermanentText(Text("code_reading_is_active"), IconSprite.barcodeOn, ImageColor.white);
-            View.ShowTempTextNotification(Text("code_reading_disable_ar"));
-        }
         else
-        {
             SetPermanentText(null);
-            View.ShowTempTextNotification(Text("code_reading_has_been_deactivated"), IconSprite.barcodeOff, ImageColor.white);
-        }
     }
+
+    private void OnBarcodeSwitched(StartStopBarcodeMessage message)
+    {
+        if (message.Enable)
+            View.ShowTempTextNotification(Text("code_reading_disable_ar"));
+        else
+            View.ShowTempTextNotification(Text("code_reading_has_been_deactivated"), IconSprite.barcodeOff, ImageColor.white);
+    }
+
+    private void OnSending(VQFile file) => SetPermanentText($"{Text("sending")} [{file.Description}]");
 
     private void OnPeerReceivedFile(FileReceivedMessage message)
     {

@@ -85,6 +85,8 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
         {
             case KeyboardStatus.Visible:
                 Log.Trace($"KEYBOARD VISIBLE, TEXT IS : {keyboard.Text}");
+
+                // A new label resets the colour.
                 (PreviewText.Label, PreviewText.TextColor) = (keyboard.Text, PreviewText.TextColor);
                 break;
             case KeyboardStatus.Done:

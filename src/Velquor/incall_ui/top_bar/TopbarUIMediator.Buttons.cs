@@ -10,30 +10,58 @@ public sealed partial class TopbarUIMediator
     private void AddButtonListeners()
     {
         listeners.Add(View.EndCallButtonClicked, OnEndCallButtonClicked);
-        listeners.Add(View.MicOnButtonClicked, () => CallManager.EnableMic(local: false));
-        listeners.Add(View.MicOffButtonClicked, () => CallManager.DisableMic(local: false));
-        listeners.Add(View.SpeakerOnButtonClicked, () => CallManager.EnableSpeaker(local: false));
-        listeners.Add(View.SpeakerOffButtonClicked, () => CallManager.DisableSpeaker(local: false));
-        listeners.Add(View.TorchOnButtonClicked, CallManager.EnableTorch);
-        listeners.Add(View.TorchOffButtonClicked, CallManager.DisableTorch);
+        listeners.Add(View.MicOnButtonClicked, OnMicOnButtonClicked);
+        listeners.Add(View.MicOffButtonClicked, OnMicOffButtonClicked);
+        listeners.Add(View.SpeakerOnButtonClicked, OnSpeakerOnButtonClicked);
+        listeners.Add(View.SpeakerOffButtonClicked, OnSpeakerOffButtonClicked);
+        listeners.Add(View.TorchOnButtonClicked, OnTorchOnButtonClicked);
+        listeners.Add(View.TorchOffButtonClicked, OnTorchOffButtonClicked);
         listeners.Add(View.VideoOnButtonClicked, OnVideoOnButtonClicked);
         listeners.Add(View.VideoOffButtonClicked, OnVideoOffButtonClicked);
-        listeners.Add(View.ScreenshotTaken, Capture.OpenScreenshotDialog);
+        listeners.Add(View.ScreenshotTaken, OnScreenshotButtonClicked);
         listeners.Add(View.ShowPhotosClicked, OnShowPhotosClicked);
-        listeners.Add(View.CameraSwitchToFrontFacing, () => SwitchCamera(isFrontFacing: true));
-        listeners.Add(View.CameraSwitchToBackFacing, () => SwitchCamera(isFrontFacing: false));
+        listeners.Add(View.CameraSwitchToFrontFacing, OnCameraSwitchToFrontFacing);
+        listeners.Add(View.CameraSwitchToBackFacing, OnCameraSwitchToBackFacing);
         listeners.Add(View.StartBarcode, OnStartBarcodeReader);
         listeners.Add(View.StopBarcode, OnStopBarcodeReader);
-        listeners.Add(View.FileSharingClicked, () => ViewManager.OpenView(ViewName.FILE_SHARING));
+        listeners.Add(View.FileSharingClicked, OnFileSharingClicked);
         listeners.Add(View.SelectRoleOnClicked, OnSelectRoleOnClicked);
         listeners.Add(View.SelectRoleOffClicked, OnSelectRoleOffClicked);
-        listeners.Add(View.IoTDashboardClicked, () => ViewManager.OpenView(ViewName.IOT_DASHBOARD));
-        listeners.Add(View.InviteClicked, () => ViewManager.OpenView(ViewName.INVITATION, keepActive: true));
-        listeners.Add(View.ZoomOnClicked, () => SetZoom(ZoomValueBehaviour.HalfZoom));
-        listeners.Add(View.ZoomOffClicked, () => SetZoom(0));
+        listeners.Add(View.IoTDashboardClicked, OnIoTDashboardClicked);
+        listeners.Add(View.InviteClicked, OnInviteClicked);
+        listeners.Add(View.ZoomOnClicked, OnZoomOnClicked);
+        listeners.Add(View.ZoomOffClicked, OnZoomOffClicked);
         listeners.Add(View.OnPlayStreamClicked, OnPlayStreamClicked);
         listeners.Add(View.OnPauseStreamClicked, OnPauseStreamClicked);
     }
+
+    private void OnMicOnButtonClicked() => CallManager.EnableMic(local: false);
+
+    private void OnMicOffButtonClicked() => CallManager.DisableMic(local: false);
+
+    private void OnSpeakerOnButtonClicked() => CallManager.EnableSpeaker(local: false);
+
+    private void OnSpeakerOffButtonClicked() => CallManager.DisableSpeaker(local: false);
+
+    private void OnTorchOnButtonClicked() => CallManager.EnableTorch();
+
+    private void OnTorchOffButtonClicked() => CallManager.DisableTorch();
+
+    private void OnCameraSwitchToFrontFacing() => SwitchCamera(isFrontFacing: true);
+
+    private void OnCameraSwitchToBackFacing() => SwitchCamera(isFrontFacing: false);
+
+    private void OnFileSharingClicked() => ViewManager.OpenView(ViewName.FILE_SHARING);
+
+    private void OnIoTDashboardClicked() => ViewManager.OpenView(ViewName.IOT_DASHBOARD);
+
+    private void OnInviteClicked() => ViewManager.OpenView(ViewName.INVITATION, keepActive: true);
+
+    private void OnZoomOnClicked() => SetZoom(ZoomValueBehaviour.HalfZoom);
+
+    private void OnZoomOffClicked() => SetZoom(0);
+
+    private void OnScreenshotButtonClicked() => Capture.OpenScreenshotDialog();
 
     private void OnEndCallButtonClicked() =>
         Dialogs.Confirm("end_call_title", Dialogs.Text("end_call_text"), "end_call_action", CallExit.EndCall);

@@ -34,13 +34,13 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     {
         AddButtonListeners();
         listeners.Add(View.OnClose, OnViewClose);
-        listeners.Add(CallManager.CallStartTimeSync, View.SetCallStartTime);
+        listeners.Add(CallManager.CallStartTimeSync, OnCallTimeSync);
         listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
         listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
         listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);
         listeners.Add(FilesManager.FilesUpdated, OnNewFile);
-        listeners.Add(FilesManager.AllFilesOpened, View.HideNewFileNotification);
-        listeners.Add(FilesManager.FileNotificationClicked, View.HideNewFileNotification);
+        listeners.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
+        listeners.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
     }
 
     protected override void RemoveListeners() => listeners.Clear();
@@ -130,6 +130,8 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.DisableZoomButton();
     }
 
+    private void OnCallTimeSync(DateTime start) => View.SetCallStartTime(start);
+
     private void OnAttendeesChanged(VelquorUser user) => OnAttendeesUpdated();
 
     private void OnAttendeesUpdated()
@@ -148,6 +150,10 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     }
 
     private void OnNewFile(bool isSent) => ShowUnreadFiles();
+
+    private void OnAllFilesOpened() => View.HideNewFileNotification();
+
+    private void OnFileNotificationClicked() => View.HideNewFileNotification();
 
     private void ShowUnreadFiles()
     {

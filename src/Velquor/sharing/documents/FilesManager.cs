@@ -51,11 +51,11 @@ public sealed class FilesManager : IFilesManager
     {
         Log.Info("File Manager Init");
         Reset();
-        subscriptions.Add<ShareDocumentMessage>(Dispatcher, GlobalListener.SHARE_DOCUMENT_RECIEVED, OnSharedDocumentRecieved);
-        subscriptions.Add<LocalDocumentMessage>(Dispatcher, GlobalListener.LOCAL_DOCUMENT_RECIEVED, OnLocalDocumentRecieved);
+        subscriptions.AddPeer<ShareDocumentMessage>(Dispatcher, GlobalListener.SHARE_DOCUMENT_RECIEVED, OnSharedDocumentRecieved);
+        subscriptions.AddPeer<LocalDocumentMessage>(Dispatcher, GlobalListener.LOCAL_DOCUMENT_RECIEVED, OnLocalDocumentRecieved);
         subscriptions.Add<VQFile>(Dispatcher, GlobalListener.SHARED_CMS_FILE, OnFileSent);
-        subscriptions.Add<ChunkReceivedMessage>(Dispatcher, GlobalListener.CHUNK_RECEIVED, OnChunckReceived);
-        subscriptions.Add<FileReceivedMessage>(Dispatcher, GlobalListener.FILE_RECEIVED, OnOtherUserReceivedFile);
+        subscriptions.AddPeer<ChunkReceivedMessage>(Dispatcher, GlobalListener.CHUNK_RECEIVED, OnChunckReceived);
+        subscriptions.AddPeer<FileReceivedMessage>(Dispatcher, GlobalListener.FILE_RECEIVED, OnOtherUserReceivedFile);
     }
 
     public void StopManager()

@@ -36,7 +36,7 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
         always.Add(View.AskCloseFilePanel, OnViewClose);
         always.Add(View.NewTabSelected, OnNewTabSelected);
         always.Add(View.BreadcrumbFolderClicked, OnBreadcrumbFolderClicked);
-        always.Add(FilesManager.FileNotificationClicked, View.HideNewFileNotification);
+        always.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
     }
 
     protected override void RemoveListeners() => always.Clear();
@@ -56,10 +56,10 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
             View.HideLoadingFileOverlay();
         MarkUnreadFiles();
 
-        whileShown.Add(FilesManager.FileSendUpdated, View.UpdateLoadingFilePercentage);
-        whileShown.Add(FilesManager.FileSendCompleted, View.HideLoadingFileOverlay);
+        whileShown.Add(FilesManager.FileSendUpdated, OnFileSendUpdated);
+        whileShown.Add(FilesManager.FileSendCompleted, OnFileSendCompleted);
         whileShown.Add(FilesManager.FileSendFailed, View.HideLoadingFileOverlay);
-        whileShown.Add(FilesManager.AllFilesOpened, View.HideNewFileNotification);
+        whileShown.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
         whileShown.Add(FilesManager.FilesUpdated, OnFilesUpdated);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
     }
@@ -95,6 +95,14 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
         if (CallManager.IsSender)
             Dispatcher.SendToPeers(new ApplicationPaused(isPaused));
     }
+
+    private void OnFileSendUpdated(float percentage) => View.UpdateLoadingFilePercentage(percentage);
+
+    private void OnFileSendCompleted() => View.HideLoadingFileOverlay();
+
+    private void OnAllFilesOpened() => View.HideNewFileNotification();
+
+    private void OnFileNotificationClicked() => View.HideNewFileNotification();
 
     private void OnFilesUpdated(bool isSent)
     {

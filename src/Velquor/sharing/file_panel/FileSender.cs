@@ -60,14 +60,18 @@ public sealed class FileSender
         // However soon the upload ends, the file is announced first, so that a failure has something to take back.
         await Task.Yield();
         var address = await AddressOf(upload);
-        if (address is not null && CallManager.CurrentCallState == CallState.InCall && CallManager.SessionID == session)
+        var callGoesOn = CallManager.CurrentCallState == CallState.InCall && CallManager.SessionID == session;
+        if (address is not null && callGoesOn)
         {
             Share(file, address);
             return;
         }
 
         FilesManager.WithdrawFile(file);
-        Tell("files_upload_failed", file);
+
+        // The dialog that leads out of an ended call, or answers the next one, must not be replaced.
+        if (callGoesOn || !Dialogs.DialogManager.ShowsDialog)
+            Tell("files_upload_failed", file);
     }
 
     private async Task<string?> AddressOf(Task<UploadFileResult> upload)
