@@ -76,8 +76,12 @@ public sealed partial class CallManager
 
         if (IsBusy)
         {
-            if (!reconnects)
+            if (!reconnects && isRemoteUser)
+            {
                 RejectCall(caller.id);
+                StopIfRunning();
+            }
+
             return isRemoteUser;
         }
 
@@ -165,6 +169,7 @@ public sealed partial class CallManager
         {
             RemoveAttendee(user, AttendeeRefuse);
             CleanupAllCallInfos();
+            StopIfRunning();
         }
 
         AutoReconnection = false;
@@ -195,7 +200,15 @@ public sealed partial class CallManager
         RemoveAttendee(user, AttendeeRemoved);
         CallStopRequest.Dispatch();
         CleanupAllCallInfos();
+        StopIfRunning();
         return true;
+    }
+
+    /// <summary>An event meant for a ringing call can reach one that is running, whose screens only follow a stop.</summary>
+    private void StopIfRunning()
+    {
+        if (CurrentCallState == CallState.InCall)
+            CallStopped.Dispatch();
     }
 
     private bool OnCallStopReceived(VelquorUser user, string session)

@@ -10,8 +10,6 @@ namespace Velquor.DeviceAr;
 /// <summary>Makes a widget of each finished drawing: on the live video, or on the open photo in photo mode and with glasses.</summary>
 public sealed class PaintMediator : DataMediator<PaintView>
 {
-    private readonly Subscriptions listening = new();
-
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
@@ -19,17 +17,15 @@ public sealed class PaintMediator : DataMediator<PaintView>
     [Inject] public WidgetChoice WidgetChoice { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
 
-    protected override void AddListeners() => listening.Add(View.PaintDone, OnPaintDone);
+    protected override void AddListeners() => Listeners.Add(View.PaintDone, OnPaintDone);
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        listening.Add(dispatcher, GlobalListener.ENABLE_WIDGET_PAINT, View.StartPaint);
-        listening.Add(dispatcher, GlobalListener.DISABLE_WIDGET_PAINT, View.StopPaint);
-        listening.Add(dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, View.EnablePaintSelection);
-        listening.Add(dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, View.DisablePaintSelection);
+        Listeners.Add(dispatcher, GlobalListener.ENABLE_WIDGET_PAINT, View.StartPaint);
+        Listeners.Add(dispatcher, GlobalListener.DISABLE_WIDGET_PAINT, View.StopPaint);
+        Listeners.Add(dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, View.EnablePaintSelection);
+        Listeners.Add(dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, View.DisablePaintSelection);
     }
-
-    protected override void RemoveListeners() => listening.Clear();
 
     protected override void OnViewReady() => View.PaintSelectionEnabled = CallManager.CallType switch
     {

@@ -10,7 +10,6 @@ namespace Velquor.DeviceAr;
 /// <summary>Writes the choice for the next widget, and deletes widgets from the live video or from the open photo.</summary>
 public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
 {
-    private readonly Subscriptions listening = new();
     private VelquorCallType _callType;
 
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
@@ -29,24 +28,22 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
     protected override void AddListeners()
     {
         _callType = CallManager.CallType;
-        listening.Add(View.OnColorSelected, OnColorSelected);
-        listening.Add(View.OnColorMenuOpened, UpdateHighlights);
-        listening.Add(View.OnWidgetSelected, OnWidgetSelected);
-        listening.Add(View.OnWidgetDeselected, OnWidgetDeselected);
-        listening.Add(View.OnDeleteAllWidgets, OnDeleteAllWidgets);
-        listening.Add(View.OnDeleteLastWidget, OnDeleteLastWidget);
-        listening.Add(View.OnClose, ResetBar);
-        listening.Add(CallManager.RoleChanged, _ => ResetBar());
+        Listeners.Add(View.OnColorSelected, OnColorSelected);
+        Listeners.Add(View.OnColorMenuOpened, UpdateHighlights);
+        Listeners.Add(View.OnWidgetSelected, OnWidgetSelected);
+        Listeners.Add(View.OnWidgetDeselected, OnWidgetDeselected);
+        Listeners.Add(View.OnDeleteAllWidgets, OnDeleteAllWidgets);
+        Listeners.Add(View.OnDeleteLastWidget, OnDeleteLastWidget);
+        Listeners.Add(View.OnClose, ResetBar);
+        Listeners.Add(CallManager.RoleChanged, _ => ResetBar());
 
         // The live list also while there is no type: a screen is built at the change of role, just before the change of type.
         var count = IsOnPhoto ? PhotoManager.NumberOfWidgetsUpdated : StreamingWidgetManager.NumberOfWidgetsUpdated;
-        listening.Add(count, OnNumberOfWidgetsUpdated);
+        Listeners.Add(count, OnNumberOfWidgetsUpdated);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
-        listening.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcode);
-
-    protected override void RemoveListeners() => listening.Clear();
+        Listeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcode);
 
     protected override void OnViewReady()
     {

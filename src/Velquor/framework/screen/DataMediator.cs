@@ -20,6 +20,12 @@ public abstract class DataMediator<T> : Mediator where T : class, IDataView
     /// <summary>The views on this node and on the descendants that were active at registration.</summary>
     public IDataView[] SubViews { get; private set; } = [];
 
+    /// <summary>Removed with the mediator, so what is added here needs no removal hook.</summary>
+    protected Subscriptions Listeners { get; } = new();
+
+    /// <summary>Removed at each hiding of the view.</summary>
+    protected Subscriptions WhileShown { get; } = new();
+
     public override void OnRegister()
     {
         if (View is null)
@@ -34,10 +40,12 @@ public abstract class DataMediator<T> : Mediator where T : class, IDataView
         View.OnReady.AddListener(OnViewReady);
         View.OnReady.AddListener(AddListenersOnEnable);
         View.OnClose.AddListener(RemoveListenersOnDisable);
+        View.OnClose.AddListener(WhileShown.Clear);
     }
 
     public override void OnRemove()
     {
+        Listeners.Clear();
         try
         {
             RemoveListeners();

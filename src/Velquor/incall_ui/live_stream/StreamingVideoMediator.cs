@@ -9,9 +9,6 @@ namespace Velquor.InCallUi;
 /// <summary>The sender's stream and the widget engine run for as long as this view is shown.</summary>
 public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
 {
-    private readonly Subscriptions listening = new();
-    private readonly Subscriptions whileShown = new();
-
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager WidgetEngine { get; set; } = null!;
     [Inject] public WidgetChoice WidgetChoice { get; set; } = null!;
@@ -20,19 +17,17 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
 
     protected override void AddListeners()
     {
-        listening.Add(WidgetEngine.WidgetAdded, OnWidgetAdded);
-        listening.Add(WidgetEngine.WidgetRemoved, View.RemoveWidget);
-        listening.Add(WidgetEngine.AllWidgetsDeleted, OnDeleteAllWidgets);
-        listening.Add(CallManager.OnZoomChanged, View.SetZoom);
-        listening.Add(View.WidgetRequest, OnWidgetRequest);
-        listening.Add(View.ZoomChanged, CallManager.SetZoom);
-        listening.Add(View.OnClose, OnViewClose);
+        Listeners.Add(WidgetEngine.WidgetAdded, OnWidgetAdded);
+        Listeners.Add(WidgetEngine.WidgetRemoved, View.RemoveWidget);
+        Listeners.Add(WidgetEngine.AllWidgetsDeleted, OnDeleteAllWidgets);
+        Listeners.Add(CallManager.OnZoomChanged, View.SetZoom);
+        Listeners.Add(View.WidgetRequest, OnWidgetRequest);
+        Listeners.Add(View.ZoomChanged, CallManager.SetZoom);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
-        listening.AddPeer<VideoEnabledMessage>(dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
-
-    protected override void RemoveListeners() => listening.Clear();
+        Listeners.AddPeer<VideoEnabledMessage>(dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
 
     protected override void OnViewReady()
     {
@@ -46,9 +41,9 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
         View.Layer.Map(CallManager.CurrentFrameWidth, CallManager.CurrentFrameHeight);
 
-        whileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
-        whileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
-        whileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, View.Layer.DeselectAll);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
+        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, View.Layer.DeselectAll);
     }
 
     private void OnViewClose()
@@ -57,7 +52,6 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         View.DeleteAllWidgets();
         WidgetEngine.StopManager();
         CallManager.DisableStream();
-        whileShown.Clear();
     }
 
     private void OnWidgetRequest(Vector2 touchPosition)

@@ -10,9 +10,7 @@ public sealed class NotificationIoTMediator : DataMediator<NotificationIoTView>
 
     public void AddNotification(AlertInfo alert) => View.ShowAlertNotification(alert);
 
-    protected override void AddListeners() => IoTManager.IoTAlert.AddListener(OnAlertReceived);
-
-    protected override void RemoveListeners() => IoTManager.IoTAlert.RemoveListener(OnAlertReceived);
+    protected override void AddListeners() => Listeners.Add(IoTManager.IoTAlert, OnAlertReceived);
 
     protected override void OnViewReady() => View.ClearNotifications();
 

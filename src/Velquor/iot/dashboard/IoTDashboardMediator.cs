@@ -6,7 +6,6 @@ namespace Velquor.IoT;
 
 public sealed class IoTDashboardMediator : DataMediator<IoTDashboardView>
 {
-    private readonly Subscriptions listeners = new();
     private List<RoomData> rooms = [];
     private List<UserData> users = [];
     private string search = "";
@@ -22,17 +21,15 @@ public sealed class IoTDashboardMediator : DataMediator<IoTDashboardView>
 
     protected override void AddListeners()
     {
-        listeners.Add(View.FilterValueChanged, OnFilterValueChanged);
-        listeners.Add(View.FilterTypeChanged, OnFilterTypeChanged);
-        listeners.Add(View.SortingOrderValuedChanged, OnSortingOrderValuedChanged);
-        listeners.Add(View.SortingTypeValuedChanged, OnSortingTypeValuedChanged);
-        listeners.Add(View.GridSwitchValuedChanged, OnGridSwitchValueChanged);
-        listeners.Add(View.AskCloseFilePanel, OnViewClose);
-        listeners.Add(View.NewTabSelected, OnNewTabSelected);
-        listeners.Add(IoTManager.IoTDataUpdated, OnIoTDataUpdated);
+        Listeners.Add(View.FilterValueChanged, OnFilterValueChanged);
+        Listeners.Add(View.FilterTypeChanged, OnFilterTypeChanged);
+        Listeners.Add(View.SortingOrderValuedChanged, OnSortingOrderValuedChanged);
+        Listeners.Add(View.SortingTypeValuedChanged, OnSortingTypeValuedChanged);
+        Listeners.Add(View.GridSwitchValuedChanged, OnGridSwitchValueChanged);
+        Listeners.Add(View.AskCloseFilePanel, OnViewClose);
+        Listeners.Add(View.NewTabSelected, OnNewTabSelected);
+        Listeners.Add(IoTManager.IoTDataUpdated, OnIoTDataUpdated);
     }
-
-    protected override void RemoveListeners() => listeners.Clear();
 
     protected override void OnViewReady()
     {

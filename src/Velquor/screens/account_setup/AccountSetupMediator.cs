@@ -12,9 +12,7 @@ public sealed class AccountSetupMediator : DataMediator<IAccountSetupView>
     [Inject]
     public ILocalizationManager LocalizationManager { get; set; } = null!;
 
-    protected override void AddListeners() => View.SaveButtonClicked.AddListener(OnSaveButtonClicked);
-
-    protected override void RemoveListeners() => View.SaveButtonClicked.RemoveListener(OnSaveButtonClicked);
+    protected override void AddListeners() => Listeners.Add(View.SaveButtonClicked, OnSaveButtonClicked);
 
     private void OnSaveButtonClicked(string name, string surname)
     {

@@ -24,51 +24,27 @@ public sealed class CallingMediator : DataMediator<ICallingView>
 
     protected override void AddListeners()
     {
-        View.AcceptButtonClicked.AddListener(OnAcceptCallButtonClicked);
-        View.RejectButtonClicked.AddListener(OnRejectCallButtonClicked);
-        View.StopRequestButtonClicked.AddListener(OnStopRequestButtonClicked);
-        View.OnClose.AddListener(OnViewClose);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.AcceptButtonClicked.RemoveListener(OnAcceptCallButtonClicked);
-        View.RejectButtonClicked.RemoveListener(OnRejectCallButtonClicked);
-        View.StopRequestButtonClicked.RemoveListener(OnStopRequestButtonClicked);
-        View.OnClose.RemoveListener(OnViewClose);
+        Listeners.Add(View.AcceptButtonClicked, OnAcceptCallButtonClicked);
+        Listeners.Add(View.RejectButtonClicked, OnRejectCallButtonClicked);
+        Listeners.Add(View.StopRequestButtonClicked, OnStopRequestButtonClicked);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        CallManager.CallConnectionMessage.AddListener(OnConnectionMessage);
-        CallManager.CallStopRequest.AddListener(OnCallRemotelyStopped);
-        CallManager.CallStarted.AddListener(OnCallStarted);
-        CallManager.CallEnded.AddListener(OnCallEnded);
-        CallManager.CallDropped.AddListener(OnCallEnded);
-    }
-
-    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
-    {
-        CallManager.CallConnectionMessage.RemoveListener(OnConnectionMessage);
-        CallManager.CallStopRequest.RemoveListener(OnCallRemotelyStopped);
-        CallManager.CallStarted.RemoveListener(OnCallStarted);
-        CallManager.CallEnded.RemoveListener(OnCallEnded);
-        CallManager.CallDropped.RemoveListener(OnCallEnded);
+        Listeners.Add(CallManager.CallConnectionMessage, OnConnectionMessage);
+        Listeners.Add(CallManager.CallStopRequest, OnCallRemotelyStopped);
+        Listeners.Add(CallManager.CallStarted, OnCallStarted);
+        Listeners.Add(CallManager.CallEnded, OnCallEnded);
+        Listeners.Add(CallManager.CallDropped, OnCallEnded);
     }
 
     protected override void OnViewReady()
     {
         View.SetTitle(Dialogs.Text(View.Flow.isCaller ? "user_is_calling" : "user_receives_call"));
-        ioDeviceManager.DeviceAvailable.AddListener(OnDeviceAvailable);
-        ioDeviceManager.DeviceUnAvailable.AddListener(OnDeviceUnavailable);
+        WhileShown.Add(ioDeviceManager.DeviceAvailable, OnDeviceAvailable);
+        WhileShown.Add(ioDeviceManager.DeviceUnAvailable, OnDeviceUnavailable);
         if (View.Flow.isInvite)
             _acceptInvite = After(AcceptInviteSeconds, CallManager.AcceptCallInvite);
-    }
-
-    private void OnViewClose()
-    {
-        ioDeviceManager.DeviceAvailable.RemoveListener(OnDeviceAvailable);
-        ioDeviceManager.DeviceUnAvailable.RemoveListener(OnDeviceUnavailable);
     }
 
     private void OnAcceptCallButtonClicked(CallRequestFlow flow)

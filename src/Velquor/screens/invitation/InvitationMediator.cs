@@ -19,18 +19,10 @@ public sealed class InvitationMediator : DataMediator<InvitationView>
 
     protected override void AddListeners()
     {
-        View.InviteByEmailButtonClicked.AddListener(OnInviteByMailButtonClicked);
-        View.InviteByLinkButtonClicked.AddListener(OnInviteByLinkButtonClicked);
-        View.InviteCancelButtonClicked.AddListener(OnInviteCancelButtonClicked);
-        View.OnClose.AddListener(OnViewClose);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.InviteByEmailButtonClicked.RemoveListener(OnInviteByMailButtonClicked);
-        View.InviteByLinkButtonClicked.RemoveListener(OnInviteByLinkButtonClicked);
-        View.InviteCancelButtonClicked.RemoveListener(OnInviteCancelButtonClicked);
-        View.OnClose.RemoveListener(OnViewClose);
+        Listeners.Add(View.InviteByEmailButtonClicked, OnInviteByMailButtonClicked);
+        Listeners.Add(View.InviteByLinkButtonClicked, OnInviteByLinkButtonClicked);
+        Listeners.Add(View.InviteCancelButtonClicked, OnInviteCancelButtonClicked);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void OnViewReady()

@@ -61,44 +61,29 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
 
     protected override void AddListeners()
     {
-        View.ConnectedUserTileClicked.AddListener(OnUserTileClicked);
-        View.DisconnectedUserTileClicked.AddListener(OnOfflineUserTileClicked);
-        View.LogoutButtonClicked.AddListener(OpenLogoutDialog);
-        View.InfoButtonClicked.AddListener(OnInfoButtonClicked);
-        View.OnFilterUser.AddListener(FilterUsers);
-        View.OnClose.AddListener(OnViewClose);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.ConnectedUserTileClicked.RemoveListener(OnUserTileClicked);
-        View.DisconnectedUserTileClicked.RemoveListener(OnOfflineUserTileClicked);
-        View.LogoutButtonClicked.RemoveListener(OpenLogoutDialog);
-        View.InfoButtonClicked.RemoveListener(OnInfoButtonClicked);
-        View.OnFilterUser.RemoveListener(FilterUsers);
-        View.OnClose.RemoveListener(OnViewClose);
+        Listeners.Add(View.ConnectedUserTileClicked, OnUserTileClicked);
+        Listeners.Add(View.DisconnectedUserTileClicked, OnOfflineUserTileClicked);
+        Listeners.Add(View.LogoutButtonClicked, OpenLogoutDialog);
+        Listeners.Add(View.InfoButtonClicked, OnInfoButtonClicked);
+        Listeners.Add(View.OnFilterUser, FilterUsers);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
         VelquorConnectionManager.SocketConnectionOn += OnSocketConnected;
         VelquorConnectionManager.SocketConnectionOff += OnSocketDisconnected;
-        connectedUsersListChangeSignal.AddListener(OnUserListUpdate);
-        userManager.OnMeUpdated.AddListener(UpdateMyData);
-        geolocationManager.LocationServiceStarted.AddListener(SendLocation);
-        callManager.CallEnded.AddListener(CloseInvitation);
-        dispatcher.AddListener<CallRequestFlow>(GlobalListener.CALL_REQUEST_RECEIVED, OnCallRequestReceived);
+        Listeners.Add(connectedUsersListChangeSignal, OnUserListUpdate);
+        Listeners.Add(userManager.OnMeUpdated, UpdateMyData);
+        Listeners.Add(geolocationManager.LocationServiceStarted, SendLocation);
+        Listeners.Add(callManager.CallEnded, CloseInvitation);
+        Listeners.Add<CallRequestFlow>(dispatcher, GlobalListener.CALL_REQUEST_RECEIVED, OnCallRequestReceived);
     }
 
     protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
     {
         VelquorConnectionManager.SocketConnectionOn -= OnSocketConnected;
         VelquorConnectionManager.SocketConnectionOff -= OnSocketDisconnected;
-        connectedUsersListChangeSignal.RemoveListener(OnUserListUpdate);
-        userManager.OnMeUpdated.RemoveListener(UpdateMyData);
-        geolocationManager.LocationServiceStarted.RemoveListener(SendLocation);
-        callManager.CallEnded.RemoveListener(CloseInvitation);
-        dispatcher.RemoveListener<CallRequestFlow>(GlobalListener.CALL_REQUEST_RECEIVED, OnCallRequestReceived);
     }
 
     // Presence events come in bursts, and all that a frame has delivered cost one refresh.

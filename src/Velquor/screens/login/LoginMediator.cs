@@ -29,14 +29,13 @@ public sealed class LoginMediator : DataMediator<ILoginView>
 
     protected override void AddListeners()
     {
-        View.LoginButtonClicked.AddListener(OnLoginButtonClicked);
+        Listeners.Add(View.LoginButtonClicked, OnLoginButtonClicked);
         LoginService.ExternalTokenReceived += OnExternalTokenReceived;
         ServerSignalService.OnSignalStatus += OnSignalStatus;
     }
 
     protected override void RemoveListeners()
     {
-        View.LoginButtonClicked.RemoveListener(OnLoginButtonClicked);
         LoginService.ExternalTokenReceived -= OnExternalTokenReceived;
         ServerSignalService.OnSignalStatus -= OnSignalStatus;
     }

@@ -12,9 +12,7 @@ public sealed class OnBoardingMediator : DataMediator<IOnBoardingView>
     [Inject]
     public IAppSettingsService AppSettingsService { get; set; } = null!;
 
-    protected override void AddListeners() => View.OnStartButtonClicked.AddListener(OnStartClicked);
-
-    protected override void RemoveListeners() => View.OnStartButtonClicked.RemoveListener(OnStartClicked);
+    protected override void AddListeners() => Listeners.Add(View.OnStartButtonClicked, OnStartClicked);
 
     private void OnStartClicked()
     {

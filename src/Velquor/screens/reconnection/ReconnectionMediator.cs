@@ -22,30 +22,16 @@ public sealed class ReconnectionMediator : DataMediator<ReconnectionView>
 
     protected override void AddListeners()
     {
-        View.ReconnectionCancelButtonClicked.AddListener(OnReconnectionCancelClicked);
-        View.ReconnectionCloseButtonClicked.AddListener(OnReconnectionCancelClicked);
-        View.OnClose.AddListener(OnViewClose);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.ReconnectionCancelButtonClicked.RemoveListener(OnReconnectionCancelClicked);
-        View.ReconnectionCloseButtonClicked.RemoveListener(OnReconnectionCancelClicked);
-        View.OnClose.RemoveListener(OnViewClose);
+        Listeners.Add(View.ReconnectionCancelButtonClicked, OnReconnectionCancelClicked);
+        Listeners.Add(View.ReconnectionCloseButtonClicked, OnReconnectionCancelClicked);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        CallManager.CallStarted.AddListener(OnCallStarted);
-        CallManager.CallDropped.AddListener(OnCallClosed);
-        CallManager.CallEnded.AddListener(OnCallClosed);
-    }
-
-    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
-    {
-        CallManager.CallStarted.RemoveListener(OnCallStarted);
-        CallManager.CallDropped.RemoveListener(OnCallClosed);
-        CallManager.CallEnded.RemoveListener(OnCallClosed);
+        Listeners.Add(CallManager.CallStarted, OnCallStarted);
+        Listeners.Add(CallManager.CallDropped, OnCallClosed);
+        Listeners.Add(CallManager.CallEnded, OnCallClosed);
     }
 
     protected override void OnViewReady()

@@ -17,28 +17,15 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
 
     protected override void AddListeners()
     {
-        View.ShareVideoButtonClicked.AddListener(OnShareVideoButtonClicked);
-        View.SharePhotoButtonClicked.AddListener(OnSharePhotoButtonClicked);
-        View.OnClose.AddListener(OnViewClose);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.ShareVideoButtonClicked.RemoveListener(OnShareVideoButtonClicked);
-        View.SharePhotoButtonClicked.RemoveListener(OnSharePhotoButtonClicked);
-        View.OnClose.RemoveListener(OnViewClose);
+        Listeners.Add(View.ShareVideoButtonClicked, OnShareVideoButtonClicked);
+        Listeners.Add(View.SharePhotoButtonClicked, OnSharePhotoButtonClicked);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        dispatcher.AddListener(GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
-        dispatcher.AddListener(GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
-    }
-
-    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher)
-    {
-        dispatcher.RemoveListener(GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
-        dispatcher.RemoveListener(GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
+        Listeners.Add(dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_BACK, OnCameraSwitchToBackFacing);
+        Listeners.Add(dispatcher, GlobalListener.CLICKED_SWITCH_CAMERA_FRONT, OnCameraSwitchToFrontFacing);
     }
 
     protected override void OnViewReady()

@@ -20,9 +20,7 @@ public sealed class InitMediatorAndroid : DataMediator<InitView>
     [Inject]
     public IPermissions Permissions { get; set; } = null!;
 
-    protected override void AddListeners() => View.OnReady.AddListener(OnViewReadyEvent);
-
-    protected override void RemoveListeners() => View.OnReady.RemoveListener(OnViewReadyEvent);
+    protected override void AddListeners() => Listeners.Add(View.OnReady, OnViewReadyEvent);
 
     private void OnViewReadyEvent()
     {

@@ -8,17 +8,13 @@ namespace Velquor.Screens;
 
 public sealed class SurveyRoleSelectionMediator : DataMediator<SurveyRoleSelectionView>
 {
-    private readonly Subscriptions subscriptions = new();
-
     public void OnRoleSelected(int role) => View.ShowPanel(onField: role == 0);
 
     protected override void AddListeners()
     {
-        subscriptions.Add(View.RoleSelected, OnRoleSelected);
-        subscriptions.Add(View.Skipped, () => ViewManager.RebaseView(ViewName.LOBBY));
+        Listeners.Add(View.RoleSelected, OnRoleSelected);
+        Listeners.Add(View.Skipped, () => ViewManager.RebaseView(ViewName.LOBBY));
     }
-
-    protected override void RemoveListeners() => subscriptions.Clear();
 }
 
 /// <summary>Sends a panel's answers. The screen stays until the server has them, so that a failure loses nothing.</summary>

@@ -15,8 +15,6 @@ public abstract class PhotoScreenMediator<TView> : DataMediator<TView> where TVi
     /// <summary>Followed for as long as the screen exists, also while another one hides it.</summary>
     protected Subscriptions Listening { get; } = new();
 
-    protected Subscriptions WhileShown { get; } = new();
-
     protected override void AddListeners() => Listening.Add(View.OnClose, OnViewClose);
 
     protected override void RemoveListeners() => Listening.Clear();

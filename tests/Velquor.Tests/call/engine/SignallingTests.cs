@@ -25,6 +25,18 @@ public sealed class SignallingTests : TwoPhones
             (Expert.Engine.CallRole, Expert.Engine.IsTracker, Operator.Engine.CallRole, Operator.Engine.IsTracker));
     }
 
+    [Theory]
+    [InlineData("call:request")]
+    [InlineData("call:rejected")]
+    [InlineData("call:stopRequest")]
+    public void A_running_call_that_the_partner_ends_as_if_it_were_ringing_counts_as_stopped(string name)
+    {
+        Operator.Call(Expert);
+        Expert.Receive(name, Operator.PeerId, Expert.Engine.SessionID);
+        World.Until("the expert is free", () => Expert.IsFree);
+        Assert.Equal(["stopped", "ended"], Expert.Heard[^2..]);
+    }
+
     [Fact]
     public void A_stranger_can_neither_answer_nor_end_nor_take_over_a_call()
     {
