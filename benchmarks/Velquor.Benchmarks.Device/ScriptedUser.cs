@@ -75,7 +75,8 @@ internal sealed class ScriptedUser(bool isExpert, int calls, int seconds) : IRun
     {
         await (isExpert ? Tap("Calling/Pick") : Ring());
         var call = Scene.Container.Get<ICallManager>();
-        await Until("video arrives", () => call.OnFrameCapture() is { ActiveInHierarchy: true, Texture: not null } feed && feed.Color == Color.White);
+        await Until("video arrives", () =>
+            call.OnFrameCapture() is { ActiveInHierarchy: true, Texture: not null } feed && feed.Color == Color.White);
         var layer = call.OnFrameCapture()!.GetComponent<WidgetLayer>()!;
         if (isExpert || watched)
             await Annotate(layer, watched ? Widgets : 1, watched);
@@ -93,7 +94,8 @@ internal sealed class ScriptedUser(bool isExpert, int calls, int seconds) : IRun
     private async Task Ring()
     {
         var users = Scene.Container.Get<IConnectedUsersManager>();
-        await Until("the expert is free", () => users.GetUsers().Any(user => user is { online: true, status: UserStatus.Available, username: "expert@example.com" }));
+        await Until("the expert is free", () =>
+            users.GetUsers().Any(user => user is { online: true, status: UserStatus.Available, username: "expert@example.com" }));
         await Tap("Lobby/contacts/expert@example.com");
         await Tap("RoleSelector/ShareVideo");
     }

@@ -51,7 +51,8 @@ public sealed class DemonstrationTests : IDisposable
 
         foreach (var path in (string[])["MainButtons/CallEnd", "Buttons/Right", "Role/Roles/1", "Role/Next"])
             Click(phone, path);
-        foreach (var path in (string[])["Quality/Stars/4", "Quality/Utility/3", "Quality/Next", "UtilityReason/Positive/2", "UtilityReason/Next"])
+        string[] answers = ["Quality/Stars/4", "Quality/Utility/3", "Quality/Next", "UtilityReason/Positive/2", "UtilityReason/Next"];
+        foreach (var path in answers)
             Click(phone, "OnField/" + path);
         world.Until("the server has the survey", () => run.Output.Any(line => line.Contains("survey", StringComparison.OrdinalIgnoreCase)));
 
@@ -73,7 +74,8 @@ public sealed class DemonstrationTests : IDisposable
         MemoryMarshal.Cast<byte, Color>(desktop.Screenshot(window).ToRgba(bottomRowFirst: false)).Count(ink) > 100;
 
     /// <summary>The mean difference of a colour channel within a box; never 0 over video, which shows through the bars.</summary>
-    private static double Difference(Texture expected, Texture actual, Rect box) => (expected.Width, expected.Height) != (actual.Width, actual.Height)
+    private static double Difference(Texture expected, Texture actual, Rect box) =>
+        (expected.Width, expected.Height) != (actual.Width, actual.Height)
         ? double.PositiveInfinity
         : (from x in Enumerable.Range((int)box.X, (int)box.Width)
            from y in Enumerable.Range((int)box.Y, (int)box.Height)

@@ -41,7 +41,8 @@ public abstract class LiveCall : IDisposable
         var before = Tablet.ShownWidgets().Count;
         Tablet.Pick("Arrow", "arrowUp");
         Tablet.TapFrame(new Vector2(320, 260));
-        World.Until("a new widget is tracked", () => both.All(device => device.ShownWidgets().Count(widget => widget.Info.IsAtRegionCorner) > before));
+        World.Until("a new widget is tracked", () =>
+            both.All(device => device.ShownWidgets().Count(widget => widget.Info.IsAtRegionCorner) > before));
     }
 
     /// <summary>Takes whichever way out the screen offers, and checks that nothing of the call is left running.</summary>

@@ -27,7 +27,8 @@ public sealed class RoadOfOneCallTests : LiveCall
         Phone.Tap("ShareVideo");
         World.UntilLive(both);
         World.Until("they hear each other", () => Phone.Hears(Tablet) && Tablet.Hears(Phone));
-        World.Until("the call is rated", () => both.All(device => device.Get<ICallSignalEvaluationManager>().GetLastStatus() > SignalStatus.Offline));
+        World.Until("the call is rated", () =>
+            both.All(device => device.Get<ICallSignalEvaluationManager>().GetLastStatus() > SignalStatus.Offline));
 
         Phone.Camera.Hand.HoldsStill = true;
         World.Run(0.5);

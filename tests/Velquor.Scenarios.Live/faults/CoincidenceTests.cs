@@ -15,7 +15,8 @@ public sealed class CoincidenceTests : LiveCall
         World.Until("they are in one call", () => Phone.Views is [ViewName.ROLE_SELECTOR] && Tablet.Views is [ViewName.ROLE_SELECTOR]);
 
         TapTogether("ShareVideo", "ShareVideo");
-        World.Until("one of them streams", () => Phone.Call().CallRole == Tablet.Call().CallRole.Mirror() && Phone.Views is [ViewName.CALL]);
+        World.Until("one of them streams", () =>
+            Phone.Call().CallRole == Tablet.Call().CallRole.Mirror() && Phone.Views is [ViewName.CALL]);
         TheCallGoesOn();
         Assert.NotEqual(Phone.Camera.Back.IsRunning, Tablet.Camera.Back.IsRunning);
 

@@ -61,7 +61,8 @@ public sealed class LastingCutTests : LiveCall
     {
         StartCall();
         World.Network.CutMedia(Phone);
-        World.Until("both give up", () => Phone.Shows("Reconnection/CloseButton") && Tablet.Shows("Reconnection/CloseButton"), seconds: 100);
+        World.Until("both give up", () =>
+            Phone.Shows("Reconnection/CloseButton") && Tablet.Shows("Reconnection/CloseButton"), seconds: 100);
         var final = Phone.Translate("call_reconnection_unable_reconnect").Replace("$NUMBER$", "5").Replace("$MAXNUMBER$", "5");
         Assert.All([Phone, Tablet], device => Assert.Equal(final, device.TextOf("ReconnectionText")));
 

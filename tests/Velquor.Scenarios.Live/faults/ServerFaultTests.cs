@@ -26,7 +26,8 @@ public sealed class ServerRestartTests : LiveCall
         World.Devices.All(device => device.Get<IConnectedUsersManager>().GetMyDetail().status == status);
 }
 
-public sealed class ExpiredTokenTests() : LiveCall(new ServerOptions { TokenLifetime = TimeSpan.FromSeconds(LifeSeconds) }, remembered: true)
+public sealed class ExpiredTokenTests()
+    : LiveCall(new ServerOptions { TokenLifetime = TimeSpan.FromSeconds(LifeSeconds) }, remembered: true)
 {
     private const int LifeSeconds = 8;
 

@@ -5,7 +5,9 @@ using Velquor.Testing;
 
 namespace Velquor.Scenarios.Live;
 
-/// <summary>The operator is the real program in a real window; the expert, at the other end of real WebRTC, sees what comes of it.</summary>
+/// <summary>
+/// The operator is the real program in a real window; the expert, at the other end of real WebRTC, sees what comes of it.
+/// </summary>
 public sealed class WidgetWindowTests
 {
     [Fact]
@@ -84,6 +86,7 @@ public sealed class WidgetWindowTests
 
     private static Color At(Texture screen, Vector2 fromTopLeft) => screen.GetPixel((int)fromTopLeft.X, screen.Height - (int)fromTopLeft.Y);
 
-    private static double GreenShare(TestDevice viewer) => viewer.Call().OnFrameCapture()!.Texture!.ToRgba(bottomRowFirst: false).Chunk(4 * 7)
+    private static double GreenShare(TestDevice viewer) => viewer.Call().OnFrameCapture()!.Texture!.ToRgba(bottomRowFirst: false)
+        .Chunk(4 * 7)
         .Average(pixel => pixel[1] > pixel[0] + 50 && pixel[1] > pixel[2] + 30 ? 1.0 : 0);
 }

@@ -5,7 +5,9 @@ using Velquor.Testing;
 
 namespace Velquor.Scenarios;
 
-/// <summary>Two people who tap at random. No handler may throw, and from wherever they end up there is a way back to a working call.</summary>
+/// <summary>
+/// Two people who tap at random. No handler may throw, and from wherever they end up there is a way back to a working call.
+/// </summary>
 public sealed class RandomWalkTests : IDisposable
 {
     private const int TapsBetweenChecks = 500;
@@ -57,8 +59,11 @@ public sealed class RandomWalkTests : IDisposable
         var screen = device.Scene.Screen;
         var controls = device.Scene.Root.Subtree().OfType<Control>().Where(control => control.Interactable).ToArray();
         random.Shuffle(controls);
-        var chosen = controls.FirstOrDefault(control => (!Leaving.Contains(control.Name) || random.Next(10) == 0) && device.Host.Reaches(control));
-        device.Tap(chosen is null || random.Next(5) == 0 ? new Vector2(random.Next(screen.Width), random.Next(screen.Height)) : chosen.ScreenRect.Center);
+        var chosen = controls.FirstOrDefault(control =>
+            (!Leaving.Contains(control.Name) || random.Next(10) == 0) && device.Host.Reaches(control));
+        device.Tap(chosen is null || random.Next(5) == 0
+            ? new Vector2(random.Next(screen.Width), random.Next(screen.Height))
+            : chosen.ScreenRect.Center);
     }
 
     private void SignInAgain(TestDevice device)

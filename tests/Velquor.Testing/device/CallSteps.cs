@@ -35,7 +35,8 @@ public static class CallSteps
     public static void Ring(this TestWorld world, TestDevice caller, TestDevice callee)
     {
         var account = callee.Options.Account!;
-        world.Until($"{account} is free", () => caller.SeesOnline(account) && callee.SeesOnline(caller.Options.Account!) && caller.SeesFree(callee));
+        world.Until($"{account} is free", () =>
+            caller.SeesOnline(account) && callee.SeesOnline(caller.Options.Account!) && caller.SeesFree(callee));
         caller.TapContact(account);
         world.Until("it rings", () => callee.Shows("Calling/Pick"));
         world.Step();

@@ -33,7 +33,8 @@ public sealed class ARManager : Component, IARManager
 
     public void RemoveTracker(int widgetID) => Tracker.RemoveTracker(widgetID);
 
-    public Vector2 TouchToFrameCoordinates(Vector2 touchPosition) => Vector2.Truncate((_overflow + touchPosition) / _screenPixelsPerFramePixel);
+    public Vector2 TouchToFrameCoordinates(Vector2 touchPosition) =>
+        Vector2.Truncate((_overflow + touchPosition) / _screenPixelsPerFramePixel);
 
     public Vector2 FrameToTouchCoordinates(Vector2 framePoint) => Vector2.Truncate(framePoint * _screenPixelsPerFramePixel) - _overflow;
 

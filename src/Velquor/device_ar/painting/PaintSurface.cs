@@ -4,7 +4,9 @@ using Velquor.Engine;
 
 namespace Velquor.DeviceAr;
 
-/// <summary>The clear sheet over the picture on which strokes are made. It carries the <see cref="PaintView"/>, and shows its line.</summary>
+/// <summary>
+/// The clear sheet over the picture on which strokes are made. It carries the <see cref="PaintView"/>, and shows its line.
+/// </summary>
 public sealed class PaintSurface : Node
 {
     private readonly List<SKPoint> segments = [];

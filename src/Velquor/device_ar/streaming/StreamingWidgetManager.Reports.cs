@@ -22,7 +22,8 @@ public sealed partial class StreamingWidgetManager
         following.Add(TrackerEvents.TrackingUpdate, OnTrackingUpdate);
         Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
-        Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, m => UpdateWidgetPosition(m.WidgetId, new(m.X, m.Y), local: true));
+        Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, m =>
+            UpdateWidgetPosition(m.WidgetId, new(m.X, m.Y), local: true));
         Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Find(message.WidgetId)?.Visible = false);
         Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);

@@ -63,7 +63,8 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         AnnounceCount();
     }
 
-    public bool RemoveLastWidget(bool local) => Remove(WidgetsList.FindLast(info => info.IsDeletable) is { ID: >= 0 } last ? last : null, local);
+    public bool RemoveLastWidget(bool local) =>
+        Remove(WidgetsList.FindLast(info => info.IsDeletable) is { ID: >= 0 } last ? last : null, local);
 
     public bool RemoveWidget(int ID, bool local) => Remove(Find(ID), local);
 

@@ -22,7 +22,8 @@ public sealed class WidgetBar : Node
             Children =
             [
                 Group("group1",
-                    Tool("Custom", IconSprite.widget, Menu("CustomMenu", [NestedTool("Circle", IconSprite.circle), NestedTool("Text", IconSprite.textLabel), .. customs])),
+                    Tool("Custom", IconSprite.widget, Menu("CustomMenu",
+                        [NestedTool("Circle", IconSprite.circle), NestedTool("Text", IconSprite.textLabel), .. customs])),
                     Tool("Arrow", IconSprite.arrowUp, Menu("ArrowMenu", [.. arrows])),
                     Tool("Danger", IconSprite.danger),
                     Tool("Draw", IconSprite.draw),
@@ -55,7 +56,8 @@ public sealed class WidgetBar : Node
         return tool;
     }
 
-    private static Button Entry(string name, Sprite sprite, Component behaviour) => Round(new Button(name) { Components = [behaviour] }, Picture(sprite));
+    private static Button Entry(string name, Sprite sprite, Component behaviour) =>
+        Round(new Button(name) { Components = [behaviour] }, Picture(sprite));
 
     private static Button NestedTool(string name, IconSprite icon)
     {

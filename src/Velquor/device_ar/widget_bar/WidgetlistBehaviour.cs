@@ -15,7 +15,8 @@ public sealed class WidgetlistBehaviour(Template widgetTemplate, Node widgetList
         return item;
     }
 
-    public T AddFile<T>(int id, Action<T>? onClick = null) where T : Component, new() => Add(_files, id, fileTemplate.Copy(fileList), onClick);
+    public T AddFile<T>(int id, Action<T>? onClick = null) where T : Component, new() =>
+        Add(_files, id, fileTemplate.Copy(fileList), onClick);
 
     public T? GetWidget<T>(int id) where T : class => _widgets.GetValueOrDefault(id)?.GetComponent<T>();
 

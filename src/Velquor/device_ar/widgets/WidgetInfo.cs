@@ -47,10 +47,14 @@ public class WidgetInfo(
 
     public Vector2 Position { get; set => Set(ref field, value); } = position;
 
-    /// <summary>Once the tracker has reported, <see cref="Position"/> is the corner of the tracked region and no longer its centre.</summary>
+    /// <summary>
+    /// Once the tracker has reported, <see cref="Position"/> is the corner of the tracked region and no longer its centre.
+    /// </summary>
     public bool IsAtRegionCorner { get; set; }
 
-    /// <summary>On the tracking device: from the centre of the tracked region to the pinned point, which differ at the frame's edge.</summary>
+    /// <summary>
+    /// On the tracking device: from the centre of the tracked region to the pinned point, which differ at the frame's edge.
+    /// </summary>
     public Vector2 PinOffset { get; set; }
 
     /// <summary>The point of the frame at which the widget is shown.</summary>

@@ -76,7 +76,8 @@ public sealed class WidgetLayer : Component
         foreach (var widget in Widgets.ToList())
         {
             widget.GetComponent<WidgetSelectionBehaviour>()?.ResetSelection();
-            widget.Node.GetComponentsInChildren<WidgetViewModel>().FindAll(copy => copy != widget).ForEach(copy => copy.ViewObject.Destroy());
+            widget.Node.GetComponentsInChildren<WidgetViewModel>().FindAll(copy => copy != widget)
+                .ForEach(copy => copy.ViewObject.Destroy());
         }
     }
 

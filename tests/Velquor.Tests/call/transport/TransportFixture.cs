@@ -83,7 +83,8 @@ public abstract class TransportFixture : IDisposable
     {
         Transport.EncodeMessage("marker", Everyone);
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        return [.. call.Texts.GetConsumingEnumerable(deadline.Token).TakeWhile(text => !text.EndsWith(";_;marker", StringComparison.Ordinal))];
+        return [.. call.Texts.GetConsumingEnumerable(deadline.Token)
+            .TakeWhile(text => !text.EndsWith(";_;marker", StringComparison.Ordinal))];
     }
 
     private sealed class RecordedCall : ICall

@@ -20,7 +20,8 @@ public sealed class TransportFuzzTests : TransportFixture
     public void A_damaged_text_is_raised_or_logged_and_the_next_good_one_arrives(int seed)
     {
         var random = new Random(seed);
-        string[] messages = [.. WireForms.All().Where(form => form.BusEvent is not null).Select(form => Wire(form.Text)), Drawing(8).GetMessage()];
+        string[] messages =
+            [.. WireForms.All().Where(form => form.BusEvent is not null).Select(form => Wire(form.Text)), Drawing(8).GetMessage()];
         for (var round = 0; round < 2000; round++)
         {
             var message = Damage(random.GetItems(messages, 1)[0], random);

@@ -17,7 +17,9 @@ public sealed class PaintWidget : WidgetViewModel
     public void SetPaint(Texture paintTexture, float frameSpaceWidth, float frameSpaceHeight) =>
         (Texture, Icon.Sprite, Node.Width, Node.Height) = (paintTexture, new StrokeSprite(paintTexture), frameSpaceWidth, frameSpaceHeight);
 
-    /// <summary>The painting's shape in the tint, with an outline. Both are drawn once, as a stroke can be as large as the screen.</summary>
+    /// <summary>
+    /// The painting's shape in the tint, with an outline. Both are drawn once, as a stroke can be as large as the screen.
+    /// </summary>
     private sealed class StrokeSprite(Texture painting) : Sprite
     {
         private const int Outline = 2;

@@ -4,7 +4,9 @@ using Velquor.Framework;
 
 namespace Velquor.DeviceAr;
 
-/// <summary>The widgets' shapes, on a grid of 48 with the pinned point in its middle. Each has a dark outline, to read on any picture.</summary>
+/// <summary>
+/// The widgets' shapes, on a grid of 48 with the pinned point in its middle. Each has a dark outline, to read on any picture.
+/// </summary>
 internal static class WidgetSprites
 {
     private const float Grid = 48;

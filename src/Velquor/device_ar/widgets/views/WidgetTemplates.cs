@@ -5,7 +5,8 @@ namespace Velquor.DeviceAr;
 
 internal static class WidgetTemplates
 {
-    public static readonly IconSprite[] ArrowIcons = [IconSprite.arrowUp, IconSprite.arrowDown, IconSprite.arrowLeft, IconSprite.arrowRight];
+    public static readonly IconSprite[] ArrowIcons =
+        [IconSprite.arrowUp, IconSprite.arrowDown, IconSprite.arrowLeft, IconSprite.arrowRight];
 
     private const float SignSize = 44;
 
@@ -13,13 +14,16 @@ internal static class WidgetTemplates
     {
         dictionary =
         {
-            [WidgetType.CUSTOM] = new([.. WidgetSprites.Customs.Select((sprite, id) => Entry(() => Shape(sprite, SignSize), sprite, id, id < 5))]),
-            [WidgetType.ARROW] = new([.. WidgetSprites.Arrows.Select((sprite, id) => Entry(() => Shape(sprite, 120), ThemeIcons.All[ArrowIcons[id]], id))]),
+            [WidgetType.CUSTOM] = new(
+                [.. WidgetSprites.Customs.Select((sprite, id) => Entry(() => Shape(sprite, SignSize), sprite, id, id < 5))]),
+            [WidgetType.ARROW] = new(
+                [.. WidgetSprites.Arrows.Select((sprite, id) => Entry(() => Shape(sprite, 120), ThemeIcons.All[ArrowIcons[id]], id))]),
             [WidgetType.CIRCLE] = Single(() => Shape(WidgetSprites.Circle, 72), IconSprite.circle),
             [WidgetType.ALERT] = Single(() => Shape(WidgetSprites.Alert, 52), IconSprite.danger),
             [WidgetType.TEXT] = Single(Text, IconSprite.textLabel),
             [WidgetType.DRAW] = Single(() => View(new PaintWidget { SmoothMovements = true }, null, 0), IconSprite.draw),
-            [WidgetType.BARCODE] = Single(() => View(new BarcodeWidget { SmoothMovements = true }, WidgetSprites.Barcode, 56), IconSprite.barcodeOn),
+            [WidgetType.BARCODE] = Single(
+                () => View(new BarcodeWidget { SmoothMovements = true }, WidgetSprites.Barcode, 56), IconSprite.barcodeOn),
         },
     };
 
