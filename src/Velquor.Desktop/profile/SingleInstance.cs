@@ -1,4 +1,5 @@
 using System.IO.Pipes;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
@@ -70,7 +71,7 @@ internal sealed class SingleInstance : IDisposable
                 pipe.Disconnect();
             }
         }
-        catch (Exception failure) when (failure is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is IOException or SocketException or ObjectDisposedException or UnauthorizedAccessException)
         {
             if (!isDisposed)
                 log.Error($"Deep links can no longer be received: {failure.Message}");

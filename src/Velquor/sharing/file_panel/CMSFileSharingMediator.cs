@@ -9,8 +9,6 @@ namespace Velquor.Sharing;
 /// <summary>The file panel: its opening and closing, the selection, and sending.</summary>
 public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharingView>
 {
-    private readonly Subscriptions always = new();
-    private readonly Subscriptions whileShown = new();
     private SharedFileItem? selected;
     private bool isOpen;
 
@@ -23,23 +21,21 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
 
     protected override void AddListeners()
     {
-        always.Add(View.FilterValueChanged, OnFilterValueChanged);
-        always.Add(View.FilterTypeChanged, OnFilterTypeChanged);
-        always.Add(View.SortingOrderValuedChanged, OnSortingOrderValuedChanged);
-        always.Add(View.SortingTypeValuedChanged, OnSortingTypeValuedChanged);
-        always.Add(View.FileItemClicked, OnFileListItemClicked);
-        always.Add(View.ReceivedFileItemClicked, OnSharedFileItemClicked);
-        always.Add(View.FolderItemClicked, OnFolderItemClicked);
-        always.Add(View.SendFileButtonClicked, OnSendFileButtonClicked);
-        always.Add(View.UploadLocalFilesButtonClicked, OnUploadLocalFilesButtonClicked);
-        always.Add(View.EmptyUploadLocalFilesButtonClicked, OnUploadLocalFilesButtonClicked);
-        always.Add(View.AskCloseFilePanel, OnViewClose);
-        always.Add(View.NewTabSelected, OnNewTabSelected);
-        always.Add(View.BreadcrumbFolderClicked, OnBreadcrumbFolderClicked);
-        always.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
+        Listeners.Add(View.FilterValueChanged, OnFilterValueChanged);
+        Listeners.Add(View.FilterTypeChanged, OnFilterTypeChanged);
+        Listeners.Add(View.SortingOrderValuedChanged, OnSortingOrderValuedChanged);
+        Listeners.Add(View.SortingTypeValuedChanged, OnSortingTypeValuedChanged);
+        Listeners.Add(View.FileItemClicked, OnFileListItemClicked);
+        Listeners.Add(View.ReceivedFileItemClicked, OnSharedFileItemClicked);
+        Listeners.Add(View.FolderItemClicked, OnFolderItemClicked);
+        Listeners.Add(View.SendFileButtonClicked, OnSendFileButtonClicked);
+        Listeners.Add(View.UploadLocalFilesButtonClicked, OnUploadLocalFilesButtonClicked);
+        Listeners.Add(View.EmptyUploadLocalFilesButtonClicked, OnUploadLocalFilesButtonClicked);
+        Listeners.Add(View.AskCloseFilePanel, OnViewClose);
+        Listeners.Add(View.NewTabSelected, OnNewTabSelected);
+        Listeners.Add(View.BreadcrumbFolderClicked, OnBreadcrumbFolderClicked);
+        Listeners.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
     }
-
-    protected override void RemoveListeners() => always.Clear();
 
     protected override void OnViewReady()
     {
@@ -56,11 +52,11 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
             View.HideLoadingFileOverlay();
         MarkUnreadFiles();
 
-        whileShown.Add(FilesManager.FileSendUpdated, OnFileSendUpdated);
-        whileShown.Add(FilesManager.FileSendCompleted, OnFileSendCompleted);
-        whileShown.Add(FilesManager.FileSendFailed, View.HideLoadingFileOverlay);
-        whileShown.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
-        whileShown.Add(FilesManager.FilesUpdated, OnFilesUpdated);
+        WhileShown.Add(FilesManager.FileSendUpdated, OnFileSendUpdated);
+        WhileShown.Add(FilesManager.FileSendCompleted, OnFileSendCompleted);
+        WhileShown.Add(FilesManager.FileSendFailed, View.HideLoadingFileOverlay);
+        WhileShown.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
+        WhileShown.Add(FilesManager.FilesUpdated, OnFilesUpdated);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
     }
 
@@ -87,7 +83,6 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
         (isOpen, selected, currentTab, query) = (false, null, TabType.CLOUD, query with { Search = "" });
         StartListing();
         AnnouncePause(false);
-        whileShown.Clear();
     }
 
     private void AnnouncePause(bool isPaused)

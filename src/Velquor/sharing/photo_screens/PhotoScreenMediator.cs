@@ -12,14 +12,7 @@ public abstract class PhotoScreenMediator<TView> : DataMediator<TView> where TVi
     [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public INotificationManager NotificationManager { get; set; } = null!;
 
-    /// <summary>Followed for as long as the screen exists, also while another one hides it.</summary>
-    protected Subscriptions Listening { get; } = new();
-
-    protected override void AddListeners() => Listening.Add(View.OnClose, OnViewClose);
-
-    protected override void RemoveListeners() => Listening.Clear();
-
-    protected override void RemoveListenersOnDisable() => WhileShown.Clear();
+    protected override void AddListeners() => Listeners.Add(View.OnClose, OnViewClose);
 
     protected abstract void OnViewClose();
 

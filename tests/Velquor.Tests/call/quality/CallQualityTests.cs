@@ -19,8 +19,10 @@ public sealed class CallQualityTests : TwoPhones
 
         World.Clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
         foreach (var pingTime in new[] { sentAt, sentAt - 3_600_000 })
+        {
             Operator.Device.Do(() =>
                 Operator.Device.Get<IGlobalDispatcher>().Dispatch(GlobalListener.PONG_RECIEVED, new WebRTCPong(pingTime)));
+        }
 
         Assert.Equal(expected, monitor.GetLastStatus());
     }

@@ -16,10 +16,10 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
-        Listening.Add(PhotoSharingManager.WidgetRemoved, OnWidgetRemoved);
-        Listening.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
-        Listening.Add(View.WidgetRequest, OnWidgetRequest);
+        Listeners.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
+        Listeners.Add(PhotoSharingManager.WidgetRemoved, OnWidgetRemoved);
+        Listeners.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
+        Listeners.Add(View.WidgetRequest, OnWidgetRequest);
     }
 
     protected override void AddListenersOnEnable()

@@ -10,9 +10,9 @@ public sealed class PhotoVideoMonocularMediator : PhotoCanvasMediator<PhotoVideo
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(PhotoSharingManager.RemotePhotoOpened, OnRemotePhotoOpened);
-        Listening.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
-        Listening.Add(PhotoSharingManager.NewPhotoNotificationClicked, SwitchTo);
+        Listeners.Add(PhotoSharingManager.RemotePhotoOpened, OnRemotePhotoOpened);
+        Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(PhotoSharingManager.NewPhotoNotificationClicked, SwitchTo);
     }
 
     protected override void OnViewReady()

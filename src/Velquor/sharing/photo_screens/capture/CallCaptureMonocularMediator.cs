@@ -22,17 +22,13 @@ public sealed class CallCaptureMonocularMediator() : CaptureScreenMediator<ICall
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
-        Listening.Add(PhotoSharingManager.RemotePhotoOpened, OnRemotePhotoOpened);
-        Listening.AddPeer<VideoEnabledMessage>(Dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
-        Listening.AddPeer<TakePhotoMessage>(Dispatcher, GlobalListener.TAKE_PHOTO, OnTakePhotoFromRemote);
+        Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(PhotoSharingManager.RemotePhotoOpened, OnRemotePhotoOpened);
+        Listeners.AddPeer<VideoEnabledMessage>(Dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteStreamingEnabled);
+        Listeners.AddPeer<TakePhotoMessage>(Dispatcher, GlobalListener.TAKE_PHOTO, OnTakePhotoFromRemote);
     }
 
-    protected override void RemoveListeners()
-    {
-        Log.Info("CallCaptureMonocularMediator::RemoveListeners()");
-        base.RemoveListeners();
-    }
+    protected override void RemoveListeners() => Log.Info("CallCaptureMonocularMediator::RemoveListeners()");
 
     protected override void AddListenersOnEnable() => WhileShown.Add(ioDeviceManager.OnKeyDownShortPress, OnMonocularButtonClicked);
 

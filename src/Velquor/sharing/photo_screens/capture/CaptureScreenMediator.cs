@@ -13,8 +13,8 @@ public abstract class CaptureScreenMediator<TView>(string editor) : PhotoScreenM
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
-        Listening.Add(View.ButtonCaptureClicked, OnCaptureButtonClicked);
+        Listeners.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
+        Listeners.Add(View.ButtonCaptureClicked, OnCaptureButtonClicked);
     }
 
     protected override void OnViewReady()

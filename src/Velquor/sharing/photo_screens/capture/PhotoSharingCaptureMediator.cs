@@ -11,8 +11,8 @@ public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhoto
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ZoomChanged, OnZoomChanged);
-        Listening.Add(CallManager.OnZoomChanged, OnSetZoom);
+        Listeners.Add(View.ZoomChanged, OnZoomChanged);
+        Listeners.Add(CallManager.OnZoomChanged, OnSetZoom);
     }
 
     // Only while shown: the editor's top bar must not start a camera that nothing shows, and nothing would stop.

@@ -14,12 +14,12 @@ public sealed class CallEditorMonocularMediator : EditorScreenMediator<ICallEdit
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
-        Listening.Add(PhotoSharingManager.RemotePhotoOpened, _ => Log.Info("PhotoEditingMonocularMediator::OnPhotoOpened()"));
-        Listening.AddPeer<VideoEnabledMessage>(Dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteVideoEnabled);
+        Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(PhotoSharingManager.RemotePhotoOpened, _ => Log.Info("PhotoEditingMonocularMediator::OnPhotoOpened()"));
+        Listeners.AddPeer<VideoEnabledMessage>(Dispatcher, GlobalListener.VIDEO_ENABLED_RECIEVED, OnRemoteVideoEnabled);
 
         // The canvas changes photos by itself, and the eye goes with it.
-        Listening.Add(PhotoSharingManager.PhotoOpened, _ => View.SetPhotoInfo(PhotoSharingManager.CurrentPhoto!));
+        Listeners.Add(PhotoSharingManager.PhotoOpened, _ => View.SetPhotoInfo(PhotoSharingManager.CurrentPhoto!));
     }
 
     protected override void AddListenersOnEnable()
@@ -29,11 +29,7 @@ public sealed class CallEditorMonocularMediator : EditorScreenMediator<ICallEdit
         WhileShown.AddPeer<TakePhotoMessage>(Dispatcher, GlobalListener.TAKE_PHOTO, OnTakePhotoFromRemote);
     }
 
-    protected override void RemoveListenersOnDisable()
-    {
-        Log.Info("CallEditorMonocularMediator::RemoveListenersOnDisable()");
-        base.RemoveListenersOnDisable();
-    }
+    protected override void RemoveListenersOnDisable() => Log.Info("CallEditorMonocularMediator::RemoveListenersOnDisable()");
 
     protected override void OnViewReady()
     {

@@ -16,10 +16,10 @@ public abstract class EditorScreenMediator<TView> : PhotoScreenMediator<TView> w
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
-        Listening.Add(View.ButtonSendClicked, OnSendButtonClicked);
-        Listening.Add(PhotoSharingManager.NewPhotoNotificationClicked, OnNotificationClick);
-        Listening.Add(Dispatcher, GlobalListener.PHOTO_SAVED, OnPhotoSaved);
+        Listeners.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
+        Listeners.Add(View.ButtonSendClicked, OnSendButtonClicked);
+        Listeners.Add(PhotoSharingManager.NewPhotoNotificationClicked, OnNotificationClick);
+        Listeners.Add(Dispatcher, GlobalListener.PHOTO_SAVED, OnPhotoSaved);
     }
 
     protected override void OnViewReady()

@@ -12,10 +12,10 @@ public abstract class HistoryScreenMediator<TView>(string editor) : PhotoScreenM
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.PhotoClicked, OnListItemClicked);
-        Listening.Add(PhotoSharingManager.PhotoSent, OnPhotoSent);
-        Listening.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
-        Listening.Add(PhotoSharingManager.RemotePhotoOpened, OnPhotoOpened);
+        Listeners.Add(View.PhotoClicked, OnListItemClicked);
+        Listeners.Add(PhotoSharingManager.PhotoSent, OnPhotoSent);
+        Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(PhotoSharingManager.RemotePhotoOpened, OnPhotoOpened);
     }
 
     protected override void OnViewReady()

@@ -9,7 +9,7 @@ public sealed class PhotoHistoryMonocularMediator() : HistoryScreenMediator<IPho
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
+        Listeners.Add(View.ButtonCloseClicked, OnCloseButtonClicked);
     }
 
     protected override void OnViewReady()

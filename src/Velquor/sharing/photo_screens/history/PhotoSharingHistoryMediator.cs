@@ -9,7 +9,7 @@ public sealed class PhotoSharingHistoryMediator() : HistoryScreenMediator<IPhoto
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listening.Add(View.ButtonTakePhotoClicked, OnTakePhotoButtonClicked);
+        Listeners.Add(View.ButtonTakePhotoClicked, OnTakePhotoButtonClicked);
     }
 
     protected override void OnViewReady()
