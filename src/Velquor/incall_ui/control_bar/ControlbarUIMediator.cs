@@ -13,14 +13,8 @@ public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
 
     protected override void AddListeners()
     {
-        View.OnPause.AddListener(OnPauseButtonClicked);
-        View.OnPlay.AddListener(OnPlayButtonClicked);
-    }
-
-    protected override void RemoveListeners()
-    {
-        View.OnPause.RemoveListener(OnPauseButtonClicked);
-        View.OnPlay.RemoveListener(OnPlayButtonClicked);
+        Listeners.Add(View.OnPause, OnPauseButtonClicked);
+        Listeners.Add(View.OnPlay, OnPlayButtonClicked);
     }
 
     protected override void OnViewReady()

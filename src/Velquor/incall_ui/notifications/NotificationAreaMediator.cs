@@ -12,8 +12,6 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 {
     private const float DequeueInterval = 0.5f;
 
-    private readonly Subscriptions always = new();
-    private readonly Subscriptions whileShown = new();
     private Routine? dequeuing;
 
     [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
@@ -31,25 +29,23 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 
     protected override void AddListeners()
     {
-        always.Add(View.OnClose, OnViewClose);
-        always.Add(View.FileClicked, OnFileNotificationClicked);
-        always.Add(View.PhotoClicked, OnNewPhotoClicked);
-        always.Add(View.FileCancelClicked, OnFileNotificationCancel);
-        always.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
-        always.Add(FilesManager.FileReceived, OnFileReceived);
-        always.Add(FilesManager.FileOpened, OnFileOpened);
-        always.Add(FilesManager.FileSendCompleted, OnSendingEnded);
-        always.Add(FilesManager.FileSendFailed, OnSendingEnded);
-        always.Add(CallManager.AttendeeRemoved, OnAttendeeRemoved);
-        always.Add(CallManager.AttendeeAdded, OnAttendeeAdded);
-        always.Add(CallManager.AttendeeRefuse, OnAttendeeRefuse);
+        Listeners.Add(View.OnClose, OnViewClose);
+        Listeners.Add(View.FileClicked, OnFileNotificationClicked);
+        Listeners.Add(View.PhotoClicked, OnNewPhotoClicked);
+        Listeners.Add(View.FileCancelClicked, OnFileNotificationCancel);
+        Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(FilesManager.FileReceived, OnFileReceived);
+        Listeners.Add(FilesManager.FileOpened, OnFileOpened);
+        Listeners.Add(FilesManager.FileSendCompleted, OnSendingEnded);
+        Listeners.Add(FilesManager.FileSendFailed, OnSendingEnded);
+        Listeners.Add(CallManager.AttendeeRemoved, OnAttendeeRemoved);
+        Listeners.Add(CallManager.AttendeeAdded, OnAttendeeAdded);
+        Listeners.Add(CallManager.AttendeeRefuse, OnAttendeeRefuse);
 
         // A peer also switches these while a panel hides this screen, which must not come back showing what has ended.
-        always.AddPeer<VideoRecordingMessage>(Dispatcher, GlobalListener.VIDEO_RECORDING_RECIEVED, OnRecording);
-        always.AddPeer<StartStopBarcodeMessage>(Dispatcher, GlobalListener.START_STOP_BARCODE, OnBarcodePermanentNotification);
+        Listeners.AddPeer<VideoRecordingMessage>(Dispatcher, GlobalListener.VIDEO_RECORDING_RECIEVED, OnRecording);
+        Listeners.AddPeer<StartStopBarcodeMessage>(Dispatcher, GlobalListener.START_STOP_BARCODE, OnBarcodePermanentNotification);
     }
-
-    protected override void RemoveListeners() => always.Clear();
 
     protected override void OnViewReady()
     {
@@ -66,7 +62,6 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
     private void OnViewClose()
     {
         Log.Info("NotificationAreaMediator::OnViewClose()");
-        whileShown.Clear();
         State.ClearTempNotifications();
         dequeuing?.Stop();
         dequeuing = null;
@@ -74,24 +69,24 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 
     private void FollowBus()
     {
-        whileShown.Add<VQFile>(Dispatcher, GlobalListener.SHARED_CMS_FILE, OnSending);
-        whileShown.Add(Dispatcher, GlobalListener.WIDGETS_LIMIT_REACHED, () => EnqueueNotification(Text("widget_limit")));
+        WhileShown.Add<VQFile>(Dispatcher, GlobalListener.SHARED_CMS_FILE, OnSending);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGETS_LIMIT_REACHED, () => EnqueueNotification(Text("widget_limit")));
         On<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_REMOTE, message => Announce("widget_deleted", message));
         On<DeleteAllWidgetsMessage>(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message => Announce("widget_deleted_all", message));
-        whileShown.Add(Dispatcher, GlobalListener.SCREENSHOT_TAKEN, () => EnqueueNotification(Text("screenshot_taken")));
-        whileShown.Add<WidgetInfo>(Dispatcher, GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, lost => OnWidgetLost(lost.IsDeletable));
+        WhileShown.Add(Dispatcher, GlobalListener.SCREENSHOT_TAKEN, () => EnqueueNotification(Text("screenshot_taken")));
+        WhileShown.Add<WidgetInfo>(Dispatcher, GlobalListener.AR_TRACKER_WIDGET_TRACKING_LOST, lost => OnWidgetLost(lost.IsDeletable));
         On<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => OnWidgetLost(message.IsDeletable));
         On<MicEnabledMessage>(GlobalListener.MIC_ENABLED_RECIEVED, mic => Announce(mic.Enable ? "mic_on" : "mic_off", mic));
         On<SpeakersEnabledMessage>(
             GlobalListener.SPEAKERS_ENABLED_RECIEVED, speakers => Announce(speakers.Enable ? "audio_on" : "audio_off", speakers));
         On<StartStopBarcodeMessage>(GlobalListener.START_STOP_BARCODE, OnBarcodeSwitched);
         On<BarcodeCopiedMessage>(GlobalListener.BARCODE_COPIED, OnBarcodeCopied);
-        whileShown.Add(Dispatcher, GlobalListener.ALL_WIDGET_DELETED_LOCAL, OnAllWidgetDeletedLocal);
+        WhileShown.Add(Dispatcher, GlobalListener.ALL_WIDGET_DELETED_LOCAL, OnAllWidgetDeletedLocal);
         On<ChangeRoleMessage>(GlobalListener.CHANGE_ROLE, OnRoleChanged);
         On<FileReceivedMessage>(GlobalListener.FILE_RECEIVED, OnPeerReceivedFile);
         On<TakePhotoMessage>(GlobalListener.TAKE_PHOTO, OnTakePhoto);
 
-        void On<T>(string id, Action<T> listener) where T : IWebRTCMessage => whileShown.AddPeer(Dispatcher, id, listener);
+        void On<T>(string id, Action<T> listener) where T : IWebRTCMessage => WhileShown.AddPeer(Dispatcher, id, listener);
     }
 
     private void DequeueNotification()

@@ -14,9 +14,6 @@ namespace Velquor.InCallUi;
 /// </summary>
 public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 {
-    private readonly Subscriptions listeners = new();
-    private readonly Subscriptions globalListeners = new();
-    private readonly Subscriptions deviceListeners = new();
     private bool readsBarcodes;
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
@@ -41,31 +38,27 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     protected override void AddListeners()
     {
-        listeners.Add(View.KeyboardTextReady, KeyboardTextReady);
-        listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
-        listeners.Add(View.OnClose, OnViewClose);
-        listeners.Add(View.SetZoomClicked, CallManager.SetZoom);
-        listeners.Add(CallManager.CallStopped, OnRemoteEndedCall);
-        listeners.Add(CallManager.CallDropped, OnDroppedCall);
-        listeners.Add(CallManager.RoleChanged, OnRoleChanged);
-        listeners.Add(CallManager.CallTypeChanged, OnCallTypeChanged);
-        listeners.Add(CallManager.OnZoomChanged, OnZoomChanged);
-        listeners.Add(TrackerEvents.BarcodeReceived, OnBarcodeChanged);
-        listeners.Add(VideoSource.CameraLost, () => Dialogs.Inform("camera_lost_title", Dialogs.Text("camera_lost_text")));
+        Listeners.Add(View.KeyboardTextReady, KeyboardTextReady);
+        Listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
+        Listeners.Add(View.OnClose, OnViewClose);
+        Listeners.Add(View.SetZoomClicked, CallManager.SetZoom);
+        Listeners.Add(CallManager.CallStopped, OnRemoteEndedCall);
+        Listeners.Add(CallManager.CallDropped, OnDroppedCall);
+        Listeners.Add(CallManager.RoleChanged, OnRoleChanged);
+        Listeners.Add(CallManager.CallTypeChanged, OnCallTypeChanged);
+        Listeners.Add(CallManager.OnZoomChanged, OnZoomChanged);
+        Listeners.Add(TrackerEvents.BarcodeReceived, OnBarcodeChanged);
+        Listeners.Add(VideoSource.CameraLost, () => Dialogs.Inform("camera_lost_title", Dialogs.Text("camera_lost_text")));
     }
-
-    protected override void RemoveListeners() => listeners.Clear();
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        globalListeners.Add(dispatcher, GlobalListener.TEXT_WIDGET_SELECTED_IN_DEVICE, OnTextWidgetSelected);
-        globalListeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
-        globalListeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
-        globalListeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
-        globalListeners.AddPeer<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
+        Listeners.Add(dispatcher, GlobalListener.TEXT_WIDGET_SELECTED_IN_DEVICE, OnTextWidgetSelected);
+        Listeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        Listeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        Listeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+        Listeners.AddPeer<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
     }
-
-    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();
 
     protected override void OnViewReady()
     {
@@ -74,8 +67,8 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
             View.HideZoomValue();
         VideoSource.SetZoom(CallManager.Zoom);
         OnZoomChanged(CallManager.Zoom);
-        deviceListeners.Add(VideoSource.DeviceAvailable, OnDeviceAvailable);
-        deviceListeners.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
+        WhileShown.Add(VideoSource.DeviceAvailable, OnDeviceAvailable);
+        WhileShown.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
         if (HasSelectedWidgets)
             View.ShowDeleteWidgetIcon();
 
@@ -92,7 +85,6 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     private void OnViewClose()
     {
-        deviceListeners.Clear();
         if (CallManager.CallType == VelquorCallType.StreamMode)
             StreamingWidgetManager.WidgetSelectionEnabled = false;
         if (CallManager.CallType == VelquorCallType.PhotoSharingMode)

@@ -9,30 +9,30 @@ public sealed partial class TopbarUIMediator
 {
     private void AddButtonListeners()
     {
-        listeners.Add(View.EndCallButtonClicked, OnEndCallButtonClicked);
-        listeners.Add(View.MicOnButtonClicked, OnMicOnButtonClicked);
-        listeners.Add(View.MicOffButtonClicked, OnMicOffButtonClicked);
-        listeners.Add(View.SpeakerOnButtonClicked, OnSpeakerOnButtonClicked);
-        listeners.Add(View.SpeakerOffButtonClicked, OnSpeakerOffButtonClicked);
-        listeners.Add(View.TorchOnButtonClicked, OnTorchOnButtonClicked);
-        listeners.Add(View.TorchOffButtonClicked, OnTorchOffButtonClicked);
-        listeners.Add(View.VideoOnButtonClicked, OnVideoOnButtonClicked);
-        listeners.Add(View.VideoOffButtonClicked, OnVideoOffButtonClicked);
-        listeners.Add(View.ScreenshotTaken, OnScreenshotButtonClicked);
-        listeners.Add(View.ShowPhotosClicked, OnShowPhotosClicked);
-        listeners.Add(View.CameraSwitchToFrontFacing, OnCameraSwitchToFrontFacing);
-        listeners.Add(View.CameraSwitchToBackFacing, OnCameraSwitchToBackFacing);
-        listeners.Add(View.StartBarcode, OnStartBarcodeReader);
-        listeners.Add(View.StopBarcode, OnStopBarcodeReader);
-        listeners.Add(View.FileSharingClicked, OnFileSharingClicked);
-        listeners.Add(View.SelectRoleOnClicked, OnSelectRoleOnClicked);
-        listeners.Add(View.SelectRoleOffClicked, OnSelectRoleOffClicked);
-        listeners.Add(View.IoTDashboardClicked, OnIoTDashboardClicked);
-        listeners.Add(View.InviteClicked, OnInviteClicked);
-        listeners.Add(View.ZoomOnClicked, OnZoomOnClicked);
-        listeners.Add(View.ZoomOffClicked, OnZoomOffClicked);
-        listeners.Add(View.OnPlayStreamClicked, OnPlayStreamClicked);
-        listeners.Add(View.OnPauseStreamClicked, OnPauseStreamClicked);
+        Listeners.Add(View.EndCallButtonClicked, OnEndCallButtonClicked);
+        Listeners.Add(View.MicOnButtonClicked, OnMicOnButtonClicked);
+        Listeners.Add(View.MicOffButtonClicked, OnMicOffButtonClicked);
+        Listeners.Add(View.SpeakerOnButtonClicked, OnSpeakerOnButtonClicked);
+        Listeners.Add(View.SpeakerOffButtonClicked, OnSpeakerOffButtonClicked);
+        Listeners.Add(View.TorchOnButtonClicked, OnTorchOnButtonClicked);
+        Listeners.Add(View.TorchOffButtonClicked, OnTorchOffButtonClicked);
+        Listeners.Add(View.VideoOnButtonClicked, OnVideoOnButtonClicked);
+        Listeners.Add(View.VideoOffButtonClicked, OnVideoOffButtonClicked);
+        Listeners.Add(View.ScreenshotTaken, OnScreenshotButtonClicked);
+        Listeners.Add(View.ShowPhotosClicked, OnShowPhotosClicked);
+        Listeners.Add(View.CameraSwitchToFrontFacing, OnCameraSwitchToFrontFacing);
+        Listeners.Add(View.CameraSwitchToBackFacing, OnCameraSwitchToBackFacing);
+        Listeners.Add(View.StartBarcode, OnStartBarcodeReader);
+        Listeners.Add(View.StopBarcode, OnStopBarcodeReader);
+        Listeners.Add(View.FileSharingClicked, OnFileSharingClicked);
+        Listeners.Add(View.SelectRoleOnClicked, OnSelectRoleOnClicked);
+        Listeners.Add(View.SelectRoleOffClicked, OnSelectRoleOffClicked);
+        Listeners.Add(View.IoTDashboardClicked, OnIoTDashboardClicked);
+        Listeners.Add(View.InviteClicked, OnInviteClicked);
+        Listeners.Add(View.ZoomOnClicked, OnZoomOnClicked);
+        Listeners.Add(View.ZoomOffClicked, OnZoomOffClicked);
+        Listeners.Add(View.OnPlayStreamClicked, OnPlayStreamClicked);
+        Listeners.Add(View.OnPauseStreamClicked, OnPauseStreamClicked);
     }
 
     private void OnMicOnButtonClicked() => CallManager.EnableMic(local: false);

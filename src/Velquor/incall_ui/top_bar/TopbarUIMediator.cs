@@ -11,8 +11,6 @@ namespace Velquor.InCallUi;
 /// <summary>The top bar's controller. This file keeps the bar in step with the call; the other one holds what its buttons do.</summary>
 public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 {
-    private readonly Subscriptions listeners = new();
-    private readonly Subscriptions globalListeners = new();
     private Routine? _callStateRefresh;
     private bool attendeesHaveChanged;
     private bool isPeerPaused;
@@ -33,26 +31,22 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     protected override void AddListeners()
     {
         AddButtonListeners();
-        listeners.Add(View.OnClose, OnViewClose);
-        listeners.Add(CallManager.CallStartTimeSync, OnCallTimeSync);
-        listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
-        listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
-        listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);
-        listeners.Add(FilesManager.FilesUpdated, OnNewFile);
-        listeners.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
-        listeners.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
+        Listeners.Add(View.OnClose, OnViewClose);
+        Listeners.Add(CallManager.CallStartTimeSync, OnCallTimeSync);
+        Listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
+        Listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
+        Listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);
+        Listeners.Add(FilesManager.FilesUpdated, OnNewFile);
+        Listeners.Add(FilesManager.AllFilesOpened, OnAllFilesOpened);
+        Listeners.Add(FilesManager.FileNotificationClicked, OnFileNotificationClicked);
     }
-
-    protected override void RemoveListeners() => listeners.Clear();
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
     {
-        globalListeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
-        globalListeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
-        globalListeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
+        Listeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
+        Listeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
+        Listeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
     }
-
-    protected override void RemoveGlobalListeners(IGlobalDispatcher dispatcher) => globalListeners.Clear();
 
     protected override void OnViewReady()
     {
