@@ -36,6 +36,7 @@ public sealed class WidgetProtocolTests : IDisposable
         new Random(1).NextBytes(noise);
         var painting = Texture.FromRgba(noise, 70, 70, bottomRowFirst: true);
 
+        Send(Announcement(4, "Paint", 400, painting), new TrackingMessage(4, 400, 100), new DeleteAllWidgetsMessage());
         Send(Announcement(1, "Paint", 100, painting), Announcement(2, "Paint", 200, painting), Announcement(3, "Paint", 300, painting));
         Send(new WidgetDeletedMessage(1), new WidgetLostMessage(2, WidgetType.DRAW, true));
         world.Until("the last drawing arrives", () => tablet.ShownWidgets().Exists(widget => widget.Id == 3));

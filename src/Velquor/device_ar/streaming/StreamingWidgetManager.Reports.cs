@@ -15,6 +15,9 @@ public sealed partial class StreamingWidgetManager
     /// <summary>A large drawing travels in paced packages, and the news of its removal can overtake it.</summary>
     private readonly HashSet<int> removedBeforeArrival = [];
 
+    /// <summary>So do its positions, which tell what else a deletion of all has taken.</summary>
+    private readonly HashSet<int> trackedBeforeArrival = [];
+
     public void StartManager()
     {
         following.Clear();
@@ -22,8 +25,7 @@ public sealed partial class StreamingWidgetManager
         following.Add(TrackerEvents.TrackingUpdate, OnTrackingUpdate);
         Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
-        Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, m =>
-            UpdateWidgetPosition(m.WidgetId, new(m.X, m.Y), local: true));
+        Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, OnTracking);
         Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Find(message.WidgetId)?.Visible = false);
         Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
@@ -62,8 +64,16 @@ public sealed partial class StreamingWidgetManager
             AddWidget(message.ToWidget(message.WidgetId, message.IsDeletable), local: true);
     }
 
+    private void OnTracking(TrackingMessage message)
+    {
+        if (Find(message.WidgetId) is null)
+            Remember(trackedBeforeArrival, message.WidgetId);
+        UpdateWidgetPosition(message.WidgetId, new(message.X, message.Y), local: true);
+    }
+
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
     {
+        RemoveTravellingWidgets();
         DeleteAllWidgets(local: true, onlyDeletable: false);
         Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
     }
@@ -76,8 +86,21 @@ public sealed partial class StreamingWidgetManager
 
     private void RemoveForPeer(int id)
     {
-        if (!RemoveWidget(id, local: true) && removedBeforeArrival.Add(id))
-            After(Wait.Seconds(LongestTravelSeconds), () => removedBeforeArrival.Remove(id));
+        if (!RemoveWidget(id, local: true))
+            Remember(removedBeforeArrival, id);
+    }
+
+    private void RemoveTravellingWidgets()
+    {
+        foreach (var id in trackedBeforeArrival)
+            Remember(removedBeforeArrival, id);
+        trackedBeforeArrival.Clear();
+    }
+
+    private void Remember(HashSet<int> ids, int id)
+    {
+        if (ids.Add(id))
+            After(Wait.Seconds(LongestTravelSeconds), () => ids.Remove(id));
     }
 
     private void OnApplicationPaused(ApplicationPaused message)

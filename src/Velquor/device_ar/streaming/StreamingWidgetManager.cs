@@ -182,6 +182,7 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         Log.Info("StreamingWidgetManager::WidgetDeleteAllProcess()");
         WidgetsList.ForEach(Untrack);
         WidgetsList.Clear();
+        RemoveTravellingWidgets();
         Later(AllWidgetsDeleted.Dispatch);
         AnnounceCount();
     }

@@ -1,0 +1,72 @@
+using Velquor.Calls;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios.Live;
+
+/// <summary>Real codecs have state of their own: none of the switches may leave them with a black or a frozen picture.</summary>
+public sealed class LiveControlTests : LiveCall
+{
+    [Fact]
+    public void Picture_sound_and_tracking_outlast_every_switch_and_panel()
+    {
+        StartCall();
+
+        Phone.Tap("Mic/ON");
+        World.Until("the operator is not heard", () => !Tablet.Hears(Phone));
+        Phone.Tap("Mic/OFF");
+        Phone.Use("Audio/ON");
+        World.Until("the operator hears nothing", () => !Phone.Hears(Tablet));
+        Phone.Use("Audio/OFF");
+        Phone.Use("Flash/OFF");
+        Settle();
+
+        Switch(Phone, "Zoom/ON", "Zoom/OFF");
+        Switch(Phone, "camera-switch", "camera-switch");
+        Switch(Tablet, "StreamControl/ON", "StreamControl/OFF");
+        Switch(Tablet, "Barcode/OFF", "Barcode/ON");
+
+        Confirm(Phone, "Video/ON", "start", ViewName.PHOTO_MODE_LOG);
+        Confirm(Phone, "Video/OFF", "start", ViewName.CALL);
+        Settle();
+
+        Confirm(Tablet, "SelectRole/ON", "streaming_on", ViewName.CALL);
+        World.Until("the roles are swapped", () => Phone.Call().CallRole == CallRole.Receiver);
+        World.UntilLive(Phone, Tablet);
+        Confirm(Tablet, "SelectRole/OFF", "streaming_off", ViewName.ROLE_SELECTOR);
+        Confirm(Phone, "SelectRole/ON", "streaming_on_lite", ViewName.CALL);
+        Settle();
+
+        foreach (var (device, panel) in new[] { (Phone, "Attachment"), (Tablet, "Attachment"), (Phone, "IoTDashboard") })
+        {
+            device.Use(panel);
+            World.Run(0.5);
+            device.Do(device.Get<IViewManager>().CloseCurrentView);
+            Settle();
+        }
+    }
+
+    private void Switch(TestDevice device, string there, string back)
+    {
+        device.Use(there);
+        World.Run(1);
+        device.Use(back);
+        World.UntilAllShow(0);
+        Settle();
+    }
+
+    private void Confirm(TestDevice device, string control, string answer, string view)
+    {
+        device.Use(control);
+        device.Answer(answer);
+        World.Until($"both show {view}", () => World.Devices.All(each => each.Views.SequenceEqual([view])));
+    }
+
+    private void Settle()
+    {
+        World.Run(0.5);
+        if (Tablet.Shows("HiddenButtons"))
+            Tablet.Tap("ShowHiddenButtons/ON");
+        TheCallGoesOn();
+    }
+}
