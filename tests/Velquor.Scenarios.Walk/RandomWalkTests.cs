@@ -3,7 +3,7 @@ using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Testing;
 
-namespace Velquor.Scenarios;
+namespace Velquor.Scenarios.Walk;
 
 /// <summary>
 /// Two people who tap at random. No handler may throw, and from wherever they end up there is a way back to a working call.
