@@ -59,14 +59,13 @@ public sealed class LiveControlTests : LiveCall
     {
         device.Use(control);
         device.Answer(answer);
-        World.Until($"both show {view}", () => World.Devices.All(each => each.Views.SequenceEqual([view])));
+        World.UntilAllOn(view);
     }
 
     private void Settle()
     {
         World.Run(0.5);
-        if (Tablet.Shows("HiddenButtons"))
-            Tablet.Tap("ShowHiddenButtons/ON");
+        Tablet.ClosePanel();
         TheCallGoesOn();
     }
 }

@@ -121,7 +121,7 @@ public sealed class ControlTests : IDisposable
         phone.Use("Barcode/OFF");
         phone.Use("Video/ON");
         phone.Answer("start");
-        UntilBothOn(ViewName.PHOTO_MODE_LOG);
+        world.UntilAllOn(ViewName.PHOTO_MODE_LOG);
         Assert.All(world.Devices, device => Assert.False(device.Get<IARTracker>().IsBarcodeEnabled));
         Assert.Contains("StreamControl", phone.BarredControls());
         Assert.Contains("Video", tablet.BarredControls());
@@ -130,7 +130,7 @@ public sealed class ControlTests : IDisposable
         phone.Answer("cancel");
         phone.Use("Video/OFF");
         phone.Answer("start");
-        UntilBothOn(ViewName.CALL);
+        world.UntilAllOn(ViewName.CALL);
         AssertStillWorks(phone, tablet);
     }
 
@@ -145,10 +145,10 @@ public sealed class ControlTests : IDisposable
 
         tablet.Use("SelectRole/OFF");
         tablet.Answer("streaming_off");
-        UntilBothOn(ViewName.ROLE_SELECTOR);
+        world.UntilAllOn(ViewName.ROLE_SELECTOR);
         phone.Use("SelectRole/ON");
         phone.Answer("streaming_on_lite");
-        UntilBothOn(ViewName.CALL);
+        world.UntilAllOn(ViewName.CALL);
         AssertStillWorks(phone, tablet);
     }
 
@@ -196,9 +196,6 @@ public sealed class ControlTests : IDisposable
         Assert.Equal("Loosen this screw by", phone.ShownWidgets().Single().Info.Label);
     }
 
-    private void UntilBothOn(string view) =>
-        world.Until($"both show {view}", () => world.Devices.All(device => device.Views.SequenceEqual([view])));
-
     private byte[] PinAndKeepPicture()
     {
         Pin(phone, tablet);
@@ -219,8 +216,7 @@ public sealed class ControlTests : IDisposable
     private void AssertStillWorks(TestDevice sender, TestDevice viewer)
     {
         world.UntilLive(sender, viewer);
-        if (viewer.Shows("HiddenButtons"))
-            viewer.Tap("ShowHiddenButtons/ON");
+        viewer.ClosePanel();
         Pin(sender, viewer);
 
         var before = sender.Camera.Locate(MachinePanel.Screw);

@@ -9,7 +9,6 @@ public sealed class MemoryCallLibrary : ICallLibrary
     private readonly MemoryCallNetwork _network;
     private readonly Func<string, string?> _userOfToken;
     private readonly VideoInput _videoInput = new();
-    private MemoryCall? _lastCall;
 
     internal MemoryCallLibrary(MemoryCallNetwork network, IMicrophone microphone, ISpeaker speaker, Func<string, string?> userOfToken) =>
         (_network, Microphone, Speaker, _userOfToken) = (network, microphone, speaker, userOfToken);
@@ -18,9 +17,6 @@ public sealed class MemoryCallLibrary : ICallLibrary
 
     /// <summary>The step at which this device's next calls fail.</summary>
     public CallFault Fault { get; set; }
-
-    /// <summary>Whether the newest call object has not been disposed.</summary>
-    public bool HasCall => _lastCall is { HasHungUp: false };
 
     /// <summary>The contact of the in-call audio mode; null outside that mode.</summary>
     public string? InCallWith { get; private set; }
@@ -36,7 +32,7 @@ public sealed class MemoryCallLibrary : ICallLibrary
 
     public ICall? CreateCall(NetworkConfig network, bool externalAudio) => Fault == CallFault.Creation
         ? null
-        : _lastCall = new MemoryCall(_network, this, network, _videoInput, _userOfToken(network.AccessToken));
+        : new MemoryCall(_network, this, network, _videoInput, _userOfToken(network.AccessToken));
 
     public void EnterInCallAudioMode(string contactName, bool externalAudio) => InCallWith = contactName;
 

@@ -90,6 +90,9 @@ public static class CallSteps
         }) == devices.Length);
     }
 
+    public static void UntilAllOn(this TestWorld world, string view) =>
+        world.Until($"all show {view}", () => world.Devices.All(device => device.Views.SequenceEqual([view])));
+
     public static ICallManager Call(this TestDevice device) => device.Get<ICallManager>();
 
     public static bool IsInCall(this TestDevice device) => device.Call().CurrentCallState == CallState.InCall;

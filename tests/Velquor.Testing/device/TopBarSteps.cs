@@ -11,6 +11,12 @@ public static class TopBarSteps
             device.Tap("ShowHiddenButtons/OFF");
     }
 
+    public static void ClosePanel(this TestDevice device)
+    {
+        if (device.Shows("HiddenButtons"))
+            device.Tap("ShowHiddenButtons/ON");
+    }
+
     /// <summary>Taps a control of the secondary panel, which is opened for it.</summary>
     public static void Use(this TestDevice device, string control)
     {

@@ -6,7 +6,6 @@ public sealed class RequestException(string message, Exception? cause = null) : 
     /// <summary>The HTTP status; 0 when no answer arrived.</summary>
     public long StatusCode { get; init; }
 
-    public bool IsHttpError => StatusCode >= 400;
     public bool IsNetworkError { get; init; }
 
     /// <summary>The body of the reply.</summary>

@@ -39,9 +39,7 @@ public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TVi
 
     public virtual void GoToGoogleSurvey(string url) => Opener.OpenUrl(url);
 
-    protected override void AddListeners() => View.OnSendFormResult.AddListener(SendSurvey);
-
-    protected override void RemoveListeners() => View.OnSendFormResult.RemoveListener(SendSurvey);
+    protected override void AddListeners() => Listeners.Add(View.OnSendFormResult, SendSurvey);
 
     protected override void OnViewReady() => Survey.sessionId = CallManager.SessionID;
 
