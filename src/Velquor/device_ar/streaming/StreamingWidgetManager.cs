@@ -42,7 +42,11 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     public Signal AllWidgetsDeleted { get; } = new();
 
-    public List<WidgetInfo> WidgetsList { get; } = [];
+    public List<WidgetInfo> WidgetsList { get; private set; } = null!;
+
+    /// <summary>The list is made once the engine is wired; nothing is followed until the live view starts it.</summary>
+    [PostConstruct]
+    public void PostInjectionConstructor() => WidgetsList = [];
 
     public int GetNumOfWidgets() => WidgetsList.Count(info => info.IsDeletable);
 

@@ -86,9 +86,9 @@ public sealed partial class IoC
         BindComponent<IGeolocationManager>();
         BindComponent<IWidgetsManager>();
         BindComponent<ICallManager>();
+        BindComponent<IEnv>();
         if (root.GetComponent<IIoTManager>() is { } sensors)
             container.BindValue(sensors);
-        BindComponent<IEnv>();
     }
 
     private void BindServices()
