@@ -94,23 +94,34 @@ internal sealed class BarcodeBridge : IDisposable
         return new BarcodeModel(text, (x1 + x2) / 2, rows - (y1 + y2) / 2, (int)width, (int)(hasFourCorners ? width : width * 0.5f));
     }
 
-    private static string[] ParseQRCode(string text) => text.Split(NativeBarcodeMiner.Separator, StringSplitOptions.RemoveEmptyEntries);
+    private static string[] ParseQRCode(string text) => text.Split(NativeBarcodeMiner.Separator);
 
     private Dictionary<int, BarcodeModel> ExtractBarcodes()
     {
         Span<char> buffer = stackalloc char[LongestText];
         uint length = LongestText;
         _nativeBarcodeObject.GetBarcodesData(buffer, ref length, _barcodesType, _barcodeCoords);
+        var code = FirstCode(new string(buffer[..(int)length]), _barcodeCoords.AsSpan<double>(), _frameMatrixRGB.Rows, part => _log.Trace($"ArTracker::Barcode : {part}"));
+        return code is null ? [] : new() { [0] = code };
+    }
 
-        Dictionary<int, BarcodeModel> barcodes = [];
-        foreach (var part in ParseQRCode(new string(buffer[..(int)length])))
+    /// <summary>The first code with a text, boxed by its own corners: the reader writes a row of corners for each code in turn.</summary>
+    /// <param name="coordinates">The corner rows, eight values each.</param>
+    internal static BarcodeModel? FirstCode(string text, ReadOnlySpan<double> coordinates, int rows, Action<string> logPart)
+    {
+        BarcodeModel? first = null;
+        foreach (var (index, part) in ParseQRCode(text).Index())
         {
-            _log.Trace($"ArTracker::Barcode : {part}");
-            if (part != NativeBarcodeMiner.NoText && barcodes.Count == 0)
-                barcodes[0] = ToModel(part, _barcodeCoords.AsSpan<double>()[..8].ToArray(), _frameMatrixRGB.Rows);
+            if (part.Length == 0)
+                continue;
+
+            logPart(part);
+            var corners = (index + 1) * 8 <= coordinates.Length ? coordinates.Slice(index * 8, 8) : [];
+            if (first is null && part != NativeBarcodeMiner.NoText && !corners.IsEmpty)
+                first = ToModel(part, corners.ToArray(), rows);
         }
 
-        return barcodes;
+        return first;
     }
 
     private void OnBarcodeResult(int value)

@@ -59,4 +59,21 @@ public sealed class BarcodeReadingTests : ArTrackerFixture
     [InlineData(new double[] { 2.5, 0, 3.5, 0, -1, -1, -1, -1 }, 3, 480, 3, 1)]
     public void Corners_become_a_box_in_frame_space(double[] corners, int x, int y, int width, int height) =>
         Assert.Equal(new BarcodeModel("code", x, y, width, height), BarcodeBridge.ToModel("code", corners, rows: 480));
+
+    [Theory]
+    [InlineData("---_&#&_second", "second", 160, 410)]        // The box is the second code's, not the first's.
+    [InlineData("first_&#&_second", "first", 60, 410)]
+    [InlineData("_&#&__&#&_", null, 0, 0)]
+    [InlineData("---", null, 0, 0)]
+    public void A_code_is_boxed_by_its_own_corners(string text, string? expected, int x, int y)
+    {
+        double[] rows = [10, 20, 110, 20, 110, 120, 10, 120, 110, 20, 210, 20, 210, 120, 110, 120];
+        List<string> logged = [];
+        var code = BarcodeBridge.FirstCode(text, rows, rows: 480, logged.Add);
+
+        Assert.Equal(expected, code?.barcode);
+        if (code is not null)
+            Assert.Equal((x, y, 150), (code.positionX, code.positionY, code.width));
+        Assert.Equal(text.Split("_&#&_", StringSplitOptions.RemoveEmptyEntries), logged);
+    }
 }
