@@ -26,7 +26,14 @@ internal sealed class FileStore(IDeviceFolders folders, ILogger log) : ITextStor
         return Path.Exists(PathOf(key));
     }
 
-    public string? Read(string key) => Contains(key) ? Decrypt(File.ReadAllBytes(PathOf(key))) : null;
+    public string? Read(string key)
+    {
+        if (Contains(key))
+            return Decrypt(File.ReadAllBytes(PathOf(key)));
+
+        log.Warn($"Storage::LoadData() {key} has no file");
+        return null;
+    }
 
     public void Write(string key, string text) => Enqueue($"write {key}", () => PrivateFile.Replace(PathOf(key), Encrypt(text)));
 
@@ -60,8 +67,9 @@ internal sealed class FileStore(IDeviceFolders folders, ILogger log) : ITextStor
         {
             operation();
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure)
         {
+            // Whatever the failure, it stays with this operation: a faulted queue would throw into every later load.
             log.Error($"Storage could not {what}: {failure.Message}");
         }
     }

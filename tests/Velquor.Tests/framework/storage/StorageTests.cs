@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Microsoft.Extensions.Logging;
 using Velquor.Desktop;
 using Velquor.Framework;
 using Velquor.Testing;
@@ -105,6 +106,27 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(obstacle.FullName, "what a killed process left");
         Save("new");
         Assert.Equal("new", Read().Text);
+    }
+
+    [Fact]
+    public void A_failure_of_any_kind_on_the_worker_costs_only_its_own_operation()
+    {
+        // The file system refuses such a name with an argument error, not an input or output one.
+        storage.SaveData("bad\0name", Read(), false);
+        storage.DeleteData("bad\0name", false);
+        Save("after");
+
+        Assert.Equal("after", Read().Text);
+        Assert.True(storage.HasData(Key, false));
+        Assert.Equal(2, log.Errors.Count());
+    }
+
+    [Fact]
+    public void A_record_that_was_never_saved_gives_the_defaults_and_a_warning()
+    {
+        Assert.Equal("default", Read().Text);
+        Assert.Contains(log.Lines, line => line is { Level: LogLevel.Warning } && line.Text.Contains(Key, StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
