@@ -60,6 +60,48 @@ public sealed class WidgetProtocolTests : IDisposable
     }
 
     [Fact]
+    public void Selecting_a_widget_that_is_not_listed_here_is_still_told_to_the_peers()
+    {
+        List<string> heard = [];
+        phone.Do(() =>
+        {
+            var bus = phone.Get<IGlobalDispatcher>();
+            bus.AddListener<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => heard.Add($"select {message.WidgetId}"));
+            bus.AddListener<WidgetDeselectMessage>(GlobalListener.WIDGET_DESELECT_RECIEVED, message => heard.Add($"deselect {message.WidgetId}"));
+        });
+
+        tablet.Do(() =>
+        {
+            tablet.Get<IStreamingWidgetManager>().SelectWidget(9);
+            tablet.Get<IStreamingWidgetManager>().DeselectWidget(9);
+        });
+        world.Until("the phone hears both", () => heard.Count == 2);
+
+        Assert.Equal(["select 9", "deselect 9"], heard);
+    }
+
+    [Fact]
+    public void A_removed_widgets_id_rests_while_a_peer_may_still_drop_it()
+    {
+        List<int> ids = [];
+        phone.Do(() =>
+        {
+            var widgets = phone.Get<IStreamingWidgetManager>();
+            for (var placed = 0; placed < 1010; placed++)
+            {
+                var info = new WidgetInfo { Type = WidgetType.CIRCLE, Position = new(320, 240), LocallyTracked = true, IsDeletable = true };
+                widgets.AddWidget(info, local: false);
+                ids.Add(info.ID);
+                Assert.True(widgets.RemoveWidget(info.ID, local: false));
+            }
+        });
+
+        // Once every id has rested, the oldest come back rather than none.
+        Assert.Equal(1000, ids.Take(1000).Distinct().Count());
+        Assert.All(ids, id => Assert.InRange(id, 0, 999));
+    }
+
+    [Fact]
     public void Deleting_all_from_the_bar_spares_what_may_not_be_deleted()
     {
         var kept = Announcement(2, "Barcode", 200);

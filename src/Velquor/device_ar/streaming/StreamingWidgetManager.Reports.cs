@@ -18,6 +18,9 @@ public sealed partial class StreamingWidgetManager
     /// <summary>So do its positions, which tell what else a deletion of all has taken.</summary>
     private readonly HashSet<int> trackedBeforeArrival = [];
 
+    /// <summary>Ids that a peer may still drop as removed: a new widget under one of them would never show there.</summary>
+    private readonly HashSet<int> recentlyRemoved = [];
+
     public void StartManager()
     {
         following.Clear();
@@ -95,6 +98,12 @@ public sealed partial class StreamingWidgetManager
         foreach (var id in trackedBeforeArrival)
             Remember(removedBeforeArrival, id);
         trackedBeforeArrival.Clear();
+    }
+
+    private void Forget(WidgetInfo info)
+    {
+        if (info.ID >= 0)
+            Remember(recentlyRemoved, info.ID);
     }
 
     private void Remember(HashSet<int> ids, int id)

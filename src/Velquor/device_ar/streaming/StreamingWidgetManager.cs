@@ -106,16 +106,13 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     private void Select(int id, bool selected, IWebRTCMessage announcement)
     {
-        if (Find(id) is not { } info)
-            return;
-
-        info.LocallySelected = selected;
+        Find(id)?.LocallySelected = selected;
         Dispatcher.SendToPeers(announcement);
     }
 
     private void Track(WidgetInfo info)
     {
-        info.ID = WidgetInfo.FreeId(WidgetsList);
+        info.ID = WidgetInfo.FreeId(WidgetsList, recentlyRemoved);
         var region = Tracker.GetTrackingRect(info.Position);
         if (!Tracker.AddTracker(info.ID, region))
             return;
@@ -178,6 +175,7 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         if (info.LocallySelected)
             SelectedWidgetsCount--;
         WidgetsList.Remove(info);
+        Forget(info);
         Later(() => WidgetRemoved.Dispatch(info));
     }
 
@@ -185,6 +183,7 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
     {
         Log.Info("StreamingWidgetManager::WidgetDeleteAllProcess()");
         WidgetsList.ForEach(Untrack);
+        WidgetsList.ForEach(Forget);
         WidgetsList.Clear();
         RemoveTravellingWidgets();
         Later(AllWidgetsDeleted.Dispatch);

@@ -93,11 +93,13 @@ public class WidgetInfo(
 
     public string StringType => WidgetTypeToString(Type, TemplateID);
 
-    /// <summary>A random id from 0 to 999 that none of the widgets has.</summary>
-    public static int FreeId(IEnumerable<WidgetInfo> widgets)
+    /// <summary>A random id from 0 to 999 that none of the widgets has, and none of the resting ids while another is left.</summary>
+    public static int FreeId(IEnumerable<WidgetInfo> widgets, IReadOnlySet<int>? resting = null)
     {
         var free = Enumerable.Range(0, 1000).Except(widgets.Select(widget => widget.ID)).ToList();
-        return free[Random.Shared.Next(free.Count)];
+        var rested = resting is null ? free : free.FindAll(id => !resting.Contains(id));
+        var pool = rested.Count > 0 ? rested : free;
+        return pool[Random.Shared.Next(pool.Count)];
     }
 
     /// <summary>The one name under which type and template travel.</summary>
