@@ -94,6 +94,39 @@ public sealed class LobbyScenarios : IDisposable
     }
 
     [Fact]
+    public void A_tap_that_lands_while_the_lists_are_redrawn_still_calls()
+    {
+        var (colleague, expert) = (world.AddDevice("colleague"), world.AddDevice("expert"));
+        world.Until("both are online", () => phone.SeesOnline("colleague") && phone.SeesOnline("expert"));
+        world.Run(1);
+        string? called = null;
+        phone.Get<CallUserSignal>().AddListener(flow => called = flow.Attendees.Single().username);
+
+        var finger = phone.Host.Aim(phone.Host.Get("Lobby/contacts/expert@example.com"));
+        phone.Scene.Input.PointerDown(Input.Mouse, finger);
+        world.Step();
+        foreach (var place in (float[])[1, 2, 3])
+        {
+            colleague.Do(() => colleague.Get<IVelquorConnectionManager>().SetLocation(place, place));
+            expert.Do(() => expert.Get<IConnectedUsersManager>().RefreshMyDevice());
+            world.Step();
+        }
+
+        // A new connection brings the whole list again, as new records of the same users.
+        var (socket, lists) = (phone.Get<ISocketIOManager>(), 0);
+        phone.Get<IVelquorConnectionManager>().OnUserListUpdated += _ => lists++;
+        phone.Do(socket.Disconnect);
+        phone.Do(() => socket.Connect());
+        world.Until("the list comes anew", () => lists > 0);
+        world.Step();
+
+        phone.Scene.Input.PointerUp(Input.Mouse, finger);
+        world.Step();
+        world.Step();
+        Assert.Equal("expert@example.com", called);
+    }
+
+    [Fact]
     public void An_offline_user_can_be_asked_to_connect_once_a_device_of_theirs_is_remembered()
     {
         Ask(expecting: "notification_fail");

@@ -59,16 +59,26 @@ public sealed class LobbyView : DataView, ILobbyView
         Searchbar.OnFilterValueChanged.RemoveListener(OnFilterUser.Dispatch);
     }
 
-    /// <summary>Keeps the items of the users who stay: making a thousand anew for each presence event is too slow.</summary>
+    /// <summary>
+    /// Keeps the items of the users who stay: making a thousand anew for each presence event is too slow. They are matched by id,
+    /// since a list delivered anew brings new records of the same users, and a press under way on a replaced item would be lost.
+    /// </summary>
     private void Fill<T>(bool online, VelquorUser[] everybody, Action<VelquorUser> onTap) where T : ContactModel, new()
     {
         var users = Array.FindAll(everybody, user => user.online == online);
         var list = Node.Get<ListBehaviour>(online ? $"{Contacts}/Online" : $"{Contacts}/Offline");
         var counters = Node.Get<ContactsListBehaviour>(Contacts);
-        var shown = list.Items.Keys.ToDictionary(id => list.GetItem<T>(id)!.User);
-        foreach (var gone in shown.Keys.Except(users))
+        var shown = list.Items.Keys.GroupBy(id => Key(list.GetItem<T>(id)!.User)).ToDictionary(ids => ids.Key, ids => new Queue<int>(ids));
+        var kept = new int[users.Length];
+        foreach (var (place, user) in users.Index())
         {
-            list.RemoveItem(shown[gone]);
+            if (!shown.TryGetValue(Key(user), out var ids) || !ids.TryDequeue(out kept[place]))
+                kept[place] = -1;
+        }
+
+        foreach (var gone in shown.Values.SelectMany(ids => ids))
+        {
+            list.RemoveItem(gone);
             if (online)
                 counters.RemoveOneFromOnline();
             else
@@ -77,7 +87,8 @@ public sealed class LobbyView : DataView, ILobbyView
 
         foreach (var (place, user) in users.Index())
         {
-            if (!shown.TryGetValue(user, out var id))
+            var id = kept[place];
+            if (id < 0)
             {
                 list.AddItem<T>(id = nextItemId++, item => onTap(item.User));
                 counters.AddContact(online);
@@ -88,4 +99,6 @@ public sealed class LobbyView : DataView, ILobbyView
                 list.Content.Insert(place, list.Items[id]);
         }
     }
+
+    private static string Key(VelquorUser user) => user.id ?? user.username ?? "";
 }
