@@ -24,12 +24,13 @@ public sealed class ThemeManager : IThemeManager
     private ThemeData Load()
     {
         var name = Preferences.GetString(Const.THEMES_SAVE_NAME);
+        if (name.Length == 0)
+            Preferences.SetString(Const.THEMES_SAVE_NAME, name = ThemeEnv.DEFAULT_THEME);
         if (ThemeResources.All.TryGetValue(name, out var stored))
             return stored;
 
-        if (name.Length > 0)
-            Log.Warn($"ThemeManager::ReloadTheme() there is no theme {name}: using {ThemeEnv.DEFAULT_THEME}");
-        Preferences.SetString(Const.THEMES_SAVE_NAME, ThemeEnv.DEFAULT_THEME);
+        // An unknown name, perhaps of a theme that a later build brings, is kept; the screens still need a look now.
+        Log.Warn($"ThemeManager::ReloadTheme() there is no theme {name}: using {ThemeEnv.DEFAULT_THEME}");
         return ThemeResources.All[ThemeEnv.DEFAULT_THEME];
     }
 }

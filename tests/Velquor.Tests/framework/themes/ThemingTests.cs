@@ -7,12 +7,12 @@ namespace Velquor.Tests.Framework;
 public sealed class ThemingTests
 {
     [Theory]
-    [InlineData(TavrinEnvironmentType.TavrinProd, "", "VelquorDark")]
-    [InlineData(TavrinEnvironmentType.Orlenta, "", "Orlenta")]
-    [InlineData(TavrinEnvironmentType.TavrinProd, "Orlenta", "Orlenta")]
-    [InlineData(TavrinEnvironmentType.TavrinProd, "Gone", "VelquorDark")]
+    [InlineData(TavrinEnvironmentType.TavrinProd, "", "VelquorDark", "VelquorDark")]
+    [InlineData(TavrinEnvironmentType.Orlenta, "", "Orlenta", "Orlenta")]
+    [InlineData(TavrinEnvironmentType.TavrinProd, "Orlenta", "Orlenta", "Orlenta")]
+    [InlineData(TavrinEnvironmentType.TavrinProd, "Gone", "VelquorDark", "Gone")]
     public void The_stored_theme_or_else_the_editions_is_used_from_the_start_screen_on(
-        TavrinEnvironmentType edition, string stored, string used)
+        TavrinEnvironmentType edition, string stored, string used, string keptStored)
     {
         using var world = new TestWorld();
         var phone = world.AddDevice(new DeviceOptions { Environment = edition });
@@ -22,7 +22,7 @@ public sealed class ThemingTests
         phone.Restart();
         world.Step();
 
-        Assert.Equal(used, phone.Services.Preferences.GetString("MySavedTheme"));
+        Assert.Equal(keptStored, phone.Services.Preferences.GetString("MySavedTheme"));
         Assert.Same(ThemeResources.All[used], phone.Theme());
         Assert.Equal(phone.Theme().uiDark, ((Image)phone.Host.Get("Init/Background")).Color);
         Assert.Equal("Expert help, right where you work", phone.TextOf("Init/Tagline"));
