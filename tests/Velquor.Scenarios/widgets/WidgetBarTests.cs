@@ -2,6 +2,7 @@ using System.Numerics;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.Sharing;
 using Velquor.Testing;
 
 namespace Velquor.Scenarios;
@@ -187,6 +188,21 @@ public sealed class WidgetBarTests : IDisposable
             world.Run(0.1);
             tablet.Do(() => surface.Active = true);
         });
+    }
+
+    [Fact]
+    public void A_drawing_made_while_the_call_has_no_attendee_is_dropped_and_lands_on_no_photo()
+    {
+        var photo = new PhotoInfo { Id = 1 };
+        tablet.Do(() =>
+        {
+            tablet.Photos().SetCurrentPhoto(photo);
+            tablet.Call().AttendeeUsers.Clear();
+        });
+        tablet.Pick("Draw");
+
+        AssertPlacesNothing(() => tablet.Host.Drag([tablet.OnScreen(Middle), tablet.OnScreen(Middle + new Vector2(40, 0))], 0.15));
+        Assert.Empty(photo.PhotoWidgets);
     }
 
     private static Vector2 Spot(int index) => new(140 + 70 * (index % 5), 290 - 80 * (index / 5));

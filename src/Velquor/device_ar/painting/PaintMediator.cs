@@ -39,8 +39,12 @@ public sealed class PaintMediator : DataMediator<PaintView>
         WidgetsManager.CurrentWidgetTexture = texture;
         var info = WidgetChoice.ForDrawing(position, texture);
         Log.Info($"Draw in CallType: {CallManager.CallType}");
-        if (CallManager is { CallType: VelquorCallType.StreamMode, AttendeeUsers.Count: > 0 } && !CallScreens.HasGlasses)
+        if (CallManager.CallType == VelquorCallType.StreamMode && !CallScreens.HasGlasses)
         {
+            // Without an attendee there is nobody to draw for: the drawing goes, and does not land on a photo instead.
+            if (CallManager.AttendeeUsers.Count == 0)
+                return;
+
             info.LocallyTracked = CallManager.IsTracker;
             StreamingWidgetManager.AddWidget(info, local: false);
         }

@@ -25,7 +25,7 @@ public sealed class PaintSurface : Node
         Invalidate();
     }
 
-    public void BreakLine() => lineEnd = null;
+    private void BreakLine() => lineEnd = null;
 
     public void ClearLine()
     {

@@ -85,7 +85,7 @@ public sealed class PaintView(PaintSurface surface) : DataView
         if (!isOnSurface)
         {
             _stroke?.Lift();
-            surface.BreakLine();
+            surface.ClearLine();
             return;
         }
 
