@@ -17,16 +17,21 @@ public sealed class DirectCallUserCommand : Command
 
     public override void Execute()
     {
-        Log.Info("DirectCallUserCommand::Execute() START");
         var attendee = flow.Attendees[0];
+        var callee = ConnectedUsersManager.GetConnectedUserByID(attendee.id);
+        Log.Info("DirectCallUserCommand::Execute() START");
         var me = ConnectedUsersManager.GetMyDetail();
         if (me.device_type.HasGlasses())
             Log.Info($"DirectCallUserCommand::Execute() myUser.device_type {me.device_type}");
-        if (OwnRole(me, attendee) is not { } role)
+        else if (callee is null or { status: UserStatus.Busy or UserStatus.Away or UserStatus.InCall })
             return;
 
-        var callType = role == CallRole.Unknown ? VelquorCallType.UnknownMode : VelquorCallType.StreamMode;
         flow.isCaller = true;
+        if (OwnRole(me, attendee, callee) is not { } role)
+            return;
+
+        // Placed first, and shown only once it rings: a screen that calls nobody would wait for ever.
+        var callType = role == CallRole.Unknown ? VelquorCallType.UnknownMode : VelquorCallType.StreamMode;
         if (!callManager.CallUser(attendee.id, role, callType, autoReconnect: false))
             return;
 
@@ -36,18 +41,14 @@ public sealed class DirectCallUserCommand : Command
     }
 
     /// <summary>None when the call is not to be placed.</summary>
-    private CallRole? OwnRole(VelquorUser me, VelquorUser attendee)
+    private static CallRole? OwnRole(VelquorUser me, VelquorUser attendee, VelquorUser? callee)
     {
         if (me.device_type.HasGlasses())
             return CallRole.Sender;
 
-        var callee = ConnectedUsersManager.GetConnectedUserByID(attendee.id);
-        if (callee is null or { status: UserStatus.Busy or UserStatus.Away or UserStatus.InCall })
-            return null;
-
         return attendee.device_type switch
         {
-            DeviceKind.Smartphone or DeviceKind.Tablet or DeviceKind.SmartphonePortrait when callee.online => CallRole.Unknown,
+            DeviceKind.Smartphone or DeviceKind.Tablet or DeviceKind.SmartphonePortrait when callee is { online: true } => CallRole.Unknown,
             DeviceKind.LLVisionTablet or DeviceKind.LLVisionSmartphone => CallRole.Receiver,
             DeviceKind.Web => CallRole.Sender,
             _ => null,
