@@ -100,7 +100,7 @@ internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout,
                 Received(json.TrimStart("0123456789".ToCharArray()));
                 break;
             case ['4', '4', .. var json]:
-                return new Ending(JsonSerializer.Deserialize<Refusal>(json, JsonSerializerOptions.Web)?.Message ?? json, IsFinal: true);
+                return new Ending(RefusalReason(json), IsFinal: true);
         }
         return null;
     }
@@ -141,7 +141,28 @@ internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout,
         throw new InvalidDataException();
     }
 
-    private sealed record Handshake(int PingInterval, int PingTimeout);
+    /// <summary>
+    /// The server's words, whatever form the refusal takes: it is final even when its text is not the usual object, since
+    /// trying again could only be refused again.
+    /// </summary>
+    internal static string RefusalReason(string json)
+    {
+        try
+        {
+            using var refusal = JsonDocument.Parse(json);
+            return refusal.RootElement switch
+            {
+                { ValueKind: JsonValueKind.Object } root when root.TryGetProperty("message", out var message)
+                    && message.ValueKind == JsonValueKind.String => message.GetString()!,
+                { ValueKind: JsonValueKind.String } text => text.GetString()!,
+                _ => json,
+            };
+        }
+        catch (JsonException)
+        {
+            return json;
+        }
+    }
 
-    private sealed record Refusal(string? Message);
+    private sealed record Handshake(int PingInterval, int PingTimeout);
 }

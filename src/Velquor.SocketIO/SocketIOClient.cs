@@ -69,7 +69,9 @@ public sealed class SocketIOClient : IAsyncDisposable
     /// <summary>Sends an event. While the connection is down, events wait for the next one.</summary>
     public void Emit(string name, params object?[] arguments)
     {
-        if (State == SocketIOState.Closed || !_outbox.Writer.TryWrite("42" + JsonSerializer.Serialize<object?[]>([name, .. arguments])))
+        if (Encode(name, arguments) is not { } packet)
+            return;
+        if (State == SocketIOState.Closed || !_outbox.Writer.TryWrite(packet))
             _logger.LogWarning("socket.io: {Event} was not sent, there is no connection", name);
     }
 
@@ -115,6 +117,20 @@ public sealed class SocketIOClient : IAsyncDisposable
         var path = address.AbsolutePath == "/" ? "/socket.io" : address.AbsolutePath.TrimEnd('/');
         var pairs = string.Concat(query.Select(pair => $"&{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}"));
         return new Uri($"{scheme}://{address.Authority}{path}/?EIO=4&transport=websocket{pairs}");
+    }
+
+    /// <summary>An argument without a JSON form, such as a number that is not finite, loses its event and no more.</summary>
+    private string? Encode(string name, object?[] arguments)
+    {
+        try
+        {
+            return "42" + JsonSerializer.Serialize<object?[]>([name, .. arguments]);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or JsonException)
+        {
+            _logger.LogWarning("socket.io: {Event} was not sent, an argument has no JSON form: {Reason}", name, e.Message);
+            return null;
+        }
     }
 
     private async Task RunAsync()

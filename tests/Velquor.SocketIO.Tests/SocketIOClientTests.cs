@@ -57,6 +57,30 @@ public sealed class SocketIOClientTests : IAsyncLifetime
         Assert.Equal(SocketIOState.Closed, _client.State);
     }
 
+    [Theory]
+    [InlineData("\"no room\"", "no room")]
+    [InlineData("{\"message\":7}", "{\"message\":7}")]
+    [InlineData("[]", "[]")]
+    [InlineData("not json", "not json")]
+    public async Task A_refusal_in_any_form_is_final(string packet, string reason)
+    {
+        Open($"refuse:{packet}");
+        await ExpectAsync($"error {reason}");
+        Assert.Equal(SocketIOState.Closed, _client.State);
+    }
+
+    [Fact]
+    public async Task An_argument_without_a_json_form_loses_its_event_and_nothing_else()
+    {
+        Open();
+        _client.Emit("echo", "before");
+        _client.Emit("echo", double.NaN);
+        _client.Emit("echo", 1, float.PositiveInfinity);
+        _client.Emit("echo", "after");
+
+        await ExpectAsync("connected", "echo \"before\"", "echo \"after\"");
+    }
+
     [Fact]
     public async Task Pings_are_answered_and_a_dismissal_is_final()
     {

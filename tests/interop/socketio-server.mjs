@@ -5,7 +5,12 @@ import { Server } from 'socket.io';
 const http = createServer();
 const io = new Server(http, { path: '/user-signaler/', transports: ['websocket'], pingInterval: 100, pingTimeout: 60_000 });
 
-io.use((socket, next) => next(socket.handshake.query.auth_token === 'taken' ? new Error('user.already.loggedin') : undefined));
+io.use((socket, next) => {
+  const token = socket.handshake.query.auth_token;
+  // A server of another make may refuse in a form of its own: "refuse:" then the packet's text.
+  if (token.startsWith('refuse:')) return socket.conn.write(`4${token.slice('refuse:'.length)}`);
+  next(token === 'taken' ? new Error('user.already.loggedin') : undefined);
+});
 io.on('connection', (socket) => {
   console.log(`connected ${socket.handshake.query.auth_token}`);
   let pongs = 0;
