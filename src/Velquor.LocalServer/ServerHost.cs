@@ -96,7 +96,7 @@ public sealed class ServerHost : IAsyncDisposable
     {
         var data = new DataFolder(DataFolder, _options.Logger);
         var accounts = new AccountBook(data, _options.ExtraUsers);
-        return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time));
+        return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time, _options.Logger));
     }
 
     private async Task ListenAsync()

@@ -5,17 +5,25 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// Passes the "call:" events between the parties of a call, and keeps the record of who they are. The records are stored,
-/// because a call outlives a restart of the server and must still be able to invite and to hang up.
+/// because a call outlives a restart of the server and must still be able to invite and to hang up. An id that a call uses is
+/// never handed to anybody else: the record goes only when the call has ended, or after half a day with nobody in its room, and
+/// an id whose room still has members stays taken.
 /// </summary>
-internal sealed class CallRelay(DataFolder data, TimeProvider time)
+internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logger)
 {
     private const string SessionsFile = "sessions.json";
     private const int MaxSessions = 1000;
+
+    // Nobody rings more than one or two calls at once; more is somebody filling the record.
+    private const int MaxRingingPerCaller = 4;
     private static readonly TimeSpan SessionLifetime = TimeSpan.FromHours(12);
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
 
     private readonly Lock _lock = new();
     private readonly List<CallSession> _sessions = data.Load<List<CallSession>>(SessionsFile) ?? [];
+
+    /// <summary>Who is in the call signaler's room of each session: one entry a connection.</summary>
+    private readonly Dictionary<string, List<string>> _rooms = [];
 
     public void Open(string id, IEnumerable<string> userIds) => Change(() =>
         Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true }));
@@ -29,6 +37,26 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
         await answered.WaitAsync(AnswerTime).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         lock (_lock)
             return Find(sessionId)?.Has(userId) == true;
+    }
+
+    /// <summary>The call signaler let the user into the session's room.</summary>
+    public void Entered(string sessionId, string userId)
+    {
+        lock (_lock)
+        {
+            if (!_rooms.TryGetValue(sessionId, out var users))
+                _rooms[sessionId] = users = [];
+            users.Add(userId);
+        }
+    }
+
+    public void Left(string sessionId, string userId)
+    {
+        lock (_lock)
+        {
+            if (_rooms.GetValueOrDefault(sessionId) is { } users && users.Remove(userId) && users.Count == 0)
+                _rooms.Remove(sessionId);
+        }
     }
 
     /// <summary>False when the event was dropped.</summary>
@@ -134,8 +162,24 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
 
     private bool Request(PresenceClient from, string id, JsonElement packet, Online online)
     {
-        if (PeerIn(packet.Item(1), online) is not { } callee || callee == from || Find(id)?.Has(from.UserId) == false)
+        if (PeerIn(packet.Item(1), online) is not { } callee || callee == from)
             return false;
+        var refusal = IsTaken(id, from.UserId, callee.UserId) ? "the id is in use by others"
+            : Find(id) is null && _sessions.Count >= MaxSessions ? "there are too many calls" : null;
+        if (refusal is not null)
+        {
+            // The caller learns at once that the call did not go through, as if the callee had declined; the callee hears nothing.
+            logger.LogWarning("Refused a call request from {User} for {Session}: {Reason}", from.Account.Username, id, refusal);
+            from.Emit("call:rejected", callee.PeerId, id);
+            return true;
+        }
+        var ringing = _sessions.FindAll(session => session is { IsAccepted: false } && session.Id != id
+            && session.Participants[0].UserId == from.UserId);
+        foreach (var withdrawn in ringing.Take(ringing.Count - MaxRingingPerCaller + 1))
+        {
+            Forward(from, "call:stopRequest", withdrawn, online);
+            _sessions.Remove(withdrawn);
+        }
         var role = RoleIn(packet.Item(3));
         var mirrored = role switch { CallRole.Sender => CallRole.Receiver, CallRole.Receiver => CallRole.Sender, _ => role };
         var isReconnection = packet.Item(5).ValueKind == JsonValueKind.True;
@@ -145,6 +189,19 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
         });
         callee.Emit("call:request", from.PeerId, id, role, packet.Item(4).AsInteger(), isReconnection);
         return true;
+    }
+
+    /// <summary>Whether somebody but these two is a participant, an invitee or in the room of the session.</summary>
+    private bool IsTaken(string id, params string[] userIds)
+    {
+        var session = Find(id);
+        IEnumerable<string> users =
+        [
+            .. _rooms.GetValueOrDefault(id) ?? [],
+            .. session?.Participants.Select(participant => participant.UserId) ?? [],
+            .. session?.Invitations.Select(invitation => invitation.InviteeId) ?? [],
+        ];
+        return users.Any(user => !userIds.Contains(user));
     }
 
     /// <summary>Both parties are now in this call and no other. A reconnection inherits the dropped call's invitations.</summary>
@@ -176,8 +233,6 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
     {
         _sessions.RemoveAll(other => other.Id == session.Id);
         _sessions.Add(session);
-        if (_sessions.Count > MaxSessions)
-            _sessions.RemoveAt(0);
     }
 
     private void Change(Action change)
@@ -185,7 +240,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time)
         lock (_lock)
         {
             var before = JsonSerializer.Serialize(_sessions);
-            _sessions.RemoveAll(session => time.GetUtcNow() - session.Began > SessionLifetime);
+            _sessions.RemoveAll(session => time.GetUtcNow() - session.Began > SessionLifetime && !_rooms.ContainsKey(session.Id));
             change();
             _sessions.RemoveAll(session => session.Participants.Count < 2);
             if (JsonSerializer.Serialize(_sessions) != before)

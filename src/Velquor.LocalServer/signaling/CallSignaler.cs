@@ -1,10 +1,20 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Velquor.LocalServer;
 
-/// <summary>Introduces the participants of a call to one another, and passes their offers, answers and candidates on.</summary>
+/// <summary>
+/// Introduces the participants of a call to one another, and passes their offers, answers and candidates on. A user has one
+/// connection a room: a new one replaces the old, as a device that reconnects leaves a dead one behind.
+/// </summary>
 internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logger)
 {
+    /// <summary>A conference is small; the bound keeps one session from costing every member a connection per newcomer.</summary>
+    public const int MaxRoomMembers = 8;
+
+    /// <summary>An offer is a few kilobytes; the rest of a message's room is for the fields around it.</summary>
+    public const int MaxSignalBytes = 64 << 10;
+
     private static readonly TimeSpan JoinTime = TimeSpan.FromSeconds(10);
 
     private readonly Lock _lock = new();
@@ -27,7 +37,7 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         else if (!await calls.IsParticipantAsync(address, user))
             Refuse(link, "not a participant");
         else
-            await AttendAsync(new Member(Guid.NewGuid().ToString("N"), user, $"{edition}/{address}", mode, link));
+            await AttendAsync(new Member(Guid.NewGuid().ToString("N"), user, address, $"{edition}/{address}", mode, link));
     }
 
     private async Task AttendAsync(Member member)
@@ -37,7 +47,12 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         try
         {
             while (await member.Link.ReceiveAsync(Timeout.InfiniteTimeSpan) is { } text)
-                Relay(member, JsonValues.Parse(text));
+            {
+                if (Encoding.UTF8.GetByteCount(text) > MaxSignalBytes)
+                    logger.LogInformation("Dropped a signal from {User}: it is larger than {Bound} bytes", member.User, MaxSignalBytes);
+                else
+                    Relay(member, JsonValues.Parse(text));
+            }
         }
         finally
         {
@@ -49,14 +64,29 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
     {
         lock (_lock)
         {
-            var hasListener = _members.Any(other => other.Room == member.Room && other.Mode == "listen");
-            if ((member.Mode, hasListener) is ("listen", true) or ("call", false))
+            var earlier = _members.Find(other => other.Room == member.Room && other.User == member.User);
+            var present = _members.FindAll(other => other.Room == member.Room && other != earlier);
+            var hasListener = present.Any(other => other.Mode == "listen");
+            var refusal = (member.Mode, hasListener) switch
             {
-                Refuse(member.Link, hasListener ? "address in use" : "nobody is listening");
+                ("listen", true) => "address in use",
+                ("call", false) => "nobody is listening",
+                _ => present.Count >= MaxRoomMembers ? "room is full" : null,
+            };
+            if (refusal is not null)
+            {
+                Refuse(member.Link, refusal);
                 return false;
+            }
+            if (earlier is not null)
+            {
+                logger.LogInformation("{User} joined {Room} again, which ends the earlier connection", member.User, member.Room);
+                Leave(earlier);
+                earlier.Link.Close();
             }
             var peers = _members.FindAll(member.Meets);
             _members.Add(member);
+            calls.Entered(member.Session, member.User);
             member.Link.SendJson(new { type = "joined", peers = peers.Select(peer => new { id = peer.Id, user = peer.User }) });
             peers.ForEach(peer => peer.Link.SendJson(new { type = "peer-joined", id = member.Id, user = member.User }));
             return true;
@@ -67,7 +97,9 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
     {
         lock (_lock)
         {
-            _members.Remove(member);
+            if (!_members.Remove(member))
+                return;
+            calls.Left(member.Session, member.User);
             _members.FindAll(member.Meets).ForEach(peer => peer.Link.SendJson(new { type = "peer-left", id = member.Id }));
         }
     }
@@ -76,7 +108,10 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
     {
         lock (_lock)
         {
-            var addressee = _members.Find(peer => peer.Id == message.Member("to").AsText() && sender.Meets(peer));
+            // A connection that another has replaced may go on talking until it notices.
+            var addressee = _members.Contains(sender)
+                ? _members.Find(peer => peer.Id == message.Member("to").AsText() && sender.Meets(peer))
+                : null;
             if (addressee is null || message.Member("type").AsText() is not ("offer" or "answer" or "candidate"))
             {
                 logger.LogDebug("Dropped a signal from {User}: it is malformed, or its addressee has left", sender.User);
@@ -96,7 +131,7 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         link.SendJson(new { type = "refused", reason });
     }
 
-    private sealed record Member(string Id, string User, string Room, string Mode, Link Link)
+    private sealed record Member(string Id, string User, string Session, string Room, string Mode, Link Link)
     {
         /// <summary>In a conference everyone meets everyone; otherwise the callers meet only the listener.</summary>
         public bool Meets(Member other) => other.Id != Id && other.Room == Room

@@ -29,6 +29,7 @@ public sealed class CallRelayTests : SignalingTest
         var third = await EnterAsync("colleague");
         foreach (var name in new[] { "call:stop", "call:invite-accepted", "call:request" })
             third.Emit(name, _callee.PeerId, Session);
+        await third.ExpectAsync("call:rejected", _callee.PeerId, Session);
         await third.ExpectNothingAsync();
 
         _caller.Emit("call:user-change-role", _caller.PeerId, Session, 2);
@@ -86,6 +87,54 @@ public sealed class CallRelayTests : SignalingTest
         var third = await EnterAsync("colleague");
         third.Emit("call:pending-invites", true);
         await third.ExpectNothingAsync();
+    }
+
+    [Fact]
+    public async Task A_live_call_is_claimed_by_nobody_else_while_its_record_or_its_room_holds_others()
+    {
+        await StartCallAsync();
+        var room = await JoinAsync("operator");
+        await ReadAsync(room);
+        var (outsider, accomplice) = (await EnterAsync("colleague"), await EnterAsync("guest"));
+
+        async Task ClaimAsync()
+        {
+            outsider.Emit("call:request", accomplice.PeerId, Session, 1, 1, false);
+            await outsider.ExpectAsync("call:rejected", accomplice.PeerId, Session);
+            Assert.Contains("""{"type":"refused","reason":"not a participant"}""", await ReadAsync(await JoinAsync("colleague")));
+        }
+
+        await ClaimAsync();
+        _caller.Emit("call:stop", _callee.PeerId, Session);
+        await _callee.ExpectAsync("call:stop", _caller.PeerId, Session);
+        // The record has gone with the call, but the caller is still in the room.
+        await ClaimAsync();
+        await accomplice.ExpectNothingAsync();
+        Assert.Contains("Refused a call request from colleague@example.com for session_1: the id is in use by others", Log);
+    }
+
+    [Fact]
+    public async Task A_full_record_refuses_new_calls_but_keeps_the_live_ones_and_a_caller_rings_few_at_once()
+    {
+        await StartCallAsync();
+        var (flooder, target) = (await EnterAsync("colleague"), await EnterAsync("guest"));
+        for (var call = 0; call < 5; call++)
+        {
+            flooder.Emit("call:request", target.PeerId, $"session_x{call}", 1, 1, false);
+            if (call == 4)
+                await target.ExpectAsync("call:stopRequest", flooder.PeerId, "session_x0");
+            await target.ExpectAsync("call:request", flooder.PeerId, $"session_x{call}", 1, 1, false);
+        }
+
+        for (var other = 0; other < 1000; other++)
+            Server.OpenSession($"session_y{other}", "newcomer", "blocked");
+        flooder.Emit("call:request", target.PeerId, "session_z", 1, 1, false);
+        await flooder.ExpectAsync("call:rejected", target.PeerId, "session_z");
+        await target.ExpectNothingAsync();
+        _callee.Emit("call:invite-request", "id-guest", Session, 1);
+        await target.ExpectAsync("call:invite-request", "id-expert", Session, 1, Parties(1, 2));
+        _caller.Emit("call:stop", _callee.PeerId, Session);
+        await _callee.ExpectAsync("call:stop", _caller.PeerId, Session);
     }
 
     private static object[] Parties(int callerRole, int calleeRole) =>

@@ -1,7 +1,5 @@
 using System.Net.WebSockets;
-using System.Text;
 using System.Text.Json.Nodes;
-using Velquor.Interop;
 
 namespace Velquor.LocalServer.Tests;
 
@@ -22,11 +20,50 @@ public sealed class CallSignalerTests : SignalingTest
         await SendAsync(second, "{nonsense");
         await SendAsync(second, $$"""{"type":"peer-left","to":"{{firstId}}"}""");
         await SendAsync(second, $$"""{"type":"offer","sdp":"\ud800","to":"{{firstId}}"}""");
+        await SendAsync(second, $$"""{"type":"offer","sdp":"{{new string('x', 70_000)}}","to":"{{firstId}}"}""");
         await SendAsync(second, $$"""{"type":"offer","sdp":"v=0","from":"forged","to":"{{firstId}}"}""");
         Assert.Equal($$"""{"type":"offer","sdp":"v=0","from":"{{secondId}}"}""", await ReadAsync(first));
 
         await SendAsync(second, new string('x', 300_000));
         Assert.Equal($$"""{"type":"peer-left","id":"{{secondId}}"}""", await ReadAsync(first));
+    }
+
+    [Fact]
+    public async Task A_user_who_joins_again_replaces_the_earlier_connection()
+    {
+        Server.OpenSession("session_1", "operator", "expert");
+        var first = await JoinAsync("operator");
+        await ReadAsync(first);
+        List<(WebSocket Socket, string OperatorId)> joins = [];
+        for (var join = 0; join < 20; join++)
+        {
+            var socket = await JoinAsync("expert");
+            var peers = JsonNode.Parse(await ReadAsync(socket))!["peers"]!.AsArray();
+            joins.Add((socket, (string)Assert.Single(peers)!["id"]!));
+        }
+
+        HashSet<string> present = [];
+        for (var message = 0; message < 39; message++)
+        {
+            var seen = JsonNode.Parse(await ReadAsync(first))!;
+            Assert.True((string?)seen["type"] == "peer-joined" ? present.Add((string)seen["id"]!) : present.Remove((string)seen["id"]!));
+            Assert.True(present.Count <= 1, "The expert is in the room twice.");
+        }
+        foreach (var (socket, operatorId) in new[] { joins[0], joins[^1] })
+            await SendAsync(socket, $$"""{"type":"offer","sdp":"v=0","to":"{{operatorId}}"}""");
+        Assert.Equal($$"""{"type":"offer","sdp":"v=0","from":"{{present.Single()}}"}""", await ReadAsync(first));
+    }
+
+    [Fact]
+    public async Task A_room_holds_a_small_conference()
+    {
+        await using var server = await ServerHost.StartAsync(new ServerOptions { ExtraUsers = CallSignaler.MaxRoomMembers + 1 });
+        var users = Enumerable.Range(1, CallSignaler.MaxRoomMembers + 1).Select(number => $"user{number}").ToArray();
+        server.OpenSession("session_1", users);
+        foreach (var user in users.SkipLast(1))
+            Assert.StartsWith("""{"type":"joined""", await ReadAsync(await JoinAsync(server, user, "conference", "session_1")));
+        var last = await JoinAsync(server, users[^1], "conference", "session_1");
+        Assert.Equal("""{"type":"refused","reason":"room is full"}""", await ReadAsync(last));
     }
 
     [Theory]
@@ -65,23 +102,5 @@ public sealed class CallSignalerTests : SignalingTest
         var socket = await JoinAsync("colleague");
         invitee.Emit("call:invite-accepted", invitee.PeerId, "session_1");
         Assert.Equal("""{"type":"joined","peers":[]}""", await ReadAsync(socket));
-    }
-
-    private static Task SendAsync(WebSocket socket, string text) =>
-        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
-
-    private static async Task<string> ReadAsync(WebSocket socket)
-    {
-        var buffer = new byte[4096];
-        var received = await socket.ReceiveAsync(buffer, CancellationToken.None).WaitAsync(ChildProcess.Deadline);
-        return Encoding.UTF8.GetString(buffer, 0, received.Count);
-    }
-
-    private async Task<WebSocket> JoinAsync(string account, string mode = "conference")
-    {
-        var socket = Own(new ClientWebSocket());
-        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{Server.Port}/velquor"), CancellationToken.None);
-        await SendAsync(socket, $$"""{"type":"join","mode":"{{mode}}","address":"session_1","token":"{{Server.IssueToken(account)}}"}""");
-        return socket;
     }
 }

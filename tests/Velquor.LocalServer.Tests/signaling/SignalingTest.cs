@@ -1,3 +1,5 @@
+using System.Net.WebSockets;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velquor.Interop;
@@ -13,6 +15,28 @@ public abstract class SignalingTest : ServerTest
         var client = Connect(Server.IssueToken(account));
         await client.WelcomeAsync();
         return client;
+    }
+
+    /// <summary>A connection to the call signaler, which has asked to join the room.</summary>
+    private protected Task<WebSocket> JoinAsync(string account, string mode = "conference", string session = "session_1") =>
+        JoinAsync(Server, account, mode, session);
+
+    private protected async Task<WebSocket> JoinAsync(ServerHost server, string account, string mode, string session)
+    {
+        var socket = Own(new ClientWebSocket());
+        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/velquor"), CancellationToken.None);
+        await SendAsync(socket, $$"""{"type":"join","mode":"{{mode}}","address":"{{session}}","token":"{{server.IssueToken(account)}}"}""");
+        return socket;
+    }
+
+    private protected static Task SendAsync(WebSocket socket, string text) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+
+    private protected static async Task<string> ReadAsync(WebSocket socket)
+    {
+        var buffer = new byte[4096];
+        var received = await socket.ReceiveAsync(buffer, CancellationToken.None).WaitAsync(ChildProcess.Deadline);
+        return Encoding.UTF8.GetString(buffer, 0, received.Count);
     }
 }
 
