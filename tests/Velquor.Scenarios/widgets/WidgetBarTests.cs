@@ -50,6 +50,21 @@ public sealed class WidgetBarTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_can_be_chosen_before_a_tool_and_a_colour_that_is_none_of_the_four_changes_nothing()
+    {
+        var theme = tablet.Get<IThemeManager>().Theme;
+        var widgets = tablet.Get<IWidgetsManager>();
+        tablet.Pick("Color", "RED");
+        Assert.Equal(theme.widgetRed, widgets.CurrentWidgetColor);
+
+        tablet.Do(() => tablet.Scene.Root.GetComponentInChildren<WidgetbarUIView>()!.OnColorSelected.Dispatch((WidgetColors)7));
+        Assert.Equal(theme.widgetRed, widgets.CurrentWidgetColor);
+
+        tablet.Pick("Arrow", "arrowUp");
+        Assert.Equal(theme.widgetReceived, widgets.CurrentWidgetColor);
+    }
+
+    [Fact]
     public void A_text_needs_words_and_keeps_its_accents_and_Chinese()
     {
         const string words = "Già serré 拧紧";
@@ -153,6 +168,25 @@ public sealed class WidgetBarTests : IDisposable
             world.UntilAllShow(index + 1);
             world.Run(0.5);
         }
+    }
+
+    [Fact]
+    public void A_widget_that_arrives_during_a_tap_on_delete_does_not_swallow_the_tap()
+    {
+        tablet.Pick("Danger");
+        world.Place(tablet, Spot(0));
+        var point = tablet.Host.Get("DeleteLastWidget").ScreenRect.Center;
+        tablet.Scene.Input.PointerDown(Input.Mouse, point);
+        world.Run(0.1);
+
+        var arriving = new WidgetInfo { Type = WidgetType.CIRCLE, Position = Middle, LocallyTracked = true, IsDeletable = true };
+        phone.Do(() => phone.Get<IStreamingWidgetManager>().AddWidget(arriving, local: false));
+        world.Run(0.2);
+        Assert.Equal(2, tablet.ShownWidgets().Count);
+
+        tablet.Scene.Input.PointerUp(Input.Mouse, point);
+        world.UntilAllShow(1);
+        Assert.DoesNotContain(tablet.ShownWidgets(), widget => widget.Id == arriving.ID);
     }
 
     [Fact]

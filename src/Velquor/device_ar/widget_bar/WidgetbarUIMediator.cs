@@ -92,8 +92,12 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
         WidgetsManager.CurrentWidgetTexture = null;
     }
 
-    private void OnColorSelected(WidgetColors color) =>
-        WidgetsManager.CurrentWidgetColor = ThemeManager.Theme.ColorOf(color.InTheme()) ?? WidgetsManager.CurrentWidgetColor;
+    /// <summary>At any time, also before a tool; a value that is none of the four changes nothing.</summary>
+    private void OnColorSelected(WidgetColors color)
+    {
+        if (Enum.IsDefined(color) && ThemeManager.Theme.ColorOf(color.InTheme()) is { } chosen)
+            WidgetsManager.CurrentWidgetColor = chosen;
+    }
 
     private void OnNumberOfWidgetsUpdated(int count)
     {

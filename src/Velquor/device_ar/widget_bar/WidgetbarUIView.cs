@@ -41,6 +41,7 @@ public sealed class WidgetbarUIView : DataView, IWidgetbarUIView
     ];
 
     private readonly Subscriptions whileShown = new();
+    private bool _openingColorMenu;
 
     public Signal<WidgetColors> OnColorSelected { get; } = new();
 
@@ -112,8 +113,18 @@ public sealed class WidgetbarUIView : DataView, IWidgetbarUIView
 
     private void OnColorToggled(bool isOn)
     {
-        if (isOn)
+        if (!isOn)
+            return;
+
+        _openingColorMenu = true;
+        try
+        {
             OnColorMenuOpened.Dispatch();
+        }
+        finally
+        {
+            _openingColorMenu = false;
+        }
     }
 
     private void OnPickerDeselected()
@@ -140,12 +151,15 @@ public sealed class WidgetbarUIView : DataView, IWidgetbarUIView
         Highlight(null);
     }
 
-    /// <summary>Choosing a tool brings its default colour, so a colour can only be chosen after it.</summary>
+    /// <summary>Choosing a tool brings its default colour, so the colour button goes back to its own look; the menu that is being opened stays.</summary>
     private void Highlight(WidgetbarSelectionBehaviour? tool)
     {
         Bar.GetComponentsInChildren<WidgetbarSelectionBehaviour>().ForEach(other => other.SelectOFF());
         tool?.SelectON();
-        (ColorToggle.IsOn, ColorToggle.Interactable) = (false, tool is not null);
+        if (_openingColorMenu)
+            return;
+
+        ColorToggle.IsOn = false;
         ColorToggle.GetComponent<WidgetColorPickerBehaviour>()!.ResetToDefault();
     }
 }
