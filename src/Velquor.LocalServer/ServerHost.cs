@@ -12,6 +12,7 @@ public sealed class ServerHost : IAsyncDisposable
     private readonly ServerOptions _options;
     private Parts _parts;
     private WebApplication? _app;
+    private Links? _links;
 
     private ServerHost(ServerOptions options)
     {
@@ -36,6 +37,9 @@ public sealed class ServerHost : IAsyncDisposable
     public AppVersions Versions { get; set; }
 
     public IReadOnlyList<Account> Accounts => _parts.Accounts.All;
+
+    /// <summary>What waits in the outboxes of the WebSockets, in bytes.</summary>
+    internal long QueuedBytes => _links?.QueuedBytes ?? 0;
 
     /// <exception cref="IOException">The port is in use, or the data folder cannot be written.</exception>
     public static async Task<ServerHost> StartAsync(ServerOptions? options = null)
@@ -129,11 +133,12 @@ public sealed class ServerHost : IAsyncDisposable
         new PushApi(data, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
+        var links = _links = new Links(logger, stopping);
         var presence = new PresenceSignaler(new Presence(accounts, calls, logger, stopping), tokens, _options);
         var signaler = new CallSignaler(tokens, calls, logger);
-        app.Map("/user-signaler", context => Link.ServeAsync(context, link => presence.ServeAsync(link, context.Request.Query), stopping));
+        app.Map("/user-signaler", context => Link.ServeAsync(context, links, link => presence.ServeAsync(link, context.Request.Query)));
         foreach (var path in new[] { "/velquor", "/orlenta" })
-            app.Map(path, context => Link.ServeAsync(context, link => signaler.ServeAsync(link, path), stopping));
+            app.Map(path, context => Link.ServeAsync(context, links, link => signaler.ServeAsync(link, path)));
     }
 
     private sealed record Parts(DataFolder Data, AccountBook Accounts, Tokens Tokens, CallRelay Calls);

@@ -6,24 +6,47 @@ using System.Threading.Channels;
 
 namespace Velquor.LocalServer;
 
-/// <summary>A client's WebSocket. Sending only queues, so that no client can hold up another.</summary>
+/// <summary>The server's WebSockets, and the bytes that wait in all of their outboxes.</summary>
+internal sealed class Links(ILogger logger, CancellationToken stopping)
+{
+    private long _queuedBytes;
+
+    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+    public ILogger Logger => logger;
+
+    public CancellationToken Stopping => stopping;
+
+    public void Count(long bytes) => Interlocked.Add(ref _queuedBytes, bytes);
+}
+
+/// <summary>
+/// A client's WebSocket. Sending only queues, so that no client can hold up another; a client that lets more than
+/// <see cref="MaxQueuedBytes"/> wait is cut off, and what waited for it is let go.
+/// </summary>
 internal sealed class Link
 {
     public const int MaxMessageBytes = 256 << 10;
-    private const int MaxWaitingMessages = 10_000;
+
+    /// <summary>Several times the largest message that a client is sent, the list of a crowded lobby.</summary>
+    public const int MaxQueuedBytes = 1 << 20;
+
     private static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(1);
 
     private readonly WebSocket _socket;
-    private readonly Channel<string> _outbox = Channel.CreateBounded<string>(MaxWaitingMessages);
+    private readonly Links _links;
+    private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>();
+    private long _queuedBytes;
+    private int _isCut;
 
-    private Link(WebSocket socket) => _socket = socket;
+    private Link(WebSocket socket, Links links) => (_socket, _links) = (socket, links);
 
-    public static async Task ServeAsync(HttpContext context, Func<Link, Task> converse, CancellationToken stopping)
+    public static async Task ServeAsync(HttpContext context, Links links, Func<Link, Task> converse)
     {
         Requests.Require(context.WebSockets.IsWebSocketRequest, "only WebSockets are served here");
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        await using var abort = stopping.Register(socket.Abort);
-        var link = new Link(socket);
+        await using var abort = links.Stopping.Register(socket.Abort);
+        var link = new Link(socket, links);
         var writer = link.WriteAsync();
         try
         {
@@ -33,14 +56,30 @@ internal sealed class Link
         {
             link.Close();
             await writer.WaitAsync(FarewellTime, CancellationToken.None).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            link.Discard();
         }
     }
 
-    /// <summary>A client that has stopped reading is cut off.</summary>
-    public void Send(string text)
+    /// <summary>The text's bytes, to send the same message to many.</summary>
+    public static byte[] Encode(string text) => Encoding.UTF8.GetBytes(text);
+
+    public void Send(string text) => Send(Encode(text));
+
+    public void Send(byte[] message)
     {
-        if (!_outbox.Writer.TryWrite(text))
-            Close();
+        if (Interlocked.Add(ref _queuedBytes, message.Length) > MaxQueuedBytes)
+        {
+            Interlocked.Add(ref _queuedBytes, -message.Length);
+            CutOff();
+        }
+        else if (_outbox.Writer.TryWrite(message))
+        {
+            _links.Count(message.Length);
+        }
+        else
+        {
+            Interlocked.Add(ref _queuedBytes, -message.Length);
+        }
     }
 
     public void SendJson(object message, string prefix = "") => Send(prefix + JsonSerializer.Serialize(message));
@@ -72,10 +111,52 @@ internal sealed class Link
         }
     }
 
+    /// <summary>Ends the connection at once: both directions fail, and the conversation ends as if the client had gone.</summary>
+    private void CutOff()
+    {
+        if (Interlocked.Exchange(ref _isCut, 1) == 1)
+            return;
+        _links.Logger.LogWarning("Cut off a client that does not keep up: {Bytes} bytes were waiting for it", Interlocked.Read(ref _queuedBytes));
+        Close();
+        _socket.Abort();
+        Discard();
+    }
+
+    private void Discard()
+    {
+        while (_outbox.Reader.TryRead(out var message))
+            Sent(message);
+    }
+
+    private void Sent(byte[] message)
+    {
+        Interlocked.Add(ref _queuedBytes, -message.Length);
+        _links.Count(-message.Length);
+    }
+
     private async Task WriteAsync()
     {
-        await foreach (var text in _outbox.Reader.ReadAllAsync())
-            await _socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
-        await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+        try
+        {
+            while (await _outbox.Reader.WaitToReadAsync())
+            {
+                while (_outbox.Reader.TryRead(out var message))
+                {
+                    try
+                    {
+                        await _socket.SendAsync(message, WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+                    }
+                    finally
+                    {
+                        Sent(message);
+                    }
+                }
+            }
+            await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+        }
+        catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The client has gone, or has been cut off: what waited for it is discarded with the link.
+        }
     }
 }

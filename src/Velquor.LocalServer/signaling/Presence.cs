@@ -5,6 +5,8 @@ namespace Velquor.LocalServer;
 /// <summary>Who is online, and the events by which they learn of one another. One event is handled at a time.</summary>
 internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger logger, CancellationToken stopping)
 {
+    private const int MaxPingText = 64;
+
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
 
@@ -65,7 +67,8 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
         var figures = (first.AsNumber(), packet.Item(2).AsNumber());
         switch (packet.Item(0).AsText())
         {
-            case "hb-checker-ping" when first.AsText() is { } time:
+            // The client sends its clock; the echo is bounded, or pings would fill the sender's outbox.
+            case "hb-checker-ping" when first.AsText() is { Length: <= MaxPingText } time:
                 client.Emit("hb-checker-pong", time);
                 return true;
             case "user:statuschange" when first.AsInteger() is >= 0 and <= 4 and var status:

@@ -55,6 +55,27 @@ public sealed class CallSignalerTests : SignalingTest
     }
 
     [Fact]
+    public async Task A_member_that_stops_reading_is_cut_off_and_what_waited_for_it_is_let_go()
+    {
+        Server.OpenSession("session_1", "operator", "expert");
+        await JoinAsync(Server, "expert", "conference", "session_1", stalls: true);
+        var sender = await JoinAsync("operator");
+        var stalledId = (string)JsonNode.Parse(await ReadAsync(sender))!["peers"]![0]!["id"]!;
+
+        var cutOff = ReadAsync(sender);
+        var offer = $$"""{"type":"offer","sdp":"{{new string('x', 60_000)}}","to":"{{stalledId}}"}""";
+        for (var sent = 0; !cutOff.IsCompleted; sent++)
+        {
+            Assert.True(sent < 1000, "A member that had stopped reading was never cut off.");
+            await SendAsync(sender, offer);
+        }
+        Assert.Equal($$"""{"type":"peer-left","id":"{{stalledId}}"}""", await cutOff);
+        // At most the message that was under way when the connection was cut.
+        Assert.InRange(Server.QueuedBytes, 0, offer.Length);
+        Assert.Contains("Cut off a client that does not keep up", Log);
+    }
+
+    [Fact]
     public async Task A_room_holds_a_small_conference()
     {
         await using var server = await ServerHost.StartAsync(new ServerOptions { ExtraUsers = CallSignaler.MaxRoomMembers + 1 });

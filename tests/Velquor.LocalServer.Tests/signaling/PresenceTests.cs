@@ -13,7 +13,7 @@ public sealed class PresenceTests : SignalingTest
         object?[][] packets =
         [
             ["user:statuschange"], ["user:statuschange", 99], ["user:devicechange", "5"], ["user:setlocation", 91, 0],
-            ["call:request", 1, 2], [7],
+            ["call:request", 1, 2], [7], ["hb-checker-ping", new string('1', 65)],
             ["user:statuschange", 2], ["user:devicechange", 5], ["user:setlocation", 45.5, -9.25], ["user:setconnectionspeed", 20, 1.5],
         ];
         Array.ForEach(packets, elena.Emit);

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -21,13 +22,25 @@ public abstract class SignalingTest : ServerTest
     private protected Task<WebSocket> JoinAsync(string account, string mode = "conference", string session = "session_1") =>
         JoinAsync(Server, account, mode, session);
 
-    private protected async Task<WebSocket> JoinAsync(ServerHost server, string account, string mode, string session)
+    /// <param name="stalls">It will not read, and the system takes little for it.</param>
+    private protected async Task<WebSocket> JoinAsync(ServerHost server, string account, string mode, string session, bool stalls = false)
     {
         var socket = Own(new ClientWebSocket());
-        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/velquor"), CancellationToken.None);
+        var address = new Uri($"ws://127.0.0.1:{server.Port}/velquor");
+        await (stalls ? socket.ConnectAsync(address, Own(SmallBuffers()), CancellationToken.None) : socket.ConnectAsync(address, CancellationToken.None));
         await SendAsync(socket, $$"""{"type":"join","mode":"{{mode}}","address":"{{session}}","token":"{{server.IssueToken(account)}}"}""");
         return socket;
     }
+
+    private static HttpMessageInvoker SmallBuffers() => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    });
 
     private protected static Task SendAsync(WebSocket socket, string text) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
