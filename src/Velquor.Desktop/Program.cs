@@ -69,8 +69,9 @@ internal static class Program
         MainScene.Start(scene, observer?.Equip(device) ?? device, launch.Application);
         instance.Listen(OnLaunchedAgain, log).Forget();
         calls.CallFinished += ProcessMemory.Tidy;
-        calls.PictureArrived += WindowLoop.WakeForPicture;
-        new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application).Run(observer);
+        var loop = new WindowLoop(window, new WindowInput(window, scene.Input, glasses), scene, application);
+        calls.PictureArrived += loop.WakeForPicture;
+        loop.Run(observer);
         application.ReportQuitting();
 
         void OnLaunchedAgain(string link)

@@ -17,6 +17,7 @@ internal sealed unsafe class Window : IDisposable
     private bool isPortrait;
     private bool isAwake;
     private bool takesText;
+    private bool waitsForDisplay;
 
     /// <exception cref="StartupException">There is no display.</exception>
     public Window(string title, DeviceModel model, Placement placement)
@@ -96,6 +97,13 @@ internal sealed unsafe class Window : IDisposable
         var target = SDL_GetWindowSurface(window);
         if (target is null)
             return;
+
+        if (waitsForDisplay != Screen.VerticalSync)
+        {
+            waitsForDisplay = Screen.VerticalSync;
+            // A surface that is drawn on the processor often cannot wait for the display; then the capped rate alone paces it.
+            _ = SDL_SetWindowSurfaceVSync(window, waitsForDisplay ? 1 : SDL_WINDOW_SURFACE_VSYNC_DISABLED);
+        }
 
         model.Measure(Screen, target->w, target->h);
         var format = new SKImageInfo(target->w, target->h, SKColorType.Bgra8888, SKAlphaType.Premul);

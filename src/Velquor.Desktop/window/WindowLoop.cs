@@ -15,6 +15,7 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
     private const double PictureSlack = 0.25;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FrameQueue queued = new();
     private bool isExposed = true;
     private bool isMinimised;
     private bool pictureWaits;
@@ -23,10 +24,14 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
     /// Brings the next frame forward; from any thread. On a beat of its own, the window would show every picture of a peer late, and
     /// lose one whenever two fell between the same two frames.
     /// </summary>
-    public static void WakeForPicture()
+    public void WakeForPicture()
     {
+        if (!queued.TryAdd())
+            return;
+
         var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
-        SDL_PushEvent(&wake);
+        if (!SDL_PushEvent(&wake))
+            queued.Take();
     }
 
     public void Run(IRunObserver? observer = null)
@@ -40,6 +45,7 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
         var due = clock.Elapsed;
         while (!application.HasQuit)
         {
+            queued.Limit = scene.Screen.MaxQueuedFrames ?? int.MaxValue;
             var start = clock.Elapsed;
             var rate = RunFrame() ? MovingFrameRate : StillFrameRate;
             observer?.OnFrame(scene, clock.Elapsed - start);
@@ -81,6 +87,7 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_USER:
+                queued.Take();
                 pictureWaits = true;
                 break;
             case SDL_EventType.SDL_EVENT_QUIT:

@@ -41,6 +41,12 @@ public sealed class Screen(int width, int height, float dpi = 160, float scale =
     /// <summary>The most frames a second that the application wants; none leaves it to the host.</summary>
     public int? TargetFrameRate { get; set; }
 
+    /// <summary>Whether a frame waits for the display's refresh before it shows, where the host's window can do that.</summary>
+    public bool VerticalSync { get; set; }
+
+    /// <summary>The most frames that may wait to be run and shown; none leaves it to the host.</summary>
+    public int? MaxQueuedFrames { get; set; }
+
     public void Resize(int width, int height) => (Width, Height) = (Math.Max(1, width), Math.Max(1, height));
 
     // Layout and drawing count units from the top left; everybody else counts pixels from the bottom left.

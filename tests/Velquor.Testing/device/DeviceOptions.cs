@@ -34,6 +34,9 @@ public sealed record DeviceOptions
     /// <summary>A restart with another one is an update.</summary>
     public string Build { get; init; } = "first build";
 
+    /// <summary>A debug build keeps logging during a call, and leaves the frame rate to the host.</summary>
+    public bool DebugBuild { get; init; } = true;
+
     public Action<VelquorSettings>? Configure { get; init; }
 
     /// <summary>Swaps services of the device: <c>services => services with { Cameras = ... }</c>.</summary>

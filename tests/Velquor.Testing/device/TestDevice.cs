@@ -201,9 +201,12 @@ public sealed class TestDevice
     {
         var settings = new VelquorSettings { Environment = Options.Environment, Server = Link.Url, OnBoarding = Options.OnBoarding };
         Options.Configure?.Invoke(settings);
-        // As a debug build, which keeps logging during a call.
-        Application =
-            new DesktopApplication(settings, deepLink) { Version = Options.Version, BuildGuid = Options.Build, IsDebugBuild = true };
+        Application = new DesktopApplication(settings, deepLink)
+        {
+            Version = Options.Version,
+            BuildGuid = Options.Build,
+            IsDebugBuild = Options.DebugBuild,
+        };
         Services = Options.Equip is { } equip ? equip(Equip()) : Equip();
         host = new HeadlessHost(new Scene(Model.NewScreen(Options.Scale), world.Time, Log), world.Step);
         MainScene.Start(Scene, Services, settings);

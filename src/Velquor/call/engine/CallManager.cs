@@ -16,6 +16,7 @@ namespace Velquor.Calls;
 public sealed partial class CallManager : Component, ICallManager
 {
     private const int FramesPerSecond = 30;
+    private const int MaxQueuedFrames = 2;
 
     /// <summary>The other party of the ringing or running call.</summary>
     private VelquorUser? _remoteUser;
@@ -109,7 +110,8 @@ public sealed partial class CallManager : Component, ICallManager
         Application.Quitting += () => CurrentCallState = CallState.Invalid;
 
         if (!Application.IsDebugBuild)
-            Scene.Screen.TargetFrameRate = FramesPerSecond;
+            (Scene.Screen.TargetFrameRate, Scene.Screen.VerticalSync) = (FramesPerSecond, true);
+        Scene.Screen.MaxQueuedFrames = MaxQueuedFrames;
     }
 
     public void SendMessage(IWebRTCMessage message) => Transport.EncodeMessage(message.GetMessage(), message.GetRecipients());
