@@ -63,6 +63,27 @@ public sealed class RingingTests : IDisposable
     }
 
     [Fact]
+    public void A_call_that_rings_while_the_lobby_starts_up_is_not_taken_for_the_last_ones_reconnection()
+    {
+        var (phone, tablet) = (world.AddDevice("operator"), world.AddDevice("expert"));
+        world.Ring(tablet, phone);
+        // The lobby that the refusal makes anew waits on this question, over a socket that is still open.
+        world.Server.Versions = new("1.0.0", "1.2.0");
+        phone.Tap("Calling/Drop");
+        world.Until("both are offered the update",
+            () => phone.ShowsDialog("update_available_title") && tablet.ShowsDialog("update_available_title"));
+        tablet.Answer("update_available_not_now");
+        // As a call left it that dropped and was never taken up again.
+        phone.Do(() => phone.Get<IConnectionStatusService>().SetAutoReconnection(true));
+
+        world.Ring(tablet, phone);
+        phone.Answer("update_available_not_now");
+        phone.Tap("Calling/Pick");
+        world.Until("the call is up", () => phone.IsInCall() && tablet.IsInCall());
+        Assert.True(phone.Call().MicEnabled && phone.Call().SpeakerEnabled);
+    }
+
+    [Fact]
     public void A_busy_contact_is_not_called()
     {
         var (phone, tablet) = (world.AddDevice("operator"), world.AddDevice("expert"));

@@ -61,11 +61,10 @@ public sealed partial class LobbyMediator
 
         isInitialized = true;
         ConnectIfLoggedIn();
-        // Hidden by now, it lies under a call that rang during the checks, whose state is not stale.
+        // Hidden by now, it lies under a call that rang during the checks, and forgot the last call's state before it rang.
         if (IsActiveAndEnabled)
         {
-            ConnectionStatusService.SetAutoReconnection(false);
-            ConnectionStatusService.SetCallState(CallState.Invalid);
+            ForgetLastCall();
             Watch();
         }
 
@@ -73,6 +72,20 @@ public sealed partial class LobbyMediator
         if (!LoginService.IsLogged())
             ViewManager.OpenView(ViewName.LOGIN);
         FilterUsers(searchText);
+    }
+
+    /// <summary>A stored flag of an earlier call would start the next one as its reconnection: muted, the speaker off.</summary>
+    private void ForgetLastCall()
+    {
+        ConnectionStatusService.SetAutoReconnection(false);
+        ConnectionStatusService.SetCallState(CallState.Invalid);
+    }
+
+    /// <summary>A call may start before the checks of the start-up are done, on a socket that an earlier lobby opened.</summary>
+    private void ForgetLastCallBeforeStartUp()
+    {
+        if (!isInitialized)
+            ForgetLastCall();
     }
 
     private void ConnectIfLoggedIn()

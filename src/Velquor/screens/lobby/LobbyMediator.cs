@@ -112,6 +112,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     private void OnUserTileClicked(CallRequestFlow flow)
     {
         Log.Info($"User clicked: {flow.Attendees[0].name}");
+        ForgetLastCallBeforeStartUp();
         callUserSignal.Dispatch(flow);
     }
 
@@ -149,6 +150,7 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     private void OnCallRequestReceived(CallRequestFlow flow)
     {
         flow.isCaller = false;
+        ForgetLastCallBeforeStartUp();
         CloseInvitation();
         if (!flow.isInvite)
         {
