@@ -21,6 +21,7 @@ public sealed class AudioManager : Component, IAudioManager
     private const float _minimumLevel2 = 0.0004f;
 
     private readonly float[] _clipSampleData = new float[SampleRate];
+    private readonly Subscriptions following = new();
     private IAudioCapture? _capture;
     private bool _isSpeaking;
 
@@ -35,17 +36,21 @@ public sealed class AudioManager : Component, IAudioManager
     [PostConstruct]
     public void PostBinding()
     {
-        CallManager.AttendeeRefuse.AddListener(Remove);
-        CallManager.AttendeeRemoved.AddListener(Remove);
-        CallManager.AttendeeAdded.AddListener(Add);
-        CallManager.CallEnded.AddListener(StopRecording);
-        CallManager.CallDropped.AddListener(StopRecording);
-        Dispatcher.AddListener<RemoteAudioStatusMessage>(GlobalListener.REMOTE_AUDIO_STATUS, OnRemoteAudioStatus);
+        following.Add(CallManager.AttendeeRefuse, Remove);
+        following.Add(CallManager.AttendeeRemoved, Remove);
+        following.Add(CallManager.AttendeeAdded, Add);
+        following.Add(CallManager.CallEnded, StopRecording);
+        following.Add(CallManager.CallDropped, StopRecording);
+        following.Add<RemoteAudioStatusMessage>(Dispatcher, GlobalListener.REMOTE_AUDIO_STATUS, OnRemoteAudioStatus);
         CallManager.AttendeeUsers.ForEach(Add);
         Every(1, Detect);
     }
 
-    protected override void OnDestroyed() => StopRecording();
+    protected override void OnDestroyed()
+    {
+        StopRecording();
+        following.Clear();
+    }
 
     private void Detect()
     {

@@ -28,4 +28,22 @@ public sealed class VoiceActivityTests : TwoPhones
         World.Run(1.1);
         Assert.False(Operator.Device.Microphone.IsRecording);
     }
+
+    [Fact]
+    public void A_destroyed_detector_follows_nothing_more()
+    {
+        Operator.Call(Expert);
+        Operator.Device.Get<IAudioManager>();
+        var detector = (AudioManager)Expert.Device.Get<IAudioManager>();
+        var reported = detector.AudioData[Operator.Id!];
+        Expert.Device.Do(() => detector.Node.RemoveComponent(detector));
+
+        Operator.Device.Microphone.Sound = seconds => (float)(0.001 * 1024 * Math.Sin(Math.Tau * 20 * 44100 / 2048 * seconds));
+        World.Run(2.2);
+        Operator.Do(engine => engine.StopCall());
+        UntilBothAreFree();
+
+        Assert.False(reported.Status);
+        Assert.True(detector.AudioData.ContainsKey(Operator.Id!));
+    }
 }
