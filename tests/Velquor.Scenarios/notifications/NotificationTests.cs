@@ -56,6 +56,7 @@ public sealed class NotificationTests : IDisposable
         Assert.Empty(Passing(tablet));
         Assert.True(tablet.Shows("recording-notification"));
         Assert.Equal("Reading codes", tablet.TextOf("permanent-notification"));
+        Assert.True(tablet.Host.Get("permanent-notification/icon").GetComponent<Animator>()! is { IsActiveAndEnabled: true, IsPlaying: true });
         Assert.Equal("Pump P-101 service manual", tablet.TextOf("notification-file/Label"));
 
         Send(phone, new VideoRecordingMessage(false), new StartStopBarcodeMessage(false));
@@ -117,7 +118,7 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void A_new_photo_is_offered_only_in_photo_mode_and_while_that_is_permitted()
+    public void A_new_photo_is_offered_only_in_photo_mode_and_while_that_is_permitted_also_behind_a_panel()
     {
         var (photos, state) = (tablet.Get<IPhotoSharingManager>(), tablet.Get<INotificationManager>());
         var clicked = new List<int>();
@@ -132,6 +133,12 @@ public sealed class NotificationTests : IDisposable
         tablet.Tap("notification-photo/Name");
         Assert.Equal([7], clicked);
         Assert.False(tablet.Shows("notification-photo"));
+
+        world.OpenFiles(tablet);
+        tablet.Do(() => photos.PhotoReceived.Dispatch(new PhotoInfo { Id = 8 }));
+        tablet.Tap("FileSharing/close");
+        world.Run(0.2);
+        Assert.Equal("IMG: 8", tablet.TextOf("notification-photo/Label"));
 
         bool IsOffered(bool permitted)
         {

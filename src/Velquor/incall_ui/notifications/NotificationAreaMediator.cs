@@ -229,8 +229,8 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
 
     private void OnPhotoReceived(PhotoInfo photo)
     {
-        // A hidden screen would keep the offer until it is shown again, when it is stale.
-        if (!IsActiveAndEnabled || CallManager.CallType != VelquorCallType.PhotoSharingMode || !State.CanGetNewPhotoNotifications)
+        // Also while a panel hides this screen: the photo is offered when the panel closes.
+        if (CallManager.CallType != VelquorCallType.PhotoSharingMode || !State.CanGetNewPhotoNotifications)
             return;
 
         View.ShowNewPhotoNotification(photo);

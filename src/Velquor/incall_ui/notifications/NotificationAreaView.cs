@@ -43,6 +43,9 @@ public sealed class NotificationAreaView : DataView
         {
             icon.SetIcon(iconSprite);
             icon.Tint(imageColor);
+            icon.GetComponent<Animator>()?.Enabled = iconSprite != IconSprite.none;
+
+            // An empty icon would still take its room, and push the text off the pill's centre.
             icon.Active = iconSprite != IconSprite.none;
         }
 
