@@ -57,13 +57,14 @@ public sealed class ServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Drops every connection, as a crash would.</summary>
+    /// <summary>Drops every connection, as a crash would, but keeps the calls' record that waited to be written.</summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _app, null) is not { } app)
             return;
         await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        _parts.Calls.Close();
     }
 
     /// <summary>Stops if need be, and listens on the same port again, knowing only what the data folder holds.</summary>

@@ -19,14 +19,30 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     private static readonly TimeSpan SessionLifetime = TimeSpan.FromHours(12);
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
 
+    // A burst of events is written once, and no event waits for the disk.
+    private static readonly TimeSpan SaveDelay = TimeSpan.FromMilliseconds(100);
+
     private readonly Lock _lock = new();
+    private readonly Lock _fileLock = new();
     private readonly List<CallSession> _sessions = data.Load<List<CallSession>>(SessionsFile) ?? [];
+    private bool _isDirty, _isSaveDue, _isClosed;
 
     /// <summary>Who is in the call signaler's room of each session: one entry a connection.</summary>
     private readonly Dictionary<string, List<string>> _rooms = [];
 
     public void Open(string id, IEnumerable<string> userIds) => Change(() =>
-        Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true }));
+    {
+        Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true });
+        return true;
+    });
+
+    /// <summary>Writes what has changed, and nothing after.</summary>
+    public void Close()
+    {
+        lock (_lock)
+            _isClosed = true;
+        Save();
+    }
 
     public async Task<bool> IsParticipantAsync(string sessionId, string userId)
     {
@@ -63,14 +79,18 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     public bool Handle(PresenceClient from, JsonElement packet, Online online)
     {
         var handled = false;
-        Change(() => handled = (packet.Item(0).AsText(), packet.Item(2).AsText()) switch
+        Change(() =>
         {
-            ("call:pending-invites", _) => Remind(from, online),
-            ("call:request", { } id) when CallSession.IsId(id) => Request(from, id, packet, online),
-            ({ } name, { } id) when Find(id) is { } session => session.Has(from.UserId)
-                ? HandleParticipant(from, name, session, packet, online)
-                : HandleInvitee(from, name, session, online),
-            _ => false,
+            handled = (packet.Item(0).AsText(), packet.Item(2).AsText()) switch
+            {
+                ("call:pending-invites", _) => Remind(from, online),
+                ("call:request", { } id) when CallSession.IsId(id) => Request(from, id, packet, online),
+                ({ } name, { } id) when Find(id) is { } session => session.Has(from.UserId)
+                    ? HandleParticipant(from, name, session, packet, online)
+                    : HandleInvitee(from, name, session, online),
+                _ => false,
+            };
+            return handled && packet.Item(0).AsText() != "call:pending-invites";
         });
         return handled;
     }
@@ -78,8 +98,9 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     /// <summary>A call that fails, or whose reconnection is given up, ends with no event but the change of status.</summary>
     public void BecameFree(PresenceClient client) => Change(() =>
     {
-        foreach (var session in _sessions.Where(session => session.IsAccepted && session.Has(client.UserId)))
-            session.Remove(client.UserId);
+        var left = _sessions.FindAll(session => session.IsAccepted && session.Has(client.UserId));
+        left.ForEach(session => session.Remove(client.UserId));
+        return left.Count > 0;
     });
 
     /// <summary>Nobody is left ringing for a device that is gone. A reconnection has its own count of attempts.</summary>
@@ -91,6 +112,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
             Forward(client, session.Participants[0].UserId == client.UserId ? "call:stopRequest" : "call:rejected", session, online);
             _sessions.Remove(session);
         }
+        return ringing.Count > 0;
     });
 
     private static CallRole RoleIn(JsonElement value) =>
@@ -235,16 +257,56 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         _sessions.Add(session);
     }
 
-    private void Change(Action change)
+    /// <param name="change">True when it has changed the record.</param>
+    private void Change(Func<bool> change)
     {
         lock (_lock)
         {
-            var before = JsonSerializer.Serialize(_sessions);
-            _sessions.RemoveAll(session => time.GetUtcNow() - session.Began > SessionLifetime && !_rooms.ContainsKey(session.Id));
-            change();
-            _sessions.RemoveAll(session => session.Participants.Count < 2);
-            if (JsonSerializer.Serialize(_sessions) != before)
-                data.Save(SessionsFile, _sessions);
+            var expired = _sessions.RemoveAll(session =>
+                time.GetUtcNow() - session.Began > SessionLifetime && !_rooms.ContainsKey(session.Id));
+            var changed = change();
+            var ended = _sessions.RemoveAll(session => session.Participants.Count < 2);
+            if ((changed || expired + ended > 0) && !_isClosed)
+            {
+                _isDirty = true;
+                if (!_isSaveDue)
+                {
+                    _isSaveDue = true;
+                    _ = SaveSoonAsync();
+                }
+            }
+        }
+    }
+
+    private async Task SaveSoonAsync()
+    {
+        await Task.Delay(SaveDelay).ConfigureAwait(false);
+        lock (_lock)
+            _isSaveDue = false;
+        Save();
+    }
+
+    /// <summary>The files are written in the order of the states that they hold.</summary>
+    private void Save()
+    {
+        lock (_fileLock)
+        {
+            byte[] content;
+            lock (_lock)
+            {
+                if (!_isDirty)
+                    return;
+                content = JsonSerializer.SerializeToUtf8Bytes(_sessions);
+                _isDirty = false;
+            }
+            try
+            {
+                DataFolder.Write(data.PathOf(SessionsFile), content);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                logger.LogWarning("The record of the calls could not be saved: {Reason}", e.Message);
+            }
         }
     }
 }

@@ -98,8 +98,8 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
 
     private void Announce(string name, PresenceClient subject)
     {
-        var user = subject.ToJson();
+        var packet = PresenceClient.Packet(name, subject.ToJson());
         foreach (var other in _online.Values.Where(other => other != subject))
-            other.Emit(name, user);
+            other.Send(packet);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Velquor.LocalServer;
@@ -27,7 +28,13 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
 
     public void Accept() => link.SendJson(new { sid = PeerId }, prefix: "40");
 
-    public void Emit(string name, params object?[] arguments) => link.SendJson((object?[])[name, .. arguments], prefix: "42");
+    /// <summary>An event's packet, to send the same to many.</summary>
+    public static byte[] Packet(string name, params object?[] arguments) =>
+        Link.Encode("42" + JsonSerializer.Serialize((object?[])[name, .. arguments]));
+
+    public void Emit(string name, params object?[] arguments) => Send(Packet(name, arguments));
+
+    public void Send(byte[] packet) => link.Send(packet);
 
     /// <summary>Ends the connection in the way that tells a socket.io client not to come back.</summary>
     public void Dismiss()
