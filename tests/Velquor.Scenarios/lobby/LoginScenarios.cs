@@ -91,6 +91,25 @@ public sealed class LoginScenarios : IDisposable
         Assert.Equal(["Lobby"], phone.Views);
     }
 
+    [Theory]
+    [InlineData(2, "Lobby")]
+    [InlineData(40, "Login")]
+    public void A_remembered_newcomer_whose_token_has_expired_gets_on_or_is_asked_to_log_in_again(int daysAway, string next)
+    {
+        phone.LogIn("newcomer", world.Server.Password, remember: true);
+        world.Until("the profile is asked for", () => phone.Shows("AccountSetup"));
+        phone.Close();
+        world.Clock.Advance(TimeSpan.FromDays(daysAway));
+        phone.Restart();
+        world.Until("the profile is asked for again", () => phone.Shows("AccountSetup"));
+
+        phone.Type("Form/Name", "Nina");
+        phone.Type("Form/Surname", "Novak");
+        phone.Tap("Save");
+        world.Until($"the {next} opens", () => phone.Views is [var view] && view == next);
+        Assert.Equal(next == "Login", phone.ShowsDialog("login_expired_title"));
+    }
+
     [Fact]
     public void Without_a_server_the_form_says_so_and_recovers_by_itself()
     {
