@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
 using Velquor.Platform;
 
@@ -21,10 +22,13 @@ public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, 
     /// <summary>Sends all traffic through a TURN server, even where a direct way exists.</summary>
     public bool RelayOnly { get; init; }
 
+    /// <summary>The roots that the certificate of a relay over TLS may come from. Empty, the system's are used.</summary>
+    public X509Certificate2Collection RelayTrust { get; init; } = [];
+
     public ICall? CreateCall(NetworkConfig network, bool externalAudio)
     {
         _calls.RemoveAll(call => call.Finished.IsCompleted);
-        _calls.Add(new WebRtcCall(network, RelayOnly, _videoInput, new AudioEngine(microphone, speaker, logger), logger));
+        _calls.Add(new WebRtcCall(network, RelayOnly, RelayTrust, _videoInput, new AudioEngine(microphone, speaker, logger), logger));
         _calls[^1].Events.PictureArrived += () => PictureArrived?.Invoke();
         _ = _calls[^1].Finished.ContinueWith(_ => CallFinished?.Invoke(), TaskScheduler.Default);
         return _calls[^1];

@@ -15,7 +15,8 @@ internal sealed class RtcBenchmark : Benchmark
         SetAction(async (_, _) =>
         {
             await using var room = await CallRoom.OpenAsync();
-            foreach (var measure in new[] { MeasureManyCallsAsync, MeasureLatencyAsync, MeasureLossAsync, MeasureSlowLinkAsync })
+            Func<CallRoom, Task>[] measures = [MeasureManyCallsAsync, MeasureLatencyAsync, MeasureLossAsync, MeasureSlowLinkAsync, MeasureRelaysAsync];
+            foreach (var measure in measures)
             {
                 await measure(room);
                 await room.ClearAsync();
@@ -76,6 +77,26 @@ internal sealed class RtcBenchmark : Benchmark
         var delays = await _film.PlayAsync(from, to, warmUpSeconds: 0, Seconds);
         Report("frames_at_5_percent_loss", 100.0 * delays.Count / (Seconds * NumberedFilm.Rate));
         Report("latency_at_5_percent_loss_p95_ms", Percentile(delays.Values, 95));
+    }
+
+    private async Task MeasureRelaysAsync(CallRoom room)
+    {
+        const string Password = "bench";
+        using var relay = new TurnRelay(Password, RelayTransport.Tcp, RelayTransport.Tls);
+        await relay.ListeningAsync();
+        foreach (var transport in new[] { RelayTransport.Tcp, RelayTransport.Tls })
+        {
+            Seat Relayed(double pitch) => new(pitch)
+            {
+                RelayOnly = true,
+                RelayTrust = relay.Trust,
+                Network = network => network with { IceServers = [relay.Server(transport, Password)] },
+            };
+            var (from, to) = await room.ConnectAsync(Relayed(440), Relayed(1100));
+            var delays = await _film.PlayAsync(from, to, warmUpSeconds: 1, Seconds);
+            Report($"fps_relay_{transport.ToString().ToLowerInvariant()}", (double)delays.Count / Seconds);
+            await room.ClearAsync();
+        }
     }
 
     private async Task MeasureSlowLinkAsync(CallRoom room)

@@ -1,14 +1,17 @@
 using System.Collections.Immutable;
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
 using Velquor.Platform;
 
 namespace Velquor.Rtc;
 
 /// <summary>A full mesh: follows the signaler, and keeps a <see cref="PeerConnection"/> to each peer that it introduces.</summary>
-internal sealed class WebRtcCall(NetworkConfig network, bool relayOnly, VideoInput videoInput, AudioEngine audio, ILogger logger)
+internal sealed class WebRtcCall(
+    NetworkConfig network, bool relayOnly, X509Certificate2Collection relayTrust, VideoInput videoInput, AudioEngine audio, ILogger logger)
     : CallBase(network, videoInput)
 {
     private readonly NetworkConfig _network = network;
+    private readonly RelayTunnels _tunnels = new(relayTrust, logger);
     private readonly CancellationTokenSource _hungUp = new();
     private readonly TaskCompletionSource _finished = new();
     private readonly Dictionary<string, PeerConnection> _byPeerId = [];
@@ -50,6 +53,7 @@ internal sealed class WebRtcCall(NetworkConfig network, bool relayOnly, VideoInp
             await _hungUp.CancelAsync();
             await _signaling;
             await Task.WhenAll(_peers.Select(peer => peer.CloseAsync()).Append(audioStopped));
+            _tunnels.Dispose();
             _finished.SetResult();
         });
     }
@@ -59,7 +63,7 @@ internal sealed class WebRtcCall(NetworkConfig network, bool relayOnly, VideoInp
         try
         {
             using var signaler = new SignalerClient(_network.SignalingUrl, logger);
-            var ice = new IceSettings(_network.IceServers, signaler.IsLoopback, relayOnly);
+            var ice = new IceSettings(_network.IceServers, signaler.IsLoopback, relayOnly, _tunnels);
             await foreach (var message in signaler.JoinAsync(mode, address, _network.AccessToken, _hungUp.Token))
                 Handle(message, mode, signaler, ice);
             throw new RtcException("The call signaler closed the connection.");

@@ -5,6 +5,9 @@ internal interface IPeerListener
 {
     void OnCandidate(uint line, string candidate);
 
+    /// <summary>The ICE agent may have found every candidate that it will find.</summary>
+    void OnGatheringChanged();
+
     void OnChannelOpen();
 
     void OnText(string text);

@@ -6,7 +6,8 @@ namespace Velquor.Rtc;
 
 /// <summary>Where a connection may look for a way to its peer.</summary>
 /// <param name="LoopbackOnly">The signaler is on this machine, so the peers are too, and no packet has to leave it.</param>
-internal sealed partial record IceSettings(IReadOnlyList<IceServer> Servers, bool LoopbackOnly, bool RelayOnly)
+/// <param name="Tunnels">Where a relay over TLS is reached, as the ICE agent has no TLS of its own.</param>
+internal sealed partial record IceSettings(IReadOnlyList<IceServer> Servers, bool LoopbackOnly, bool RelayOnly, RelayTunnels Tunnels)
 {
     /// <summary>The usable servers, written as GStreamer wants them: <c>turn://user:password@host:port?transport=tcp</c>.</summary>
     public IEnumerable<string> ServerUris =>
@@ -15,8 +16,10 @@ internal sealed partial record IceSettings(IReadOnlyList<IceServer> Servers, boo
         where url.Success && (!LoopbackOnly || url.Groups["host"].Value is "localhost" or "127.0.0.1")
         let scheme = url.Groups["scheme"].Value
         let login = scheme == "stun" ? "" : $"{Uri.EscapeDataString(server.Username)}:{Uri.EscapeDataString(server.Password)}@"
-        let port = url.Groups["port"].Success ? url.Groups["port"].Value : scheme == "turns" ? ":5349" : ":3478"
-        select $"{scheme}://{login}{url.Groups["host"]}{port}{url.Groups["query"]}";
+        let port = url.Groups["port"].Success ? int.Parse(url.Groups["port"].Value[1..]) : scheme == "turns" ? 5349 : 3478
+        select scheme == "turns"
+            ? $"turn://{login}127.0.0.1:{Tunnels.Open(url.Groups["host"].Value.Trim('[', ']'), port)}?transport=tcp"
+            : $"{scheme}://{login}{url.Groups["host"]}:{port}{url.Groups["query"]}";
 
     /// <summary>Candidates that hide behind a name are left out: such a peer is found by the checks that it sends.</summary>
     public bool Admits(string candidate) =>

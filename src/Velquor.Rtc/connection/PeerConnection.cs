@@ -16,6 +16,8 @@ internal sealed record Peer(ConnectionId Id, string? UserId, bool GetsOffer, Act
 internal sealed class PeerConnection : IPeerListener
 {
     private const int MostCandidates = 100;
+    private const string NoRelay = "No relay could be reached, or it refused the credential.";
+    private const string NoWay = "No way to the peer was found in time.";
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(100), LongestTick = 5 * Tick, Goodbye = TimeSpan.FromSeconds(1);
     private readonly BlockingCollection<Action> _work = [];
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -28,6 +30,7 @@ internal sealed class PeerConnection : IPeerListener
     private volatile PeerPipeline? _pipeline;
     private volatile PlayoutBuffer? _playout;
     private volatile bool _accepted, _ended, _heard;
+    private bool _relayFound;
     private TimeSpan _waited;
 
     public PeerConnection(Peer peer, IceSettings ice, CallEventQueue events, AudioEngine audio, ILogger logger)
@@ -83,8 +86,18 @@ internal sealed class PeerConnection : IPeerListener
         return _closed.Task;
     }
 
-    void IPeerListener.OnCandidate(uint line, string candidate) =>
-        Post(() => _peer.Signal(new SignalMessage("candidate") { Candidate = candidate, SdpMLineIndex = line }));
+    void IPeerListener.OnCandidate(uint line, string candidate) => Post(() =>
+    {
+        _relayFound |= candidate.Contains(" typ relay", StringComparison.Ordinal);
+        _peer.Signal(new SignalMessage("candidate") { Candidate = candidate, SdpMLineIndex = line });
+    });
+
+    // Without a relay, a connection that may only be relayed has no way to its peer.
+    void IPeerListener.OnGatheringChanged() => Post(() =>
+    {
+        if (_ice.RelayOnly && !_accepted && !_relayFound && _pipeline is { HasGathered: true })
+            End(NoRelay);
+    });
 
     void IPeerListener.OnChannelOpen() => Post(Accept);
 
@@ -144,7 +157,7 @@ internal sealed class PeerConnection : IPeerListener
         _waited = _accepted && _heard ? TimeSpan.Zero : _waited + (elapsed < LongestTick ? elapsed : LongestTick);
         _heard = false;
         if (_waited >= (_accepted ? CallLimits.Silence : CallLimits.Connect))
-            End(_accepted ? "Nothing arrives from the peer any more." : "No way to the peer was found in time.");
+            End(_accepted ? "Nothing arrives from the peer any more." : _relayFound || !_ice.RelayOnly ? NoWay : NoRelay);
         else if (_accepted)
             _pipeline!.AdaptBitrate();
     }

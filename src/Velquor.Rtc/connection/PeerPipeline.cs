@@ -8,7 +8,7 @@ namespace Velquor.Rtc;
 /// <summary>One webrtcbin with its codecs. Pictures and sound may come from any thread, all else from its connection's.</summary>
 internal sealed unsafe class PeerPipeline : IDisposable
 {
-    private const int Offer = 1, Answer = 3, ChannelOpen = 2, ChannelClosed = 4, VideoKind = 2, AudioPatienceMs = 80;
+    private const int Offer = 1, Answer = 3, ChannelOpen = 2, ChannelClosed = 4, VideoKind = 2, GatheringComplete = 2, AudioPatienceMs = 80;
     private static readonly MediaLine OfferedVideo = new(0, 96, 3), OfferedAudio = new(1, 111, 3);
     private readonly Lock _feeding = new();
     private readonly BitrateController _bitrate = new();
@@ -48,6 +48,8 @@ internal sealed unsafe class PeerPipeline : IDisposable
     }
 
     public bool IsNegotiated => _remote is not null;
+
+    public bool HasGathered => _rtc.GetNumber("ice-gathering-state") == GatheringComplete;
 
     /// <summary>Loads everything that a connection needs, and has the certificate made, so that connecting is quick.</summary>
     public static void CheckInstallation() =>
@@ -160,6 +162,8 @@ internal sealed unsafe class PeerPipeline : IDisposable
         foreach (var turn in servers[false])
             _rtc.Emit("add-turn-server", turn);
         _pipeline.On(_rtc, "on-ice-candidate", (line, candidate) => _listener.OnCandidate((uint)line, Text(candidate)));
+        // webrtcbin's own thread may not read its properties here.
+        _pipeline.On(_rtc, "notify::ice-gathering-state", _ => _listener.OnGatheringChanged());
     }
 
     private void SetUpReceiving()

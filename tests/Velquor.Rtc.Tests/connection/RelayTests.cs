@@ -1,64 +1,58 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.NetworkInformation;
-using System.Net.Sockets;
 using Velquor.Platform;
 using Velquor.Testing;
 using static Velquor.Testing.CallRoom;
 
 namespace Velquor.Rtc.Tests;
 
-public sealed class RelayTests : RoomTest, IDisposable
+public sealed class RelayTests : RoomTest
 {
     private const string Password = "p@ss/w+rd=";
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("velquor-turn-");
-    private readonly int _port = FreePort();
-    private readonly Process _turn;
 
-    public RelayTests() => _turn = Process.Start("turnserver",
-    [
-        "-n", "--listening-ip=127.0.0.1", $"--listening-port={_port}", "--relay-ip=127.0.0.1", "--allow-loopback-peers",
-        "--lt-cred-mech", $"--user=velquor:{Password}", "--realm=local", "--no-tls", "--no-dtls", "--no-tcp", "--no-cli", "--no-stdout-log",
-        $"--log-file={_folder}/log", $"--pidfile={_folder}/pid", $"--db={_folder}/db", "--relay-threads=1",
-    ]);
-
-    [Fact]
-    public async Task A_call_runs_through_the_relay_alone_and_a_wrong_credential_fails()
+    [Theory]
+    [InlineData(RelayTransport.Udp)]
+    [InlineData(RelayTransport.Tcp)]
+    [InlineData(RelayTransport.Tls)]
+    public async Task A_call_runs_both_ways_through_the_relay_alone_and_a_wrong_credential_fails(RelayTransport transport)
     {
-        await Until("the relay listens", () =>
-            IPGlobalProperties.GetIPGlobalProperties().GetActiveUdpListeners().Any(end => end.Port == _port));
-        Seat anns = Relayed(440, Password), bobs = Relayed(1100, Password);
+        using var relay = new TurnRelay(Password, transport);
+        await relay.ListeningAsync();
+        Seat anns = Relayed(440, relay, transport, Password), bobs = Relayed(1100, relay, transport, Password);
         var (ann, bob) = await Room.ConnectAsync(anns, bobs);
         ann.Film(320, 240);
-        bob.Call.Send("hello");
-        await Until("all gets through", () => bob.Sees(Operator, 320, 240) && anns.Hears(bobs) && ann.Texts.Any());
+        bob.Film(160, 120);
+        ann.Call.Send("to bob");
+        bob.Call.Send("to ann");
+        await Until("all gets through both ways", () => bob.Sees(Operator, 320, 240) && ann.Sees(Expert, 160, 120)
+            && anns.Hears(bobs) && bobs.Hears(anns) && ann.Texts.Contains("to ann") && bob.Texts.Contains("to bob"));
         ann.StopFilming();
+        bob.StopFilming();
 
-        var eve = await Room.JoinAsync(Colleague, Relayed(0, "wrong"));
+        var eve = await Room.JoinAsync(Colleague, Relayed(0, relay, transport, "wrong"));
         await Until("the third gives up", () => eve.Got(CallEventType.ConnectionFailed));
         Assert.False(eve.Got(CallEventType.CallAccepted));
+        Assert.Contains("relay", eve.Events[^1].Text);
     }
 
-    public void Dispose()
+    [Theory]
+    [InlineData(RelayTransport.Tcp, true)]
+    [InlineData(RelayTransport.Tls, true)]
+    [InlineData(RelayTransport.Tls, false)]
+    public async Task A_relay_that_cannot_be_reached_or_is_not_trusted_fails_with_the_reason(RelayTransport transport, bool closed)
     {
-        _turn.Kill();
-        _turn.WaitForExit();
-        _turn.Dispose();
-        _folder.Delete(recursive: true);
+        using var relay = new TurnRelay(Password, closed ? RelayTransport.Udp : transport);
+        await relay.ListeningAsync();
+        Seat anns = Relayed(440, relay, transport, Password), bobs = Relayed(1100, relay, transport, Password);
+        if (!closed)
+            (anns, bobs) = (anns with { RelayTrust = [] }, bobs with { RelayTrust = [] });
+        var (ann, bob) = (await Room.JoinAsync(Operator, anns), await Room.JoinAsync(Expert, bobs));
+        await Until("both give up", () => ann.Got(CallEventType.ConnectionFailed) && bob.Got(CallEventType.ConnectionFailed));
+        Assert.All([ann, bob], party => Assert.Contains("No relay could be reached", party.Events[^1].Text));
     }
 
-    private static int FreePort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
-
-    private Seat Relayed(double pitch, string password) => new(pitch)
+    private static Seat Relayed(double pitch, TurnRelay relay, RelayTransport transport, string password) => new(pitch)
     {
         RelayOnly = true,
-        Network = network => network with
-        {
-            IceServers = [new($"stun:127.0.0.1:{_port}", "", ""), new($"turn:127.0.0.1:{_port}", "velquor", password)],
-        },
+        RelayTrust = relay.Trust,
+        Network = network => network with { IceServers = [relay.Server(transport, password)] },
     };
 }

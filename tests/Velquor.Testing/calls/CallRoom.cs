@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging.Abstractions;
 using Velquor.LocalServer;
 using Velquor.Platform;
@@ -31,7 +32,11 @@ public sealed class CallRoom : IAsyncDisposable
     public async Task<CallParty> JoinAsync(string user, Seat? seat = null)
     {
         seat ??= new Seat();
-        var library = new WebRtcCallLibrary(seat.Microphone, seat.Speaker, NullLogger.Instance) { RelayOnly = seat.RelayOnly };
+        var library = new WebRtcCallLibrary(seat.Microphone, seat.Speaker, NullLogger.Instance)
+        {
+            RelayOnly = seat.RelayOnly,
+            RelayTrust = seat.RelayTrust,
+        };
         var party = new CallParty(seat.Link?.Carry(library) ?? library, seat.Network(Network(user)), Session, seat.Calls);
         _present.Add((party, library));
         await UntilAsync($"the signaler answers {user}", () => party.Events.Count > 1, paceMs: 2);
@@ -95,6 +100,8 @@ public sealed record Seat(double Pitch = 0)
     public MediaLink? Link { get; init; }
 
     public bool RelayOnly { get; init; }
+
+    public X509Certificate2Collection RelayTrust { get; init; } = [];
 
     public bool Calls { get; init; }
 

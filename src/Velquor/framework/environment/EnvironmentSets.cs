@@ -63,8 +63,14 @@ public abstract class EnvironmentSet(VelquorSettings settings, string backEnd, s
         get
         {
             var servers = settings.StunHosts.ConvertAll(host => new IceServer("stun:" + WithPort(host, StunPort), "", ""));
-            if (settings.TurnHost.Length > 0)
-                servers.Add(new IceServer("turn:" + WithPort(settings.TurnHost, TurnPort), TurnUser, settings.TurnCredential));
+            // A bare host is reached over UDP; an address names its transport, as "turns:HOST:443" does for TLS.
+            foreach (var relay in settings.TurnHost.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            {
+                var url = relay.StartsWith("turn:", StringComparison.Ordinal) || relay.StartsWith("turns:", StringComparison.Ordinal)
+                    ? relay
+                    : "turn:" + WithPort(relay, TurnPort);
+                servers.Add(new IceServer(url, TurnUser, settings.TurnCredential));
+            }
             return servers;
         }
     }

@@ -24,7 +24,10 @@ public sealed class VelquorSettings
     /// <summary>Each as HOST or HOST:PORT.</summary>
     public List<string> StunHosts { get; set; } = [];
 
-    /// <summary>HOST or HOST:PORT of the relay; empty for none.</summary>
+    /// <summary>
+    /// The relays, separated by commas: each HOST or HOST:PORT for UDP, or an address such as <c>turn:HOST:PORT?transport=tcp</c> or
+    /// <c>turns:HOST:443</c>. Empty for none.
+    /// </summary>
     public string TurnHost { get; set; } = "";
 
     public string TurnCredential { get; set; } = "";

@@ -51,6 +51,16 @@ public sealed class EnvironmentTests
         Assert.Equal(expected, new TavrinEnvironment(settings).IceServers);
     }
 
+    [Fact]
+    public void Relays_can_name_their_transport_and_come_in_a_list()
+    {
+        (settings.TurnHost, settings.TurnCredential) = ("relay.example:3479, turn:relay.example?transport=tcp,turns:relay.example:443,", "s");
+
+        string[] expected = ["turn:relay.example:3479", "turn:relay.example?transport=tcp", "turns:relay.example:443"];
+        Assert.Equal(expected, new TavrinEnvironment(settings).IceServers.Select(server => server.Url));
+        Assert.All(new TavrinEnvironment(settings).IceServers, server => Assert.Equal(("velquor", "s"), (server.Username, server.Password)));
+    }
+
     [Theory]
     [InlineData("wss://calls.example", true)]
     [InlineData("ws://127.0.0.1:5080", true)]
