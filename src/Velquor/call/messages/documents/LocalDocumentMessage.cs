@@ -12,7 +12,7 @@ public sealed class LocalDocumentMessage : IWebRTCMessage
     public LocalDocumentMessage(string message, string? userId, string? name, string? lastname) : base(userId, name, lastname)
     {
         var fields = Read(message);
-        (this.name, base64Payload, type) = (fields.Text(), fields.Text(), fields.NameOrNumber<VQFileType>());
+        (this.name, base64Payload, type) = (fields.Text(), fields.Text(), fields.Name<VQFileType>());
     }
 
     public override string PrefixTag => "LocalDocument:";

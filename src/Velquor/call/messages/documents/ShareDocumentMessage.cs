@@ -14,7 +14,7 @@ public sealed class ShareDocumentMessage : IWebRTCMessage
         // The address opens the document for anyone who has it, so it stays out of the ordinary log.
         Scene.Current?.Log.Trace($"SHARED DOCUMENT MESSAGE : {message}");
         var fields = Read(message);
-        (this.name, url, type) = (fields.Text(), fields.Text(), fields.NameOrNumber<VQFileType>());
+        (this.name, url, type) = (fields.Text(), fields.Text(), fields.Name<VQFileType>());
     }
 
     public override string PrefixTag => "ShareDocument:";
