@@ -58,11 +58,7 @@ internal sealed class FieldReader(string[] fields)
 
     /// <summary>One of an enumeration's values, given by its name or its number.</summary>
     public T Name<T>(bool ignoreCase = false) where T : struct, Enum =>
-        NameOrNumber<T>(ignoreCase) is var value && Enum.IsDefined(value) ? value : throw Not($"a {typeof(T).Name}");
-
-    /// <summary>As <see cref="Name{T}"/>, for an enumeration that is also used with numbers that have no name.</summary>
-    public T NameOrNumber<T>(bool ignoreCase = false) where T : struct, Enum =>
-        Text() is var field && !field.Contains(',') && Enum.TryParse<T>(field, ignoreCase, out var value)
+        Text() is var field && !field.Contains(',') && Enum.TryParse<T>(field, ignoreCase, out var value) && Enum.IsDefined(value)
             ? value
             : throw Not($"a {typeof(T).Name}");
 
