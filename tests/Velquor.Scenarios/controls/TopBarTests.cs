@@ -74,7 +74,7 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void Roles_decide_what_is_usable_also_after_the_senders_pause()
+    public void Roles_decide_what_is_usable_also_after_the_senders_pause_and_an_invitees_visit()
     {
         var invitee = world.AddDevice("colleague");
         world.Invite(phone, invitee);
@@ -98,5 +98,7 @@ public sealed class TopBarTests : IDisposable
 
         invitee.HangUp();
         world.Until("the role can be handed over again", () => phone.BarredControls() is []);
+        world.Until("the viewer may switch to photos again", () => !tablet.BarredControls().Contains("Video"));
+        Assert.Equal(["Flash", "Zoom", "camera-switch"], tablet.BarredControls());
     }
 }

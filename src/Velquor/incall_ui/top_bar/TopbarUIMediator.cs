@@ -12,6 +12,7 @@ namespace Velquor.InCallUi;
 public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 {
     private Routine? _callStateRefresh;
+    /// <summary>Since the last show, somebody has joined a viewer's call, and is still in it: the switch to photos waits.</summary>
     private bool attendeesHaveChanged;
     private bool isPeerPaused;
 
@@ -54,6 +55,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.SetCallStartTime(CallManager.CallStartTime);
         View.SetCmsMode(CallManager.CMS_Enabled, false);
         View.IsCameraFrontFacing = CallManager.IsCameraFrontFacing;
+        attendeesHaveChanged = false;
         ApplyRoleRules();
         View.HideSecondaryButtons();
         ShowUnreadFiles();
@@ -130,7 +132,8 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 
     private void OnAttendeesUpdated()
     {
-        attendeesHaveChanged = true;
+        // Once the others have gone again, the lock goes with them.
+        attendeesHaveChanged = CallManager.IsMultiUser;
         StreamingWidgetManager.DeleteAllWidgets(false, false);
 
         // A hidden bar makes its avatars when it is shown again.
@@ -139,6 +142,8 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         if (!isPeerPaused)
             View.EnableSelectRoleToggleButton();
         ApplyRoleRules();
+        if (!attendeesHaveChanged && !isPeerPaused && !CallManager.IsSender && CallManager.CallType == VelquorCallType.StreamMode)
+            View.EnableVideoToggleButton();
         if (ConnectedUsersManager.GetMyDetail().role == CallRole.Attendee)
             View.DisableInviteButton();
     }
