@@ -161,6 +161,22 @@ public sealed class LoginScenarios : IDisposable
     }
 
     [Fact]
+    public void A_deep_link_that_arrives_while_a_call_rings_leaves_the_call_alone()
+    {
+        var expert = world.AddDevice("expert", FormFactor.Tablet);
+        phone.LogIn("operator", world.Server.Password);
+        world.Until("they see each other", () => phone.SeesOnline("expert") && expert.SeesOnline("operator"));
+        expert.TapContact("operator");
+        world.Until("it rings", () => phone.Shows("Calling/Pick"));
+
+        phone.OpenDeepLink(world.Server.DeepLink("operator"));
+        world.Run(1);
+        Assert.Equal(["Login", "Lobby", "Calling"], phone.Views);
+        phone.Tap("Calling/Pick");
+        world.Until("the call is up", () => phone.IsInCall() && expert.IsInCall());
+    }
+
+    [Fact]
     public void The_next_account_never_sees_the_contacts_of_the_one_before()
     {
         phone.LogIn("operator", world.Server.Password);

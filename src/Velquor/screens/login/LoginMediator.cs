@@ -59,7 +59,9 @@ public sealed class LoginMediator : DataMediator<ILoginView>
     private void OnExternalTokenReceived(string token)
     {
         Log.Info("LOGIN_MEDIATOR::TOKEN RECEIVED");
-        CheckLogin();
+        // Beneath the screens that it opened, it would open the lobby again over whatever is under way there.
+        if (IsActiveAndEnabled)
+            CheckLogin();
     }
 
     private void OnLoginButtonClicked(string username, string password, bool rememberMe)
