@@ -128,9 +128,10 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
+        var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
-        new ContentApi(new ContentStore(data, _options.Time), logger).Map(app, signedIn);
-        new MailApi(tokens, Account("guest"), logger).Map(signedIn);
+        new ContentApi(new ContentStore(data, _options.Time), logger).Map(app, signedIn, accountsOnly);
+        new MailApi(tokens, Account("guest"), logger).Map(accountsOnly);
         new PushApi(data, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;

@@ -126,6 +126,16 @@ public sealed class RestTests : ServerTest
         Assert.Equal("guest@example.com", (string?)(await SendAsync("GET /api", text.Split("tnvelquor://?auth_token=")[1]))["username"]);
     }
 
+    [Theory]
+    [InlineData("GET /api/cms-lists/documents/", null, Forbidden)]
+    [InlineData("GET /api/cms-lists/images/", null, Forbidden)]
+    [InlineData("GET /api/mail-sender/call-invite-text/English", null, Forbidden)]
+    [InlineData("POST /api/mail-sender/call-invite", """{"email":"a@example.org","lang":"English"}""", Forbidden)]
+    [InlineData("GET /api", null, OK)]
+    [InlineData("POST /api/callservice/feedback", """{"sessionId":"session_1","role":3}""", OK)]
+    public async Task A_guest_may_do_only_what_a_guest_is_offered(string request, string? body, HttpStatusCode status) =>
+        await SendAsync(request, Server.IssueToken("guest"), body is null ? null : Json(body), status);
+
     [Fact]
     public async Task A_push_group_lives_from_its_first_device_to_its_last()
     {

@@ -42,6 +42,15 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
         return next(invocation);
     }
 
+    /// <summary>For what the application offers only to accounts: a guest, who came by a link, is refused.</summary>
+    public ValueTask<object?> RefuseGuests(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        if (!SignIn.Behind(invocation.HttpContext.Request).Account.IsTokenUser)
+            return next(invocation);
+        options.Logger.LogInformation("{Endpoint} refused a guest", invocation.HttpContext.GetEndpoint()?.DisplayName);
+        return new(Results.Json(new { message = "a guest may not do this" }, statusCode: StatusCodes.Status403Forbidden));
+    }
+
     private static byte[] NewKey(DataFolder data)
     {
         var key = RandomNumberGenerator.GetBytes(32);

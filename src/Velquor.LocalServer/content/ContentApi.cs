@@ -8,10 +8,11 @@ internal sealed class ContentApi(ContentStore store, ILogger logger)
 {
     private const int MaxSurveyLength = 64 << 10;
 
-    public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn)
+    /// <param name="accountsOnly">Where guests are refused: they see only what is shared in their call.</param>
+    public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn, IEndpointRouteBuilder accountsOnly)
     {
-        signedIn.MapGet("/cms-lists/documents", (HttpRequest request) => List(request, documents: true));
-        signedIn.MapGet("/cms-lists/images", (HttpRequest request) => List(request, documents: false));
+        accountsOnly.MapGet("/cms-lists/documents", (HttpRequest request) => List(request, documents: true));
+        accountsOnly.MapGet("/cms-lists/images", (HttpRequest request) => List(request, documents: false));
         signedIn.MapPost("/calling/cms-filesent", RegisterShareAsync);
         signedIn.MapPost("/tempfile/tempdocument", UploadAsync);
         signedIn.MapPost("/tempfile/tempimage", SavePhotoAsync);

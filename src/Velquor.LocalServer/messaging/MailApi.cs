@@ -3,10 +3,11 @@ namespace Velquor.LocalServer;
 /// <summary>Invitations by e-mail, which go no further than the log, and by a link that signs the guest in.</summary>
 internal sealed class MailApi(Tokens tokens, Account guest, ILogger logger)
 {
-    public void Map(IEndpointRouteBuilder signedIn)
+    /// <param name="accountsOnly">A guest invites nobody: that would hand out further links.</param>
+    public void Map(IEndpointRouteBuilder accountsOnly)
     {
-        signedIn.MapPost("/mail-sender/call-invite", SendAsync);
-        signedIn.MapGet("/mail-sender/call-invite-text/{language}", (HttpRequest request, string language) =>
+        accountsOnly.MapPost("/mail-sender/call-invite", SendAsync);
+        accountsOnly.MapGet("/mail-sender/call-invite-text/{language}", (HttpRequest request, string language) =>
             new { success = true, message = Invitation(SignIn.Behind(request).Account.FullName, language) + tokens.DeepLink(guest) });
     }
 
