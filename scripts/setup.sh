@@ -4,13 +4,25 @@
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+# Build servers would outlive the command by many minutes, each holding its memory; these builds start none.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0
 # Media threads come and go with each call, and glibc would keep a malloc arena for every one of them.
 export MALLOC_ARENA_MAX=2
 
+# Where apt-get and dpkg write what they do.
+install_log=$root/artifacts/install.log
+
 app_packages=(
+    # The .NET runtime; Debian 12's ICU.
+    libicu72 libssl3 zlib1g libstdc++6 libgcc-s1
+    # SDL's window, input and sound.
     libx11-6 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2 libasound2 libpulse0 xdg-utils zenity
     fonts-inter fonts-wqy-microhei fonts-material-design-icons-iconfont
-    libgtk-3-0 libdrm2 libatomic1
+    # What OpenCV's native library is linked against.
+    libgtk-3-0 libgdk-pixbuf-2.0-0 libpango-1.0-0 libpangocairo-1.0-0 libatk1.0-0 libcairo2 libcairo-gobject2
+    libfreetype6 libharfbuzz0b libglib2.0-0 libdrm2 libatomic1
+    # The call library's GStreamer, with the plugins of its pipelines.
+    libgstreamer1.0-0 libgstreamer-plugins-base1.0-0 libgstreamer-plugins-bad1.0-0
     gstreamer1.0-plugins-base gstreamer1.0-plugins-good gstreamer1.0-plugins-bad gstreamer1.0-nice
 )
 test_packages=(xvfb xdotool x11-apps chromium coturn)
@@ -18,6 +30,18 @@ test_packages=(xvfb xdotool x11-apps chromium coturn)
 fail() {
     echo "$1" >&2
     exit 1
+}
+
+# Runs a step of the installing with its output in the log, and on failure shows the log's end and what to do.
+install_step() {
+    local what=$1 remedy=$2
+    shift 2
+    echo "$what" >&2
+    mkdir -p "$(dirname "$install_log")"
+    echo "== $(date -u '+%F %T') $what: $*" >>"$install_log"
+    "$@" >>"$install_log" 2>&1 && return
+    tail -n 20 "$install_log" >&2
+    fail "$remedy (all of it is in $install_log)"
 }
 
 require_sdk() {
@@ -40,14 +64,17 @@ install_packages() {
         command -v sudo >/dev/null || fail "Install these packages as root, then try again: ${missing[*]}."
         as_root=(sudo)
     fi
-    echo "Installing ${missing[*]}" >&2
-    "${as_root[@]}" apt-get update -qq >&2 &&
-        "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2 ||
-        fail "The packages could not be installed: mend what apt-get reported above, then try again."
+    local remedy="The packages could not be installed: mend what apt-get reported, then try again."
+    mkdir -p "$(dirname "$install_log")"
+    : >"$install_log"
+    install_step "Updating the package lists" "$remedy" "${as_root[@]}" apt-get update
+    install_step "Installing ${missing[*]}" "$remedy" \
+        "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends "${missing[@]}"
 
     # Debian starts a relay as soon as it is installed, open to anybody; the tests start their own, on loopback.
     if [[ " ${missing[*]} " == *" coturn "* ]] && [ -d /run/systemd/system ]; then
-        "${as_root[@]}" systemctl disable --now coturn >&2
+        install_step "Stopping the relay that Debian started" "Stop and disable the coturn service, then try again." \
+            "${as_root[@]}" systemctl disable --now coturn
     fi
 }
 
@@ -60,14 +87,16 @@ install_test_tools() {
 
     local interop=$root/tests/interop
     if [ ! "$interop/node_modules/.package-lock.json" -nt "$interop/package-lock.json" ]; then
-        (cd "$interop" && npm ci --silent --no-audit --no-fund >&2) ||
-            fail "The npm packages of tests/interop could not be installed: check the network, then try again."
+        install_step "Installing the npm packages of tests/interop" \
+            "The npm packages of tests/interop could not be installed: check the network, then try again." \
+            npm ci --prefix "$interop" --no-audit --no-fund
     fi
 }
 
 build() {
     local log
-    log=$(dotnet build "$root/$1" -c Release -v quiet 2>&1) || fail "$log"
+    # The compiler server, too, would stay; a build of its own is slower by a few seconds only.
+    log=$(dotnet build "$root/$1" -c Release -v quiet -nodeReuse:false -p:UseSharedCompilation=false 2>&1) || fail "$log"
 }
 
 # The path of a built program.

@@ -20,8 +20,12 @@ public sealed class RandomWalkTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    // Ten thousand taps in walks of their own, so that each is a test that ends well within the runner's patience for one.
     [Theory]
-    [InlineData(1, false, 8_000, ViewName.PHOTO_MODE_EDITOR)]
+    [InlineData(1, false, 2_000, ViewName.PHOTO_MODE_EDITOR)]
+    [InlineData(3, false, 2_000, ViewName.PHOTO_MODE_EDITOR)]
+    [InlineData(4, false, 2_000, ViewName.PHOTO_MODE_EDITOR)]
+    [InlineData(5, false, 2_000, ViewName.PHOTO_MODE_EDITOR)]
     [InlineData(2, true, 2_000, ViewName.CALL_EDITOR_MONOCULAR)]
     public void Random_taps_find_no_exception_and_no_dead_end(int seed, bool glasses, int taps, string deepestScreen)
     {

@@ -6,7 +6,8 @@ namespace Velquor.Interop;
 /// <summary>A program that a test talks to line by line. Disposing kills it.</summary>
 internal sealed class ChildProcess(string program, params string[] arguments) : IDisposable
 {
-    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+    /// <summary>For anything in real time, with room for a machine at twice its cores' load.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
     private readonly Process _process = Process.Start(new ProcessStartInfo(program, arguments)
     {

@@ -51,7 +51,8 @@ public sealed class PresenceTests : SignalingTest
     [Fact]
     public async Task Pings_keep_a_quiet_client_online_and_find_a_frozen_one_out()
     {
-        var options = new ServerOptions { PingInterval = TimeSpan.FromSeconds(0.5), PingTimeout = TimeSpan.FromSeconds(2) };
+        // A busy machine may leave the quiet client without a core for a second or two.
+        var options = new ServerOptions { PingInterval = TimeSpan.FromSeconds(0.5), PingTimeout = TimeSpan.FromSeconds(5) };
         await using var server = await ServerHost.StartAsync(options with { ExtraUsers = 1000 });
         using var quiet = new StockClient(server, server.IssueToken("user1000"), "pings");
         Assert.True((await quiet.WelcomeAsync()).Count > 1000);

@@ -1,3 +1,6 @@
+using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 using Velquor.Connectivity;
 using Velquor.Testing;
 
@@ -18,9 +21,48 @@ public sealed class TestWorldTests
         }
 
         Assert.Equal(
-            ["device-1.log", "device-1.png", "device-1.tree.txt", "server.log"],
+            ["device-1.calls.txt", "device-1.log", "device-1.png", "device-1.tree.txt", "server.log"],
             Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
         Directory.Delete(evidence, recursive: true);
+    }
+
+    [Fact]
+    public void A_failure_in_a_call_leaves_what_each_call_library_did_last()
+    {
+        var evidence = Artifacts.Folder(
+            "failures", $"{nameof(TestWorldTests)}.{nameof(A_failure_in_a_call_leaves_what_each_call_library_did_last)}");
+        using (var world = new TestWorld())
+        {
+            world.StartVideoCall().Operator.Scene.After(0.5, () => throw new FormatException());
+            Assert.Throws<InvalidOperationException>(() => world.Run(1));
+        }
+
+        var (phone, tablet) = (ReadCalls("operator-1"), ReadCalls("expert-2"));
+        Assert.Contains("listen on", phone);
+        Assert.Contains("event CallAccepted", tablet);
+        Assert.Contains("event FrameUpdate", tablet);
+        Directory.Delete(evidence, recursive: true);
+
+        string ReadCalls(string device) => File.ReadAllText(Path.Combine(evidence, device + ".calls.txt"));
+    }
+
+    [Fact]
+    public void The_record_of_a_call_library_keeps_only_its_last_seconds_and_bytes()
+    {
+        var clock = new FakeTimeProvider();
+        var record = new CallRecord(clock, NullLogger.Instance);
+        record.Add("old");
+        clock.Advance(CallRecord.Span + TimeSpan.FromSeconds(1));
+        record.Add("new");
+        Assert.DoesNotContain("old", record.ToString());
+
+        // Long texts are cut, and a flood pushes out the oldest lines.
+        for (var line = 0; line < 10_000; line++)
+            record.Add($"{line} {new string('x', 1_000)}");
+        var kept = record.ToString();
+        Assert.InRange(Encoding.UTF8.GetByteCount(kept), CallRecord.MaxBytes / 2, 2 * CallRecord.MaxBytes);
+        Assert.DoesNotContain("new", kept);
+        Assert.EndsWith("9999 " + new string('x', 395) + "… (1005 characters)", kept);
     }
 
     [Fact]

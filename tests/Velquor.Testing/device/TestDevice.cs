@@ -24,6 +24,7 @@ public sealed class TestDevice
         this.world = world;
         (Name, Options) = (name, options);
         Log = new TestLog(world.Time);
+        CallRecord = new CallRecord(world.Time, Log);
         Link = new ServerLink(world.Server.Port);
         Profile = new Profile("test", Home.AsHome);
         Microphone = new FakeMicrophone(world.Time, frequency: 450 + 300 * world.Devices.Count);
@@ -41,6 +42,9 @@ public sealed class TestDevice
 
     /// <summary>Of all its runs.</summary>
     public TestLog Log { get; }
+
+    /// <summary>The last seconds of its call library, for the evidence of a failure.</summary>
+    public CallRecord CallRecord { get; }
 
     /// <summary>The root of the user's own files.</summary>
     public TemporaryFolder Home { get; } = new();
@@ -223,7 +227,7 @@ public sealed class TestDevice
         Push = new DesktopPushClient(Profile.PushToken),
         Opener = Opener,
         FilePicker = FilePicker,
-        Calls = Media?.Carry(webRtc = new WebRtcCallLibrary(Microphone, Speaker, Log)) ?? Calls,
+        Calls = CallRecord.Record(Media?.Carry(webRtc = new WebRtcCallLibrary(Microphone, Speaker, CallRecord)) ?? Calls),
         Microphone = Microphone,
         Speaker = Speaker,
         Cameras = new SimulatedCamera(world.Time),

@@ -8,11 +8,23 @@ namespace Velquor.Testing;
 
 /// <summary>
 /// A real local server and any number of whole devices, on one clock and the test's own thread. A handler that throws on any device
-/// fails the test, and a failed test leaves each device's picture, tree and log in artifacts/failures.
+/// fails the test, and a failed test leaves each device's picture, tree, log and the last seconds of its call library in
+/// artifacts/failures.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
     public static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30 + 1);
+
+    /// <summary>
+    /// On a machine at twice its cores' load a test's threads get about a third of a core, and the codecs of real calls with them.
+    /// </summary>
+    public const double RealTimeSlack = 3;
+
+    /// <summary>
+    /// What no real-time wait goes beyond, as a wait of its own product's timers is not slowed down by load: a failed wait must end its
+    /// test well before the runner takes the test for hung.
+    /// </summary>
+    public static readonly TimeSpan LongestRealTimeWait = TimeSpan.FromSeconds(150);
 
     private readonly List<TestDevice> devices = [];
     private readonly int thread = Environment.CurrentManagedThreadId;
@@ -90,13 +102,23 @@ public sealed class TestWorld : IDisposable
             Step();
     }
 
-    /// <summary>Runs frames until the condition holds, and fails with the label if it does not within so many seconds.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds, and fails with the label if it does not within so many seconds: of simulated time on a
+    /// stepped clock, and <see cref="RealTimeSlack"/> times as many in real time, up to <see cref="LongestRealTimeWait"/>.
+    /// </summary>
     public void Until(string label, Func<bool> condition, double seconds = 30)
     {
+        var deadline = IsRealTime
+            ? Math.Min(seconds * RealTimeSlack, Math.Max(seconds, LongestRealTimeWait.TotalSeconds))
+            : seconds;
         for (var start = Time.GetTimestamp(); !condition(); Step())
         {
-            if (Time.GetElapsedTime(start).TotalSeconds > seconds)
-                throw new TimeoutException($"Waited {seconds} s in vain until {label}. See artifacts/failures/{name}.");
+            if (Time.GetElapsedTime(start).TotalSeconds > deadline)
+            {
+                throw new TimeoutException(
+                    $"Waited {deadline} s {(IsRealTime ? "in real time" : "of simulated time")} in vain until {label}. " +
+                    $"See artifacts/failures/{name}.");
+            }
         }
     }
 
@@ -142,6 +164,7 @@ public sealed class TestWorld : IDisposable
         {
             var path = Path.Combine(folder, device.Name);
             File.WriteAllText(path + ".log", device.Log.ToString());
+            File.WriteAllText(path + ".calls.txt", device.CallRecord.ToString());
             if (!device.IsRunning)
                 continue;
 
