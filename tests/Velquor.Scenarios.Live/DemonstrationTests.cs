@@ -33,6 +33,10 @@ public sealed class DemonstrationTests : IDisposable
     [Fact]
     public void Two_windows_make_a_call_annotate_it_and_send_the_survey()
     {
+        // It builds first, which on a busy machine takes a while even when there is nothing to compile.
+        RunningProgram.WaitUntil("./run has opened its windows", () => run.HasExited || run.Output.Any(line => line.StartsWith(
+            "The phone is the operator", StringComparison.Ordinal)), 2 * RunningProgram.Deadline);
+        Assert.False(run.HasExited, string.Join('\n', run.Output));
         var phone = (Window: desktop.FindWindow("phone, operator"), Twin: world.AddDevice("operator"));
         var tablet = (Window: desktop.FindWindow("tablet, expert"), Twin: world.AddDevice("expert", FormFactor.Tablet));
 

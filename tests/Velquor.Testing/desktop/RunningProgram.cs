@@ -33,9 +33,9 @@ public sealed class RunningProgram : IDisposable
     /// <summary>Both streams, line by line.</summary>
     public IReadOnlyCollection<string> Output => output;
 
-    public static void WaitUntil(string label, Func<bool> condition)
+    public static void WaitUntil(string label, Func<bool> condition, TimeSpan? deadline = null)
     {
-        if (!SpinWait.SpinUntil(condition, Deadline))
+        if (!SpinWait.SpinUntil(condition, deadline ?? Deadline))
             throw new TimeoutException($"Waited in vain until {label}.");
     }
 
