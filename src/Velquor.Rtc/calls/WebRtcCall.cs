@@ -64,8 +64,14 @@ internal sealed class WebRtcCall(
         {
             using var signaler = new SignalerClient(_network.SignalingUrl, logger);
             var ice = new IceSettings(_network.IceServers, signaler.IsLoopback, relayOnly, _tunnels);
+            // The search goes on while the signaler is reached; the first connection waits for it.
+            var stun = StunProbe.ChooseAsync(ice.StunUris, _hungUp.Token);
             await foreach (var message in signaler.JoinAsync(mode, address, _network.AccessToken, _hungUp.Token))
+            {
+                if (ice.Stun is null && await stun is { } chosen)
+                    ice = ice with { Stun = chosen };
                 Handle(message, mode, signaler, ice);
+            }
             throw new RtcException("The call signaler closed the connection.");
         }
         catch (Exception error)

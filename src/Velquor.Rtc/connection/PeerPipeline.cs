@@ -155,11 +155,9 @@ internal sealed unsafe class PeerPipeline : IDisposable
             ice.Emit("add-local-ip-address", "127.0.0.1");
         if (settings.RelayOnly)
             _rtc.Set("ice-transport-policy", "relay");
-        var servers = settings.ServerUris.ToLookup(uri => uri.StartsWith("stun", StringComparison.Ordinal));
-        // There is room for one STUN server only.
-        if (servers[true].FirstOrDefault() is { } stun)
+        if (settings.Stun is { } stun)
             _rtc.Set("stun-server", stun);
-        foreach (var turn in servers[false])
+        foreach (var turn in settings.RelayUris)
             _rtc.Emit("add-turn-server", turn);
         _pipeline.On(_rtc, "on-ice-candidate", (line, candidate) => _listener.OnCandidate((uint)line, Text(candidate)));
         // webrtcbin's own thread may not read its properties here.
