@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.InCallUi;
@@ -67,6 +68,19 @@ public sealed class NotificationTests : IDisposable
         world.Until("the call is over", () => !tablet.IsInCall());
         Assert.False(tablet.Get<INotificationManager>().IsReceivedFileNotificationActive);
         Assert.Empty(tablet.Get<IFilesManager>().Files);
+    }
+
+    [Fact]
+    public void A_screen_built_anew_while_codes_are_read_goes_on_reading_them()
+    {
+        tablet.Use("Barcode/OFF");
+        world.Until("the phone reads codes", () => phone.Get<IARTracker>().IsBarcodeEnabled);
+
+        phone.Do(() => phone.Get<IViewManager>().RebaseView(ViewName.CALL));
+        world.Run(0.5);
+
+        Assert.True(phone.Get<IARTracker>().IsBarcodeEnabled);
+        Assert.Equal((true, true, false), (phone.Shows("permanent-notification"), phone.Shows("barcodeValue"), phone.Shows("widgetbar")));
     }
 
     [Fact]

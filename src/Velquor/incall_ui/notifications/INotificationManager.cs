@@ -23,6 +23,9 @@ public interface INotificationManager
 
     bool CanGetNewPhotoNotifications { get; set; }
 
+    /// <summary>The call reads codes: the overlay of each new screen takes the reader up again, as its lasting text is shown again.</summary>
+    bool IsBarcodeReadingActive { get; set; }
+
     void AddTempNotification(string notification);
 
     /// <summary>Takes the oldest waiting text. Ask <see cref="HasTempNotifications"/> first.</summary>

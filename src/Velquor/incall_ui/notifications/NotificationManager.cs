@@ -24,6 +24,8 @@ public sealed class NotificationManager : Component, INotificationManager
 
     public bool CanGetNewPhotoNotifications { get; set; } = true;
 
+    public bool IsBarcodeReadingActive { get; set; }
+
     public void AddTempNotification(string notification) => _notificationList.Enqueue(notification);
 
     public string GetLastTempNotification() => _notificationList.Dequeue();
@@ -43,7 +45,7 @@ public sealed class NotificationManager : Component, INotificationManager
         (isPermanentTextNotificationActive, PermanentText) = (false, "");
         (PermanentIcon, PermanentImageColor) = (IconSprite.none, ImageColor.none);
         (IsReceivedFileNotificationActive, ReceivedFileNotification) = (false, null);
-        (IsRecordingNotificationActive, CanGetNewPhotoNotifications) = (false, false);
+        (IsRecordingNotificationActive, CanGetNewPhotoNotifications, IsBarcodeReadingActive) = (false, false, false);
         ClearTempNotifications();
     }
 }

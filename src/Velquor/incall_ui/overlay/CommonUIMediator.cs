@@ -14,8 +14,6 @@ namespace Velquor.InCallUi;
 /// </summary>
 public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 {
-    private bool readsBarcodes;
-
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
@@ -28,6 +26,14 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     [Inject] public CallExit CallExit { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
+    [Inject] public INotificationManager Notifications { get; set; } = null!;
+
+    /// <summary>Kept for the call, not for this screen: one built anew while codes are read goes on reading them.</summary>
+    private bool ReadsBarcodes
+    {
+        get => Notifications.IsBarcodeReadingActive;
+        set => Notifications.IsBarcodeReadingActive = value;
+    }
 
     private bool HasSelectedWidgets => CallManager.CallType switch
     {
@@ -71,6 +77,11 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         WhileShown.Add(VideoSource.DeviceUnAvailable, OnDeviceUnavailable);
         if (HasSelectedWidgets)
             View.ShowDeleteWidgetIcon();
+        if (ReadsBarcodes)
+        {
+            View.ShowBarcodeValue();
+            View.WidgetBarToggle(false);
+        }
 
         // As the peers know this device, not as it is plugged now: a peer can change the screen while the glasses are out.
         _wasDeviceAvailable = Users.GetMyDetail().device_type.HasGlasses();
@@ -79,8 +90,8 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     // The reader stops with the camera, at each switch of cameras and behind each panel, and must go on when the picture is back.
     protected override void OnFrame()
     {
-        if (ARTracker.IsBarcodeEnabled != readsBarcodes)
-            ARTracker.StartStopBarcodeReader(readsBarcodes);
+        if (ARTracker.IsBarcodeEnabled != ReadsBarcodes)
+            ARTracker.StartStopBarcodeReader(ReadsBarcodes);
     }
 
     private void OnViewClose()
@@ -99,7 +110,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
         var text = Dialogs.Text("call_paused_text").Replace("$NAME$", $"{paused.UserName} {paused.UserLastname}");
         View.AppPausedOverlayToggle(paused.IsPaused, text);
-        View.WidgetBarToggle(!paused.IsPaused && !readsBarcodes);
+        View.WidgetBarToggle(!paused.IsPaused && !ReadsBarcodes);
         if (!paused.IsPaused && CallManager.IsSender)
             View.ShowZoomValue();
         else
@@ -108,14 +119,14 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     private void OnStartStopBarcodeRecieved(StartStopBarcodeMessage message)
     {
-        readsBarcodes = message.Enable;
-        if (readsBarcodes)
+        ReadsBarcodes = message.Enable;
+        if (ReadsBarcodes)
             View.ShowBarcodeValue();
         else
             View.HideBarcodeValue();
-        View.WidgetBarToggle(!readsBarcodes);
+        View.WidgetBarToggle(!ReadsBarcodes);
         StreamingWidgetManager.DeleteAllWidgets(false, false);
-        ARTracker.StartStopBarcodeReader(readsBarcodes);
+        ARTracker.StartStopBarcodeReader(ReadsBarcodes);
     }
 
     private void OnBarcodeChanged(IReadOnlyDictionary<int, BarcodeModel> result)
