@@ -7,6 +7,8 @@ namespace Velquor.LocalServer;
 
 internal static class Program
 {
+    private const string PushKeyVariable = "VELQUOR_PUSHSERVERKEY";
+
     private static Task<int> Main(string[] args)
     {
         var port = new Option<ushort>("--port") { Description = "The loopback port; 0 takes a free one", DefaultValueFactory = _ => 5080 };
@@ -25,14 +27,21 @@ internal static class Program
     {
         using var logging = LoggerFactory.Create(log => log.AddSimpleConsole(console => console.SingleLine = true));
         var password = Environment.GetEnvironmentVariable("VELQUOR_DEMO_PASSWORD") is { Length: > 0 } given ? given : null;
-        var options = new ServerOptions { Port = port, DataFolder = data, Password = password, Logger = logging.CreateLogger("server") };
+        // The same variable gives the application its setting PushServerKey.
+        var pushKey = Environment.GetEnvironmentVariable(PushKeyVariable) is { Length: > 0 } key ? key : null;
+        var options = new ServerOptions
+        {
+            Port = port, DataFolder = data, Password = password, PushServerKey = pushKey, Logger = logging.CreateLogger("server"),
+        };
         try
         {
             await using var server = await ServerHost.StartAsync(options);
-            Introduce(server, password is null ? server.Password : "the value of VELQUOR_DEMO_PASSWORD");
+            Introduce(server, password is null ? server.Password : "the value of VELQUOR_DEMO_PASSWORD",
+                pushKey is null ? server.PushServerKey : $"the value of {PushKeyVariable}");
             if (readyFile is not null)
             {
-                var lines = $"url={server.Url}\noperator={server.DeepLink("operator")}\nexpert={server.DeepLink("expert")}\n";
+                var lines = $"url={server.Url}\noperator={server.DeepLink("operator")}\nexpert={server.DeepLink("expert")}\n"
+                    + $"push_key={server.PushServerKey}\n";
                 DataFolder.Write(readyFile, Encoding.UTF8.GetBytes(lines));
             }
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
@@ -48,13 +57,14 @@ internal static class Program
         }
     }
 
-    private static void Introduce(ServerHost server, string password)
+    private static void Introduce(ServerHost server, string password, string pushKey)
     {
         Console.WriteLine($"The Velquor server listens on {server.Url} and keeps its data in {server.DataFolder}");
         Console.WriteLine("Accounts:");
         foreach (var account in server.Accounts)
             Console.WriteLine($"  {account.Username,-24}{account.FullName,-18}{account.Description}");
         Console.WriteLine($"Password: {password}");
+        Console.WriteLine($"Push server key: {pushKey}");
     }
 
     private static string Home() => Path.Combine(

@@ -19,6 +19,7 @@ public sealed class ServerHost : IAsyncDisposable
         _options = options;
         DataFolder = Path.GetFullPath(options.DataFolder ?? Directory.CreateTempSubdirectory("velquor-server-").FullName);
         Password = options.Password ?? RandomNumberGenerator.GetString("abcdefghjkmnpqrstuvwxyz23456789", 12);
+        PushServerKey = options.PushServerKey ?? RandomNumberGenerator.GetHexString(40, lowercase: true);
         Versions = options.Versions;
         Port = options.Port;
         _parts = Load();
@@ -33,6 +34,9 @@ public sealed class ServerHost : IAsyncDisposable
     public string DataFolder { get; }
 
     public string Password { get; }
+
+    /// <summary>The key that the clients' setting PushServerKey must hold.</summary>
+    public string PushServerKey { get; }
 
     public AppVersions Versions { get; set; }
 
@@ -132,7 +136,7 @@ public sealed class ServerHost : IAsyncDisposable
         new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
         new ContentApi(new ContentStore(data, _options.Time), logger).Map(app, signedIn, accountsOnly);
         new MailApi(tokens, Account("guest"), logger).Map(accountsOnly);
-        new PushApi(data, logger).Map(app);
+        new PushApi(data, PushServerKey, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
         var links = _links = new Links(logger, stopping);

@@ -13,6 +13,9 @@ public sealed record ServerOptions
     /// <summary>The password of every account. Null: a random one.</summary>
     public string? Password { get; init; }
 
+    /// <summary>What the push service's callers must send as "Authorization: key=...". Null: a random one.</summary>
+    public string? PushServerKey { get; init; }
+
     /// <summary>Dates and expiry. The network's own deadlines always run on real time.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Velquor.Interop;
 
 namespace Velquor.LocalServer.Tests;
@@ -22,6 +23,10 @@ public sealed class ProgramTests : ServerTest
             http.DefaultRequestHeaders.Authorization = new("Bearer", values[role].Split("tnvelquor://?auth_token=")[1]);
             Assert.Contains($"{role}@example.com", await http.GetStringAsync($"{values["url"]}/api"));
         }
+        using var push = new HttpClient();
+        push.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", $"key={values["push_key"]}");
+        var lookUp = await push.GetAsync($"{values["url"]}/fcm/notification?notification_key_name=a");
+        Assert.Equal(HttpStatusCode.BadRequest, lookUp.StatusCode);
     }
 
     [Fact]

@@ -140,24 +140,43 @@ public sealed class RestTests : ServerTest
     public async Task A_push_group_lives_from_its_first_device_to_its_last()
     {
         const string lookUp = "GET /fcm/notification?notification_key_name=a%40b.c";
-        Task<JsonNode> ChangeAsync(string operation, string device, string? notification_key, HttpStatusCode status = OK) => SendAsync(
-            "POST /fcm/notification", null,
+        var serverKey = $"key={Server.PushServerKey}";
+        Task<JsonNode> ChangeAsync(string operation, string device, string? notification_key, HttpStatusCode status = OK) => SendWithAsync(
+            "POST /fcm/notification", serverKey,
             JsonContent.Create(new { operation, notification_key_name = "a@b.c", notification_key, registration_ids = new[] { device } }),
             status);
 
-        await SendAsync(lookUp, null, status: BadRequest);
+        await SendWithAsync(lookUp, serverKey, status: BadRequest);
         var key = (string)(await ChangeAsync("create", "phone", null))["notification_key"]!;
         await ChangeAsync("add", "tablet", "another key", BadRequest);
         await ChangeAsync("add", "tablet", key);
         await ChangeAsync("remove", "phone", key);
-        Assert.Equal(key, (string?)(await SendAsync(lookUp, null))["notification_key"]);
+        Assert.Equal(key, (string?)(await SendWithAsync(lookUp, serverKey))["notification_key"]);
         var message = new { to = key, notification = new { title = "Velquor", body = "Call me" } };
-        await SendAsync("POST /fcm/send", null, JsonContent.Create(message));
+        await SendWithAsync("POST /fcm/send", serverKey, JsonContent.Create(message));
         Assert.Contains("a@b.c: Velquor: Call me", Log);
         Assert.DoesNotContain(key, Log);
 
         await ChangeAsync("remove", "tablet", key);
-        await SendAsync(lookUp, null, status: BadRequest);
+        await SendWithAsync(lookUp, serverKey, status: BadRequest);
+    }
+
+    [Fact]
+    public async Task The_push_service_answers_only_who_has_its_server_key()
+    {
+        var serverKey = $"key={Server.PushServerKey}";
+        var group = new { operation = "create", notification_key_name = "a@b.c", registration_ids = new[] { "phone" } };
+        var key = (string)(await SendWithAsync("POST /fcm/notification", serverKey, JsonContent.Create(group)))["notification_key"]!;
+
+        var message = new { to = key, notification = new { title = "Velquor", body = "Call me" } };
+        var change = new { operation = "add", notification_key_name = "a@b.c", notification_key = key, registration_ids = new[] { "mine" } };
+        foreach (var authorization in new[] { null, "key=", $"key={Server.PushServerKey[..^1]}", $"Bearer {Server.IssueToken("expert")}" })
+        {
+            await SendWithAsync("GET /fcm/notification?notification_key_name=a%40b.c", authorization, status: Unauthorized);
+            await SendWithAsync("POST /fcm/notification", authorization, JsonContent.Create(change), Unauthorized);
+            await SendWithAsync("POST /fcm/send", authorization, JsonContent.Create(message), Unauthorized);
+        }
+        Assert.DoesNotContain("Call me", Log);
     }
 
     private static HttpContent Json(string text) => new StringContent(text, Encoding.UTF8, "application/json");
@@ -169,11 +188,15 @@ public sealed class RestTests : ServerTest
 
     private Task<byte[]> DownloadAsync(string url) => Own(new HttpClient()).GetByteArrayAsync(url);
 
-    private async Task<JsonNode> SendAsync(string line, string? token, HttpContent? body = null, HttpStatusCode status = OK)
+    private Task<JsonNode> SendAsync(string line, string? token, HttpContent? body = null, HttpStatusCode status = OK) =>
+        SendWithAsync(line, token is null ? null : $"Bearer {token}", body, status);
+
+    private async Task<JsonNode> SendWithAsync(string line, string? authorization, HttpContent? body = null, HttpStatusCode status = OK)
     {
         var words = line.Split(' ');
         using var request = new HttpRequestMessage(new HttpMethod(words[0]), Server.Url + words[1]) { Content = body };
-        request.Headers.Authorization = token is null ? null : new("Bearer", token);
+        if (authorization is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
         using var response = await Own(new HttpClient()).SendAsync(request);
         Assert.Equal(status, response.StatusCode);
         return await response.Content.ReadAsStringAsync() is { Length: > 0 } text ? JsonNode.Parse(text)! : new JsonObject();

@@ -24,6 +24,7 @@ public abstract class ServerTest : IAsyncLifetime, ILogger
         await Server.DisposeAsync();
         Assert.DoesNotContain("Error:", Log);
         Assert.DoesNotContain(Server.Password, Log);
+        Assert.DoesNotContain(Server.PushServerKey, Log);
         Assert.DoesNotMatch(@"\.\d+\.[\w-]{43}", Log);
     }
 

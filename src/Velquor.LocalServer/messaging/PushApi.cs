@@ -2,8 +2,11 @@ using System.Security.Cryptography;
 
 namespace Velquor.LocalServer;
 
-/// <summary>The push service's device groups. Its messages go no further than the log, so any server key will do.</summary>
-internal sealed class PushApi(DataFolder data, ILogger logger)
+/// <summary>
+/// The push service's device groups. Its messages go no further than the log. Only who has the server key may look a group's key
+/// up, or change and message a group, as that key is all that the group's changes ask for.
+/// </summary>
+internal sealed class PushApi(DataFolder data, string serverKey, ILogger logger)
 {
     private const string GroupsFile = "push-groups.json";
     private const int MaxGroups = 10_000;
@@ -12,11 +15,21 @@ internal sealed class PushApi(DataFolder data, ILogger logger)
     private readonly Lock _lock = new();
     private readonly List<Group> _groups = data.Load<List<Group>>(GroupsFile) ?? [];
 
-    public void Map(IEndpointRouteBuilder open)
+    public void Map(IEndpointRouteBuilder app)
     {
-        open.MapGet("/fcm/notification", (HttpRequest request) => Find(request.Query["notification_key_name"]));
-        open.MapPost("/fcm/notification", async (HttpRequest request) => Apply(await request.JsonAsync<Change>()));
-        open.MapPost("/fcm/send", async (HttpRequest request) => Send(await request.JsonAsync<Message>()));
+        var service = app.MapGroup("/fcm").AddEndpointFilter(RequireServerKey);
+        service.MapGet("/notification", (HttpRequest request) => Find(request.Query["notification_key_name"]));
+        service.MapPost("/notification", async (HttpRequest request) => Apply(await request.JsonAsync<Change>()));
+        service.MapPost("/send", async (HttpRequest request) => Send(await request.JsonAsync<Message>()));
+    }
+
+    private ValueTask<object?> RequireServerKey(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        var given = invocation.HttpContext.Request.Headers.Authorization.ToString();
+        if (Secrets.Match(given, $"key={serverKey}"))
+            return next(invocation);
+        logger.LogInformation("The push service refused a caller without its server key");
+        return new(Results.Json(new { error = "InvalidServerKey" }, statusCode: StatusCodes.Status401Unauthorized));
     }
 
     private static IResult KeyOf(Group? group) => group is null

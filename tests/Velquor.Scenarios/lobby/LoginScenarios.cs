@@ -1,6 +1,7 @@
 using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.LocalServer;
 using Velquor.Platform;
 using Velquor.Screens;
 using Velquor.Testing;
@@ -9,7 +10,7 @@ namespace Velquor.Scenarios;
 
 public sealed class LoginScenarios : IDisposable
 {
-    private readonly TestWorld world = new();
+    private readonly TestWorld world = new(server: new ServerOptions { PushServerKey = "push-key" });
     private readonly TestDevice phone;
 
     public LoginScenarios()

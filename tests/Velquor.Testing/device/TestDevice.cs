@@ -203,7 +203,10 @@ public sealed class TestDevice
 
     private void Launch(string deepLink)
     {
-        var settings = new VelquorSettings { Environment = Options.Environment, Server = Link.Url, OnBoarding = Options.OnBoarding };
+        var settings = new VelquorSettings
+        {
+            Environment = Options.Environment, Server = Link.Url, OnBoarding = Options.OnBoarding, PushServerKey = world.Server.PushServerKey,
+        };
         Options.Configure?.Invoke(settings);
         Application = new DesktopApplication(settings, deepLink)
         {
