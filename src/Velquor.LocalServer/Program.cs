@@ -31,7 +31,11 @@ internal static class Program
         var pushKey = Environment.GetEnvironmentVariable(PushKeyVariable) is { Length: > 0 } key ? key : null;
         var options = new ServerOptions
         {
-            Port = port, DataFolder = data, Password = password, PushServerKey = pushKey, Logger = logging.CreateLogger("server"),
+            Port = port,
+            DataFolder = data,
+            Password = password,
+            PushServerKey = pushKey,
+            Logger = logging.CreateLogger("server"),
         };
         try
         {

@@ -205,7 +205,10 @@ public sealed class TestDevice
     {
         var settings = new VelquorSettings
         {
-            Environment = Options.Environment, Server = Link.Url, OnBoarding = Options.OnBoarding, PushServerKey = world.Server.PushServerKey,
+            Environment = Options.Environment,
+            Server = Link.Url,
+            OnBoarding = Options.OnBoarding,
+            PushServerKey = world.Server.PushServerKey,
         };
         Options.Configure?.Invoke(settings);
         Application = new DesktopApplication(settings, deepLink)
