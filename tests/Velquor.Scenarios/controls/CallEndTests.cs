@@ -47,6 +47,25 @@ public sealed class CallEndTests : IDisposable
         world.UntilLive(phone, tablet);
     }
 
+    [Fact]
+    public void A_call_that_drops_before_either_side_has_a_role_is_given_up_at_once_and_the_next_one_rings()
+    {
+        var phone = world.AddDevice("operator");
+        var other = world.AddDevice("expert");
+        world.Connect(phone, other);
+        Assert.All(world.Devices, device => Assert.Equal(ViewName.ROLE_SELECTOR, device.Views[0]));
+
+        world.Network.CutMedia(phone);
+        world.Until("both give up", () => world.Devices.All(device => device.Shows("Reconnection/CloseButton")), seconds: 15);
+        Assert.All(world.Devices, device => Assert.Equal(device.Translate("call_reconnection_no_caller"), device.TextOf("ReconnectionText")));
+
+        world.Network.Restore(phone);
+        phone.Tap("Reconnection/CloseButton");
+        world.BackToLobby(other);
+        world.BackToLobby(phone);
+        world.Connect(phone, other);
+    }
+
     [Theory]
     [InlineData(true, "connect_glasses_title")]
     [InlineData(false, "disconnect_glasses_title")]

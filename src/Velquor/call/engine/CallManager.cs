@@ -78,6 +78,8 @@ public sealed partial class CallManager : Component, ICallManager
 
     public bool IsSender => CallRole == CallRole.Sender;
 
+    public bool CanReconnect => CallRole is CallRole.Sender or CallRole.Receiver;
+
     public bool IsTracker { get; private set; }
 
     public bool IsCaller { get; private set; }

@@ -62,6 +62,12 @@ public interface ICallManager
 
     bool IsSender { get; }
 
+    /// <summary>
+    /// Whether a side of a dropped call will place it again. Only the <c>Sender</c> does, so while both roles are still open nobody
+    /// will.
+    /// </summary>
+    bool CanReconnect { get; }
+
     /// <summary>This device runs the tracker on its camera's frames.</summary>
     bool IsTracker { get; }
 

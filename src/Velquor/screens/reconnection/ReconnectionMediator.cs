@@ -38,7 +38,11 @@ public sealed class ReconnectionMediator : DataMediator<ReconnectionView>
     {
         View.ShowCancelButton();
         UserManager.SetMyStatus(UserStatus.InCall);
-        StartRoutine(View.Flow.isCaller ? Reconnect() : WaitingForRemoteReconnection());
+        // Both sides would count their attempts for a minute, each waiting for the other to call.
+        if (!CallManager.CanReconnect)
+            GiveUp("call_reconnection_no_caller");
+        else
+            StartRoutine(View.Flow.isCaller ? Reconnect() : WaitingForRemoteReconnection());
     }
 
     private IEnumerable<Wait> Reconnect() => Attempts(TryReconnect);
@@ -59,7 +63,12 @@ public sealed class ReconnectionMediator : DataMediator<ReconnectionView>
             yield return Wait.Seconds(AttemptSeconds);
         }
 
-        Show("call_reconnection_unable_reconnect");
+        GiveUp("call_reconnection_unable_reconnect");
+    }
+
+    private void GiveUp(string key)
+    {
+        Show(key);
         View.ShowCloseButton();
     }
 
