@@ -199,8 +199,11 @@ public sealed class LobbyScenarios : IDisposable
 
         guest.Snapshot("Dialog-invitation");
         guest.Answer("reject");
+        // A dialog whose answer arrives as the declined session is cleared away stays open.
+        guest.Do(() => guest.Get<PortraitDialogs>().Inform("notification_sent", ""));
         world.Until("the inviter hears of it", () => heard.Contains("call:invite-rejected"));
-        Assert.False(guest.ShowsDialog("invite_recv_title"));
+        Assert.True(guest.ShowsDialog("notification_sent"));
+        guest.Answer("close");
 
         var nameless = new CallRequestFlow { isInvite = true, Inviter = new() { lastname = "Rossi" } };
         guest.Do(() => guest.Get<IGlobalDispatcher>().Dispatch(GlobalListener.CALL_REQUEST_RECEIVED, nameless));

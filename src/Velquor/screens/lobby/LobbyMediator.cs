@@ -160,8 +160,14 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
 
         var inviter = flow.Inviter?.name is { Length: > 0 } name ? name : flow.Inviter?.lastname;
         var message = Dialogs.Text("invite_recv_descr").Replace("$NAME$", inviter);
-        Dialogs.Ask("invite_recv_title", message, "reject", callManager.RejectCallInvite, "accept", OpenCalling);
+        Dialogs.Ask("invite_recv_title", message, "reject", Reject, "accept", OpenCalling);
         showsInvitation = true;
+
+        void Reject()
+        {
+            showsInvitation = false;
+            callManager.RejectCallInvite();
+        }
 
         // Always a new screen: one that is ringing already would go on naming the caller whom this request has replaced.
         void OpenCalling()
