@@ -10,7 +10,7 @@ namespace Velquor.SocketIO;
 internal sealed record Ending(string Reason, bool IsFinal = false);
 
 /// <summary>One attempt: a WebSocket, from the Engine.IO handshake to its end.</summary>
-internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout, TimeProvider time) : IDisposable
+internal sealed class Connection(ChannelReader<Outgoing> outbox, TimeSpan timeout, TimeProvider time) : IDisposable
 {
     private const int MaxPacketBytes = 16 << 20;
     private static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(1);
@@ -107,8 +107,11 @@ internal sealed class Connection(ChannelReader<string> outbox, TimeSpan timeout,
 
     private async Task SendOutboxAsync()
     {
-        await foreach (var packet in outbox.ReadAllAsync(_alive.Token))
-            await SendAsync(packet);
+        await foreach (var outgoing in outbox.ReadAllAsync(_alive.Token))
+        {
+            if (outgoing.TryTake())
+                await SendAsync(outgoing.Packet);
+        }
         await SendAsync("41");
         await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, _alive.Token);
     }

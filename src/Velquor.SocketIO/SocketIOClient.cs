@@ -13,14 +13,18 @@ public sealed class SocketIOClient : IAsyncDisposable
 {
     private const int MaxWaitingEvents = 10_000;
 
+    /// <summary>Many times what an outage of minutes gathers of this application's events.</summary>
+    private const long MaxWaitingBytes = 1 << 20;
+
     private readonly Uri _endpoint;
     private readonly SocketIOOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
     private readonly ConcurrentQueue<Action> _callbacks = new();
-    private readonly Channel<string> _outbox = Channel.CreateBounded<string>(MaxWaitingEvents);
+    private readonly Channel<Outgoing> _outbox = Channel.CreateBounded<Outgoing>(MaxWaitingEvents);
     private readonly CancellationTokenSource _closed = new();
     private Task _network = Task.CompletedTask;
+    private long _waitingBytes;
 
     /// <param name="address">http, https, ws or wss; its path is the server's socket.io path, not a namespace.</param>
     /// <exception cref="ArgumentException">The address has another scheme.</exception>
@@ -67,13 +71,14 @@ public sealed class SocketIOClient : IAsyncDisposable
     }
 
     /// <summary>Sends an event. While the connection is down, events wait for the next one.</summary>
-    public void Emit(string name, params object?[] arguments)
-    {
-        if (Encode(name, arguments) is not { } packet)
-            return;
-        if (State == SocketIOState.Closed || !_outbox.Writer.TryWrite(packet))
-            _logger.LogWarning("socket.io: {Event} was not sent, there is no connection", name);
-    }
+    public void Emit(string name, params object?[] arguments) => Queue(name, arguments, lifetime: null, expired: null);
+
+    /// <summary>
+    /// Sends an event that is worth sending only soon. One that has not left within <paramref name="lifetime"/>, or that finds the
+    /// outbox full, is dropped, and <paramref name="expired"/> is raised by <see cref="Poll"/>.
+    /// </summary>
+    public void EmitWithin(TimeSpan lifetime, Action expired, string name, params object?[] arguments) =>
+        Queue(name, arguments, lifetime, expired);
 
     /// <summary>Raises the events that have arrived. A handler that throws is logged, and the next event follows.</summary>
     public void Poll()
@@ -105,6 +110,42 @@ public sealed class SocketIOClient : IAsyncDisposable
         Close();
         await _network.ConfigureAwait(false);
     }
+
+    private void Queue(string name, object?[] arguments, TimeSpan? lifetime, Action? expired)
+    {
+        if (Encode(name, arguments) is not { } packet)
+        {
+            if (expired is not null)
+                _callbacks.Enqueue(expired);
+            return;
+        }
+
+        var outgoing = new Outgoing(packet, OnSettled);
+        if (State == SocketIOState.Closed || Interlocked.Add(ref _waitingBytes, outgoing.Bytes) > MaxWaitingBytes
+            || !_outbox.Writer.TryWrite(outgoing))
+        {
+            if (State != SocketIOState.Closed)
+                outgoing.TryExpire();
+            _logger.LogWarning("socket.io: {Event} was not sent, the client is closed or too much waits", name);
+            if (expired is not null)
+                _callbacks.Enqueue(expired);
+            return;
+        }
+        if (lifetime is not { } due)
+            return;
+
+        ITimer? timer = null;
+        timer = _time.CreateTimer(_ =>
+        {
+            timer?.Dispose();
+            if (!outgoing.TryExpire())
+                return;
+            _logger.LogWarning("socket.io: {Event} was dropped, it could not be sent in {Seconds} s", name, due.TotalSeconds);
+            _callbacks.Enqueue(expired!);
+        }, null, due, Timeout.InfiniteTimeSpan);
+    }
+
+    private void OnSettled(Outgoing outgoing) => Interlocked.Add(ref _waitingBytes, -outgoing.Bytes);
 
     internal static Uri EndpointOf(Uri address, IReadOnlyDictionary<string, string> query)
     {

@@ -11,7 +11,13 @@ public enum CallEventType
     /// <summary>The signaler refused this device, could not be reached, or was lost before any peer was connected.</summary>
     ListeningFailed,
 
-    /// <summary>A connection's data channel is open. Comes before every text and frame of that connection.</summary>
+    /// <summary>
+    /// The signaler introduces a peer, and the user that it vouches for. Nothing is negotiated with it, and nothing is sent to it,
+    /// until <see cref="ICall.Admit"/>; a peer that is neither admitted nor refused waits. The call introduces a few peers at most.
+    /// </summary>
+    PeerJoined,
+
+    /// <summary>An admitted connection's data channel is open. Comes before every text and frame of that connection.</summary>
     CallAccepted,
 
     /// <summary>A connection could not be made, which is known within 15 s. The call's other connections are not affected.</summary>
@@ -35,7 +41,7 @@ public readonly record struct ConnectionId(int Value)
 
 public readonly record struct CallEvent(CallEventType Type, ConnectionId ConnectionId = default)
 {
-    /// <summary>For an accepted, failed or ended connection, the user that the signaler vouched for; null when it named none.</summary>
+    /// <summary>For a joined, accepted, failed or ended connection, the user that the signaler vouched for; null when it named none.</summary>
     public string? UserId { get; init; }
 
     /// <summary>The text of a message, or the reason of a failure.</summary>

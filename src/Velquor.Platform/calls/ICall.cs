@@ -24,6 +24,12 @@ public interface ICall : IDisposable
     /// </summary>
     void Call(string address);
 
+    /// <summary>Lets a peer that <see cref="CallEventType.PeerJoined"/> introduced be connected. Anything else is ignored.</summary>
+    void Admit(ConnectionId connection);
+
+    /// <summary>Forgets a peer that was introduced, or ends its connection. What it sends from then on is ignored.</summary>
+    void Refuse(ConnectionId connection);
+
     /// <summary>Raises the pending events. To be called once a frame.</summary>
     void Update();
 

@@ -37,6 +37,18 @@ internal abstract class CallBase : ICall
 
     public void Call(string address) => Enter(_network.IsConference ? JoinMode.Conference : JoinMode.Call, address);
 
+    public void Admit(ConnectionId connection)
+    {
+        if (!_disposed)
+            Decide(connection, admitted: true);
+    }
+
+    public void Refuse(ConnectionId connection)
+    {
+        if (!_disposed)
+            Decide(connection, admitted: false);
+    }
+
     public virtual void Update() => Events.Deliver(_raise);
 
     public void Send(string text)
@@ -67,6 +79,8 @@ internal abstract class CallBase : ICall
     protected abstract void Prepare(MediaConfig media);
 
     protected abstract void Join(JoinMode mode, string address);
+
+    protected abstract void Decide(ConnectionId connection, bool admitted);
 
     protected abstract void SendText(string text);
 

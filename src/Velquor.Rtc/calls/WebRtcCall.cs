@@ -14,8 +14,11 @@ internal sealed class WebRtcCall(
     private readonly RelayTunnels _tunnels = new(relayTrust, logger);
     private readonly CancellationTokenSource _hungUp = new();
     private readonly TaskCompletionSource _finished = new();
+    private readonly Lock _gate = new();
     private readonly Dictionary<string, PeerConnection> _byPeerId = [];
+    private readonly Dictionary<string, Introduction> _waiting = [];
     private ImmutableArray<PeerConnection> _peers = [];
+    private int _lastConnection;
     private Task _signaling = Task.CompletedTask;
     private bool _admitted;
 
@@ -32,6 +35,25 @@ internal sealed class WebRtcCall(
             : new CallEvent(CallEventType.ConfigurationFailed) { Text = problem }));
 
     protected override void Join(JoinMode mode, string address) => _signaling = Task.Run(() => FollowSignalerAsync(mode, address));
+
+    protected override void Decide(ConnectionId connection, bool admitted)
+    {
+        lock (_gate)
+        {
+            if (_waiting.Values.FirstOrDefault(waiting => waiting.Peer.Id == connection) is { } introduction)
+            {
+                _waiting.Remove(introduction.PeerId);
+                if (admitted)
+                    Connect(introduction);
+                else
+                    logger.LogInformation("Connection {Id} refused before any negotiation", connection.Value);
+            }
+            else if (!admitted && _peers.FirstOrDefault(peer => peer.Id == connection) is { HasEnded: false } peer)
+            {
+                peer.CloseAsync("The peer was refused.");
+            }
+        }
+    }
 
     protected override void SendText(string text)
     {
@@ -87,38 +109,72 @@ internal sealed class WebRtcCall(
 
     private void Handle(SignalMessage message, JoinMode mode, SignalerClient signaler, IceSettings ice)
     {
-        switch (message)
+        if (message.Sdp?.Length > CallLimits.DescriptionChars || message.Candidate?.Length > CallLimits.CandidateChars)
         {
-            case { Type: "refused" } when !_admitted:
-                throw new RtcException($"The call signaler refused: {message.Reason}.");
-            case { Type: "joined" } when !_admitted:
-                _admitted = true;
-                ReportAdmitted(mode);
-                foreach (var peer in message.Peers ?? [])
-                    Add(peer?.Id, peer?.User, offers: true);
-                if (mode == JoinMode.Call && _peers.IsEmpty)
-                    throw new RtcException("Nobody is listening.");
-                break;
-            case { Type: "peer-joined" } when _admitted:
-                Add(message.Id, message.User, offers: false);
-                break;
-            case { Type: "peer-left", Id: { } id } when _byPeerId.TryGetValue(id, out var leaver):
-                leaver.Receive(message);
-                break;
-            case { From: { } from } when _byPeerId.TryGetValue(from, out var sender):
-                sender.Receive(message);
-                break;
-            default:
-                logger.LogWarning("Dropped a message of the call signaler that is unknown or names no peer");
-                break;
+            logger.LogWarning("Dropped an overlong description or candidate of the call signaler");
+            return;
+        }
+        lock (_gate)
+        {
+            switch (message)
+            {
+                case { Type: "refused" } when !_admitted:
+                    throw new RtcException($"The call signaler refused: {message.Reason}.");
+                case { Type: "joined" } when !_admitted:
+                    _admitted = true;
+                    ReportAdmitted(mode);
+                    foreach (var peer in message.Peers ?? [])
+                        Introduce(peer?.Id, peer?.User, offers: true);
+                    if (mode == JoinMode.Call && _waiting.Count == 0)
+                        throw new RtcException("Nobody is listening.");
+                    break;
+                case { Type: "peer-joined" } when _admitted:
+                    Introduce(message.Id, message.User, offers: false);
+                    break;
+                case { Type: "peer-left", Id: { } id } when _waiting.Remove(id):
+                    break;
+                case { Type: "peer-left", Id: { } id } when _byPeerId.TryGetValue(id, out var leaver):
+                    leaver.Receive(message);
+                    break;
+                case { From: { } from } when _waiting.TryGetValue(from, out var introduction):
+                    if (introduction.Held.Count < CallLimits.HeldSignals)
+                        introduction.Held.Add(message);
+                    break;
+                case { From: { } from } when _byPeerId.TryGetValue(from, out var sender):
+                    sender.Receive(message);
+                    break;
+                default:
+                    logger.LogWarning("Dropped a message of the call signaler that is unknown or names no peer");
+                    break;
+            }
         }
 
-        void Add(string? id, string? user, bool offers)
+        // The application decides, on the main thread, whom this device connects to.
+        void Introduce(string? id, string? user, bool offers)
         {
-            if (id is null || _byPeerId.ContainsKey(id))
+            if (id is null || _byPeerId.ContainsKey(id) || _waiting.ContainsKey(id))
                 return;
-            var peer = new Peer(new ConnectionId(_peers.Length + 1), user, offers, signal => signaler.Send(signal with { To = id }));
-            _peers = _peers.Add(_byPeerId[id] = new PeerConnection(peer, ice, Events, audio, logger));
+            if (_waiting.Count + _peers.Count(peer => !peer.HasEnded) >= CallLimits.Peers)
+            {
+                logger.LogWarning("Ignored a peer that the call signaler introduced: the call has {Count} peers", CallLimits.Peers);
+                return;
+            }
+            var peer = new Peer(new ConnectionId(++_lastConnection), user, offers, signal => signaler.Send(signal with { To = id }));
+            _waiting[id] = new Introduction(id, peer, ice);
+            Events.Post(new CallEvent(CallEventType.PeerJoined, peer.Id) { UserId = user });
         }
+    }
+
+    private void Connect(Introduction introduction)
+    {
+        var connection = new PeerConnection(introduction.Peer, introduction.Ice, Events, audio, logger);
+        _peers = _peers.Add(_byPeerId[introduction.PeerId] = connection);
+        introduction.Held.ForEach(connection.Receive);
+    }
+
+    /// <summary>A peer that waits for the application's answer, and what it has signalled meanwhile.</summary>
+    private sealed record Introduction(string PeerId, Peer Peer, IceSettings Ice)
+    {
+        public List<SignalMessage> Held { get; } = [];
     }
 }

@@ -41,6 +41,8 @@ internal sealed class PeerConnection : IPeerListener
         new Thread(Run) { IsBackground = true, Name = "Call connection" }.Start();
     }
 
+    public ConnectionId Id => _peer.Id;
+
     public bool HasEnded => _ended;
 
     public void Receive(SignalMessage message) => Post(() =>
@@ -80,9 +82,9 @@ internal sealed class PeerConnection : IPeerListener
             _pipeline?.SendFrame(frame, frameRate);
     }
 
-    public Task CloseAsync()
+    public Task CloseAsync(string reason = "This device hung up.")
     {
-        Post(() => End("This device hung up."));
+        Post(() => End(reason));
         return _closed.Task;
     }
 

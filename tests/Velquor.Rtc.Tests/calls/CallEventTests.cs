@@ -52,7 +52,7 @@ public sealed class CallEventTests
         Run(0.1);
 
         Assert.Equal(["one"], _ann.Texts);
-        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted, Message, CallEnded], _bob.Events.Select(e => e.Type));
+        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, PeerJoined, CallAccepted, Message, CallEnded], _bob.Events.Select(e => e.Type));
         Assert.False(_microphone.IsRecording);
     }
 

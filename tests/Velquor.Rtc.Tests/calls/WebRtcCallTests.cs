@@ -46,7 +46,7 @@ public sealed class WebRtcCallTests : RoomTest
             await Until($"{width} x {height} arrives", () => to.Sees(user, width, height));
             from.StopFilming();
         }
-        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted], ann.Events.Select(e => e.Type));
+        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, PeerJoined, CallAccepted], ann.Events.Select(e => e.Type));
     }
 
     [Fact]
@@ -58,9 +58,10 @@ public sealed class WebRtcCallTests : RoomTest
         Assert.True((await Room.JoinAsync(Colleague, direct)).Got(ListeningFailed));
 
         var caller = await Room.JoinAsync(Expert, direct with { Calls = true });
+        await Until("the caller is connected", () => caller.Got(CallAccepted));
         caller.Call.Send("hello");
         await Until("the text arrives", () => listener.Texts.Any());
-        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted, Message], listener.Events.Select(e => e.Type));
+        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, PeerJoined, CallAccepted, Message], listener.Events.Select(e => e.Type));
         Assert.True(caller.Got(CallAccepted, Operator));
     }
 

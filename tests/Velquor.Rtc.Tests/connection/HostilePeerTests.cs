@@ -45,9 +45,9 @@ public sealed class HostilePeerTests : RoomTest
         foreach (var (pattern, replacement) in damages)
         {
             using var proxy = Tamper("offer", pattern, replacement);
-            var before = ann.Events.Count;
+            var before = ann.Events.Count(e => e.Type != PeerJoined);
             using var eve = await Room.JoinAsync(Colleague, new Seat { Network = proxy.Divert });
-            await Until($"the offer without {pattern} is refused", () => ann.Events.Count > before);
+            await Until($"the offer without {pattern} is refused", () => ann.Events.Count(e => e.Type != PeerJoined) > before);
             Assert.Equal((ConnectionFailed, Colleague), (ann.Events[^1].Type, ann.Events[^1].UserId));
             Assert.Contains("description", ann.Events[^1].Text);
         }
@@ -67,7 +67,7 @@ public sealed class HostilePeerTests : RoomTest
         var seat = new Seat { Network = proxy.Divert };
         var (ann, bob) = await Room.ConnectAsync(seat, seat);
         Assert.All([ann, bob], party =>
-            Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted], party.Events.Select(e => e.Type)));
+            Assert.Equal([ConfigurationComplete, WaitForIncomingCall, PeerJoined, CallAccepted], party.Events.Select(e => e.Type)));
     }
 
     private static SignalerProxy Tamper(string type, string pattern, string replacement) => new((message, direction) =>

@@ -10,7 +10,8 @@ public sealed class CallParty : IDisposable
     private readonly Dictionary<ConnectionId, (int Width, int Height, bool IsRight)> _pictures = [];
     private (byte[] Rgba, int Width, int Height, bool FirstRowIsBottom)? _filmed;
 
-    public CallParty(ICallLibrary library, NetworkConfig network, string address, bool calls = false)
+    /// <param name="admits">Whom it lets connect, by the user that the signaler vouches for; by default everybody.</param>
+    public CallParty(ICallLibrary library, NetworkConfig network, string address, bool calls = false, Func<string?, bool>? admits = null)
     {
         _library = library;
         Call = library.CreateCall(network, externalAudio: false)!;
@@ -20,6 +21,8 @@ public sealed class CallParty : IDisposable
                 _pictures[callEvent.ConnectionId] = (frame.Width, frame.Height, TestPicture.Matches(TestPicture.Sample(frame)));
             else
                 Events.Add(callEvent);
+            if (callEvent.Type == CallEventType.PeerJoined)
+                (admits?.Invoke(callEvent.UserId) == false ? (Action<ConnectionId>)Call.Refuse : Call.Admit)(callEvent.ConnectionId);
             if (callEvent.Type == CallEventType.ConfigurationComplete)
                 (calls ? Call.Call : (Action<string>)Call.Listen)(address);
         };

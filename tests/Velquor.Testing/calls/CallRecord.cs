@@ -110,6 +110,18 @@ public sealed class CallRecord(TimeProvider time, ILogger next) : ILogger
             call.Call(address);
         }
 
+        public void Admit(ConnectionId connection)
+        {
+            record.Add($"admit {connection.Value}");
+            call.Admit(connection);
+        }
+
+        public void Refuse(ConnectionId connection)
+        {
+            record.Add($"refuse {connection.Value}");
+            call.Refuse(connection);
+        }
+
         public void Update() => call.Update();
 
         public void Send(string text)

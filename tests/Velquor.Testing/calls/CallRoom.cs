@@ -37,7 +37,7 @@ public sealed class CallRoom : IAsyncDisposable
             RelayOnly = seat.RelayOnly,
             RelayTrust = seat.RelayTrust,
         };
-        var party = new CallParty(seat.Link?.Carry(library) ?? library, seat.Network(Network(user)), Session, seat.Calls);
+        var party = new CallParty(seat.Link?.Carry(library) ?? library, seat.Network(Network(user)), Session, seat.Calls, seat.Admits);
         _present.Add((party, library));
         await UntilAsync($"the signaler answers {user}", () => party.Events.Count > 1, paceMs: 2);
         return party;
@@ -104,6 +104,9 @@ public sealed record Seat(double Pitch = 0)
     public X509Certificate2Collection RelayTrust { get; init; } = [];
 
     public bool Calls { get; init; }
+
+    /// <summary>Whom the party lets connect, by user; by default everybody.</summary>
+    public Func<string?, bool>? Admits { get; init; }
 
     public bool Hears(Seat other) => Speaker.Hears(other.Microphone);
 }

@@ -60,11 +60,12 @@ internal sealed class MemoryCall(
     protected override void Join(JoinMode mode, string address) => network.Change(() =>
     {
         (Mode, Address) = (mode, address);
-        if (device.Fault != CallFault.Signaler && network.Join(this))
-            ReportAdmitted(mode);
-        else
+        if (device.Fault == CallFault.Signaler || !network.Join(this, () => ReportAdmitted(mode)))
             ReportNotAdmitted(mode, "The signaler refused the call.");
     });
+
+    protected override void Decide(ConnectionId connection, bool admitted) =>
+        network.Change(() => Connections.Find(candidate => candidate.Id == connection)?.Decide(admitted));
 
     protected override void SendText(string text)
     {

@@ -28,17 +28,19 @@ public sealed class MemoryCallNetwork(TimeProvider time)
     public void Restore(MemoryCallLibrary device) => Change(() => device.Cut = LinkDirection.None);
 
     /// <summary>False when there is nobody to call, or the address has a listener already.</summary>
-    internal bool Join(MemoryCall call)
+    /// <param name="admitted">Reports the admission, which comes before the peers are introduced.</param>
+    internal bool Join(MemoryCall call, Action admitted)
     {
         var present = _calls.FindAll(other => other.Address == call.Address && other.Mode != JoinMode.Call);
-        var admitted = call.Mode switch
+        var admits = call.Mode switch
         {
             JoinMode.Conference => present.TrueForAll(other => other.Mode == JoinMode.Conference),
             JoinMode.Listen => present.Count == 0,
             _ => present is [{ Mode: JoinMode.Listen }],
         };
-        if (!admitted)
+        if (!admits)
             return false;
+        admitted();
         foreach (var other in present)
             MemoryConnection.Link(call, other, time);
         _calls.Add(call);

@@ -14,7 +14,7 @@ internal sealed class MemoryConnection
     private MemoryConnection _far = null!;
     private IAudioOutput? _output;
     private long _lastHeard;
-    private bool _accepted, _closed, _toldGoodbye;
+    private bool _admitted, _accepted, _closed, _toldGoodbye;
 
     private MemoryConnection(MemoryCall call, TimeProvider time)
     {
@@ -25,6 +25,8 @@ internal sealed class MemoryConnection
 
     public ConnectionId Id { get; }
 
+    public bool IsClosed => _closed;
+
     public float Volume { get; set; } = 1;
 
     private bool IsUp => _accepted && !_closed;
@@ -33,10 +35,31 @@ internal sealed class MemoryConnection
 
     private bool Reaches => IsUp && _far.IsUp && IsWayOutOpen;
 
+    private bool CanConnect => _admitted && _far._admitted && IsWayOutOpen && _far.IsWayOutOpen;
+
+    /// <summary>Each side is told of the other, and the connection is made once both have admitted it.</summary>
     public static void Link(MemoryCall one, MemoryCall other, TimeProvider time)
     {
+        if (!HasRoom(one) || !HasRoom(other))
+            return;
         var (near, far) = (new MemoryConnection(one, time), new MemoryConnection(other, time));
         (near._far, far._far) = (far, near);
+        near.Introduce();
+        far.Introduce();
+
+        static bool HasRoom(MemoryCall call) => call.Connections.Count(connection => !connection._closed) < CallLimits.Peers;
+    }
+
+    public void Decide(bool admitted)
+    {
+        if (_closed)
+            return;
+        if (admitted)
+            _admitted = true;
+        else if (_accepted)
+            End(CallEventType.CallEnded, "The peer was refused.");
+        else
+            Close();
     }
 
     public void Step()
@@ -47,11 +70,15 @@ internal sealed class MemoryConnection
         {
             Receive();
         }
-        else if (_far._closed || (!(IsWayOutOpen && _far.IsWayOutOpen) && _time.GetElapsedTime(_lastHeard) >= CallLimits.Connect))
+        else if (_far._closed || (!CanConnect && _time.GetElapsedTime(_lastHeard) >= CallLimits.Connect))
         {
-            End(CallEventType.ConnectionFailed, "The connection could not be made.");
+            // A peer that this side never admitted was never reported as a connection.
+            if (_admitted)
+                End(CallEventType.ConnectionFailed, "The connection could not be made.");
+            else
+                Close();
         }
-        else if (IsWayOutOpen && _far.IsWayOutOpen)
+        else if (CanConnect)
         {
             Accept();
             _far.Accept();
@@ -84,6 +111,8 @@ internal sealed class MemoryConnection
         _far._toldGoodbye = IsWayOutOpen;
         _output?.Dispose();
     }
+
+    private void Introduce() => _call.Events.Post(new CallEvent(CallEventType.PeerJoined, Id) { UserId = _far._call.UserId });
 
     private void Accept()
     {

@@ -94,8 +94,11 @@ public sealed partial class CallManager
             case CallEventType.FrameUpdate:
                 ShowFrame(callEvent.Frame);
                 break;
+            case CallEventType.Message when RemoteConnectionIds.TryGetValue(callEvent.ConnectionId, out var sender):
+                Transport.DecodeMessage(callEvent.Text, sender.id);
+                break;
             case CallEventType.Message:
-                Transport.DecodeMessage(callEvent.Text, RemoteConnectionIds.GetValueOrDefault(callEvent.ConnectionId)?.id);
+                Log.Trace("CallManager::Call_CallEvent() dropped a text of a connection that is not in the call");
                 break;
             case var _ when _isCleaningUp:
                 break;
@@ -106,11 +109,17 @@ public sealed partial class CallManager
             case CallEventType.WaitForIncomingCall:
                 CallConnectionMessage.Dispatch(CallConnectionMessages.AWAITING_SENDER);
                 break;
-            case CallEventType.CallAccepted:
-                OnConnectionAccepted(Call!, callEvent.ConnectionId, callEvent.UserId);
+            case CallEventType.PeerJoined:
+                OnPeerJoined(callEvent.ConnectionId, callEvent.UserId);
+                break;
+            case CallEventType.CallAccepted when TakeAccepted(Call!, callEvent.ConnectionId) is { } userID:
+                OnConnectionAccepted(Call!, callEvent.ConnectionId, userID);
                 break;
             case CallEventType.CallEnded when !_isCallStopped && RemoteConnectionIds.Remove(callEvent.ConnectionId, out var user):
                 OnParticipantLost(user.id);
+                break;
+            // This device refused it, or never admitted it.
+            case CallEventType.ConnectionFailed when callEvent.ConnectionId != ConnectionId.None && !_admitted.Remove(callEvent.ConnectionId):
                 break;
             case CallEventType.ConnectionFailed when CurrentCallState == CallState.InCall:
                 Log.Warn($"CallManager::Call_CallEvent() a further connection failed: {callEvent.Text}");
@@ -151,10 +160,9 @@ public sealed partial class CallManager
         }
     }
 
-    private void OnConnectionAccepted(ICall call, ConnectionId connection, string? vouchedUserID)
+    private void OnConnectionAccepted(ICall call, ConnectionId connection, string userID)
     {
-        var user = vouchedUserID is null ? _lastAttendee : Users.GetConnectedUserByID(vouchedUserID);
-        RemoteConnectionIds[connection] = user ?? new VelquorUser { id = vouchedUserID };
+        RemoteConnectionIds[connection] = Users.GetConnectedUserByID(userID) ?? FindAttendee(userID) ?? new VelquorUser { id = userID };
         call.SetVolume(Volume, connection);
         if (CurrentCallState != CallState.InCall)
         {
@@ -265,6 +273,7 @@ public sealed partial class CallManager
         Call?.Dispose();
         Call?.CallEvent -= Call_CallEvent;
         Call = null;
+        ForgetIntroductions();
     }
 
     private void ClenupCallData()

@@ -227,4 +227,23 @@ public sealed partial class CallManager
         RemoveAttendee(user, AttendeeRemoved);
         return true;
     }
+
+    /// <summary>A call event that waited too long for the presence socket was dropped, so the other side never heard it.</summary>
+    private void OnSocketEventUnsent(SocketEvent unsent)
+    {
+        if (new CallEventArguments(unsent.Arguments).SessionID is not { Length: > 0 } session || session != SessionID)
+            return;
+
+        Log.Warn($"CallManager::OnSocketEventUnsent() {unsent.EventName} could not be sent in time, and was dropped");
+        switch (unsent.EventName)
+        {
+            // Nobody rings: the attempt ends as an unanswered one does. A reconnection screen tries again by itself.
+            case CallEvents.Request when IsCaller && Call is null && !AutoReconnection:
+                CleanupAllCallInfos();
+                break;
+            case CallEvents.Accepted or CallEvents.InviteAccepted when Call is not null:
+                Fail(CallConnectionMessages.CONNECTION_FAILED, "the other side could not be told");
+                break;
+        }
+    }
 }

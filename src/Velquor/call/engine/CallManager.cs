@@ -21,7 +21,6 @@ public sealed partial class CallManager : Component, ICallManager
     /// <summary>The other party of the ringing or running call.</summary>
     private VelquorUser? _remoteUser;
 
-    private VelquorUser? _lastAttendee;
     private bool _isInPause;
 
     [Inject] public IDeviceInformation DeviceInformation { get; set; } = null!;
@@ -102,6 +101,7 @@ public sealed partial class CallManager : Component, ICallManager
     public void InitCallManager()
     {
         Socket.OnSocketEvent += OnSocketEvent;
+        Socket.OnEventExpired += OnSocketEventUnsent;
         Dispatcher.AddListener<GlobalDispatchWebRtcMessage>(GlobalListener.SEND_WEB_RTC_MESSAGE, SendMessage);
         Dispatcher.AddListener<VideoEnabledMessage>(GlobalListener.VIDEO_ENABLED_RECIEVED, OnVideoEnabledReceived);
         Dispatcher.AddListener<WebRTCCallStartTime>(GlobalListener.CALL_TIME_SYNC_RECEIVED, OnCallStartTimeReceived);
@@ -130,6 +130,8 @@ public sealed partial class CallManager : Component, ICallManager
     protected override void OnFrame()
     {
         Call?.Update();
+        if (Call is not null)
+            ReviewIntroductions(Call);
         SendCameraFrame();
     }
 
@@ -146,7 +148,6 @@ public sealed partial class CallManager : Component, ICallManager
     private void AddAttendee(VelquorUser user)
     {
         AttendeeUsers.Add(user.Clone());
-        _lastAttendee = user;
         AttendeeAdded.Dispatch(user);
     }
 

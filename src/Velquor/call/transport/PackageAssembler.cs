@@ -1,6 +1,9 @@
 namespace Velquor.Calls;
 
-/// <summary>Collects packages until their text is whole. When too much is unfinished, the oldest text is given up.</summary>
+/// <summary>
+/// Collects packages until their text is whole. When too much of one sender is unfinished, the oldest text of that sender is given
+/// up, so that a sender cannot push out another's file in flight.
+/// </summary>
 internal sealed class PackageAssembler(Action<string> warn)
 {
     private const int MaxChunks = 2048;
@@ -9,7 +12,7 @@ internal sealed class PackageAssembler(Action<string> warn)
 
     // By sender too: ids are clock readings, and two devices can read the same.
     private readonly OrderedDictionary<(string? Sender, long ID), string?[]> messageBuffer = [];
-    private long heldCharacters;
+    private readonly Dictionary<string, long> heldCharacters = [];
 
     /// <summary>The whole text, if this package completes it.</summary>
     public string? Add(WebRTCMessagePackage package, string? sender)
@@ -21,15 +24,16 @@ internal sealed class PackageAssembler(Action<string> warn)
             throw new FormatException($"There is no chunk {package.chunkNumber} of {count}.");
 
         messageBuffer[key] = slots ??= new string?[count];
-        heldCharacters += package.content.Length - (slots[package.chunkNumber]?.Length ?? 0);
+        var held = heldCharacters[sender ?? ""] = HeldBy(sender) + package.content.Length - (slots[package.chunkNumber]?.Length ?? 0);
         slots[package.chunkNumber] = package.content;
         if (Array.IndexOf(slots, null) < 0)
             return string.Concat(Take(key));
 
-        while (messageBuffer.Count > MaxUnfinishedTexts || heldCharacters > MaxHeldCharacters)
+        while (held > MaxHeldCharacters || messageBuffer.Keys.Count(other => other.Sender == sender) > MaxUnfinishedTexts)
         {
-            Take(messageBuffer.GetAt(0).Key);
-            warn("too much is unfinished: the oldest text is given up");
+            Take(messageBuffer.Keys.First(other => other.Sender == sender));
+            held = HeldBy(sender);
+            warn("too much of one sender is unfinished: its oldest text is given up");
         }
 
         return null;
@@ -38,13 +42,15 @@ internal sealed class PackageAssembler(Action<string> warn)
     public void Clear()
     {
         messageBuffer.Clear();
-        heldCharacters = 0;
+        heldCharacters.Clear();
     }
 
-    private string?[] Take((string?, long) key)
+    private long HeldBy(string? sender) => heldCharacters.GetValueOrDefault(sender ?? "");
+
+    private string?[] Take((string? Sender, long) key)
     {
         messageBuffer.Remove(key, out var slots);
-        heldCharacters -= slots!.Sum(slot => slot?.Length ?? 0);
+        heldCharacters[key.Sender ?? ""] -= slots!.Sum(slot => slot?.Length ?? 0);
         return slots!;
     }
 }

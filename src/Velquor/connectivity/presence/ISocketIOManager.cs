@@ -22,6 +22,12 @@ public interface ISocketIOManager
     /// <summary>Every named event; each subscriber picks the names that it owns.</summary>
     event Action<SocketEvent>? OnSocketEvent;
 
+    /// <summary>
+    /// A call event that could not be sent within a few seconds, and was dropped: one that arrived later could ring or join somebody
+    /// unasked. The arguments are those that were given to <see cref="Send"/>.
+    /// </summary>
+    event Action<SocketEvent>? OnEventExpired;
+
     /// <summary>Closes the connection without reporting a disconnect.</summary>
     void Disconnect();
 

@@ -7,6 +7,10 @@ namespace Velquor.Connectivity;
 
 public sealed class SocketIOManager : Component, ISocketIOManager
 {
+    /// <summary>How long a call event may wait for the connection.</summary>
+    public static readonly TimeSpan CallEventLifetime = TimeSpan.FromSeconds(5);
+
+    private readonly Queue<SocketEvent> unsent = [];
     private SocketIOClient? client;
     private DeviceKind deviceKind = DeviceKind.Smartphone;
 
@@ -19,6 +23,7 @@ public sealed class SocketIOManager : Component, ISocketIOManager
     public event Action? OnReconnectFailedEvent;
     public event Action<SocketMessage>? OnMessageEvent;
     public event Action<SocketEvent>? OnSocketEvent;
+    public event Action<SocketEvent>? OnEventExpired;
 
     [Inject]
     public IEnv HttpEnv { get; set; } = null!;
@@ -46,10 +51,20 @@ public sealed class SocketIOManager : Component, ISocketIOManager
     {
         if (command != PresenceEvents.Ping)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"SOCKET SEND: {command} {args.FirstOrDefault()}"));
-        Running?.Emit(command, args);
+        if (!command.StartsWith("call:", StringComparison.Ordinal))
+            Running?.Emit(command, args);
+        else if (Running is { } running)
+            running.EmitWithin(CallEventLifetime, () => OnEventExpired.Raise(new SocketEvent(command, null, args)), command, args);
+        else
+            unsent.Enqueue(new SocketEvent(command, null, args));
     }
 
-    protected override void OnCreated() => Scene.Polling.AddListener(() => client?.Poll());
+    protected override void OnCreated() => Scene.Polling.AddListener(() =>
+    {
+        client?.Poll();
+        while (unsent.TryDequeue(out var expired))
+            OnEventExpired.Raise(expired);
+    });
 
     protected override void OnDestroyed() => Disconnect();
 

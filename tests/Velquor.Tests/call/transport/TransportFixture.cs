@@ -101,6 +101,10 @@ public abstract class TransportFixture : IDisposable
 
         public void Call(string address) => throw new NotSupportedException();
 
+        public void Admit(ConnectionId connection) => throw new NotSupportedException();
+
+        public void Refuse(ConnectionId connection) => throw new NotSupportedException();
+
         public void Update() => throw new NotSupportedException();
 
         public void SetVolume(double volume, ConnectionId connection) => throw new NotSupportedException();

@@ -114,6 +114,22 @@ public sealed class TransportTests : TransportFixture
         Assert.Null(Deliver(Package(0, 1, 2, "MicEnabled:1")));
     }
 
+    [Theory]
+    [InlineData(1000, 1, 1)]
+    [InlineData(1, 70, 500_000)]
+    public void A_sender_that_leaves_too_much_unfinished_pushes_out_only_its_own_texts(int texts, int chunksEach, int chunkLength)
+    {
+        const string FromBo = "bo;_;Bo;_;Chen;_;AllRecipients;_;";
+        Deliver(Package(0, 0, 2, FromEve));
+        Deliver(Package(0, 0, 2, FromBo), connectionUser: "bo");
+        var filler = new string('a', chunkLength);
+        for (var i = 0; i < texts * chunksEach; i++)
+            Deliver(Package(1 + i / chunksEach, i % chunksEach, 100, filler), connectionUser: "bo");
+
+        Assert.NotNull(Deliver(Package(0, 1, 2, "MicEnabled:1")));
+        Assert.Null(Deliver(Package(0, 1, 2, "MicEnabled:1"), connectionUser: "bo"));
+    }
+
     [Fact]
     public void Nothing_of_one_call_reaches_the_next()
     {
