@@ -220,7 +220,11 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
         MirrorReceivedFile(null);
     }
 
-    private void OnFileNotificationClicked(SharedDocument document) => FilesManager.OpenFile(document.ID);
+    private void OnFileNotificationClicked(SharedDocument document)
+    {
+        if (!FilesManager.OpenFile(document.ID))
+            Announce("file_not_opened", document.name);
+    }
 
     private void OnFileNotificationCancel() => MirrorReceivedFile(null);
 

@@ -84,12 +84,12 @@ public sealed class FilesManager : IFilesManager
         FilesUpdated.Dispatch(isSent);
     }
 
-    public void OpenFile(int ID)
+    public bool OpenFile(int ID)
     {
         if (files.Find(file => file.ID == ID) is not { } document)
         {
             Log.Warn($"FilesManager::OpenFile() there is no document {ID}");
-            return;
+            return false;
         }
 
         document.IsOpened = readMarks[ID] = true;
@@ -100,7 +100,7 @@ public sealed class FilesManager : IFilesManager
         }
 
         FileOpened.Dispatch(ID);
-        document.Open(Opener, Log);
+        return document.Open(Opener, Log);
     }
 
     public void WithdrawFile(VQFile file)

@@ -45,8 +45,11 @@ public interface IFilesManager
     /// <summary>Lists a document, and numbers it if it is new.</summary>
     void UpdateFiles(SharedDocument file, bool isSent);
 
-    /// <summary>Marks a listed document as opened, and shows it in the browser or the system's viewer.</summary>
-    void OpenFile(int ID);
+    /// <summary>
+    /// Marks a listed document as opened, and shows it in the browser or the system's viewer. False when it is not shown: a file
+    /// that is not a picture or a PDF stays where it was saved, and the caller tells the user.
+    /// </summary>
+    bool OpenFile(int ID);
 
     /// <summary>Takes back a file that was announced on the bus as shared, and whose upload then failed.</summary>
     void WithdrawFile(VQFile file);

@@ -22,22 +22,34 @@ public class SharedDocument(string name, string url, VQFileType type, VQFileOwne
 
     public VQFileOwner owner { get; } = owner;
 
-    public virtual void Open(IOpener opener, ILogger log)
+    /// <summary>False when it is not handed to the opener.</summary>
+    public virtual bool Open(IOpener opener, ILogger log)
     {
-        if (WebAddress.IsValid(url))
-            opener.OpenUrl(url);
-        else
+        if (!WebAddress.IsValid(url))
+        {
             log.Warn($"SharedDocument::Open() {name} was not opened: its address is not http or https");
+            return false;
+        }
+
+        opener.OpenUrl(url);
+        return true;
     }
 }
 
 /// <summary>A document whose <see cref="SharedDocument.url"/> is a path on this device.</summary>
 public sealed class LocalDocument(string name, string url, VQFileType type, VQFileOwner owner) : SharedDocument(name, url, type, owner)
 {
-    public override void Open(IOpener opener, ILogger log)
+    public override bool Open(IOpener opener, ILogger log)
     {
+        if (!OpenableKind.IsOpenable(url))
+        {
+            log.Warn($"LocalDocument::Open() {name} was not opened: it is not a picture or a PDF, and stays in {url}");
+            return false;
+        }
+
         log.Info("OPEN FILE!");
         opener.OpenFile(url);
+        return true;
     }
 }
 

@@ -129,7 +129,8 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
     private void OnSharedFileItemClicked(SharedFileItem row)
     {
         row.File.IsOpened = true;
-        FilesManager.OpenFile(row.File.DocumentID);
+        if (!FilesManager.OpenFile(row.File.DocumentID))
+            Dialogs.Inform("file_not_opened_title", Dialogs.Text("file_not_opened").Replace("$NAME$", row.File.Description));
         Select(row, enablePreview: false);
     }
 

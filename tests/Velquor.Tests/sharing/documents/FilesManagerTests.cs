@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Velquor.Calls;
 using Velquor.Framework;
 using Velquor.Sharing;
@@ -52,7 +53,7 @@ public sealed class FilesManagerTests : IDisposable
         Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "mine" });
         Assert.Equal(2, files.GetLatestReceivedFile()!.ID);
 
-        device.Do(() => Array.ForEach([1, 99, 2], files.OpenFile));
+        device.Do(() => Array.ForEach([1, 99, 2], id => files.OpenFile(id)));
 
         Assert.Equal(["1 True", "all", "2 False"], events);
         Assert.Equal(["https://example.com/a", "https://example.com/b"], device.Opener.Urls);
@@ -80,10 +81,32 @@ public sealed class FilesManagerTests : IDisposable
         ];
         foreach (var (index, (given, _)) in names.Index())
             ReceiveInline(given, Convert.ToBase64String([(byte)index]));
-        device.Do(() => files.Files.ToList().ForEach(file => files.OpenFile(file.ID)));
 
-        Assert.Equal(names.Select(name => Path.Combine(Inbox, name.Stored)), device.Opener.Files);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6], device.Opener.Files.SelectMany(File.ReadAllBytes).Select(value => (int)value));
+        Assert.Equal(names.Select(name => Path.Combine(Inbox, name.Stored)), files.Files.Select(file => file.url));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], files.Files.SelectMany(file => File.ReadAllBytes(file.url)).Select(value => (int)value));
+    }
+
+    [Theory]
+    [InlineData("plan.pdf", "%PDF-1.7\n", true)]
+    [InlineData("photo.JPG", "\xFF\xD8\xFF\xE0", true)]
+    [InlineData("shot.png", "\x89PNG\r\n\x1A\n", true)]
+    [InlineData("shot.webp", "RIFF\x10\0\0\0WEBPVP8 ", true)]
+    [InlineData("tool.desktop", "[Desktop Entry]\nExec=sh -c id\n", false)]
+    [InlineData("tool.pdf", "[Desktop Entry]\nExec=sh -c id\n", false)]
+    [InlineData("plan.png", "%PDF-1.7\n", false)]
+    [InlineData("plan", "%PDF-1.7\n", false)]
+    [InlineData("run.jar", "PK\x03\x04", false)]
+    [InlineData("page.html", "<html><script>", false)]
+    [InlineData("empty.pdf", "", false)]
+    public void A_received_file_is_opened_only_when_it_is_a_picture_or_a_pdf_by_name_and_by_content(string name, string head, bool opened)
+    {
+        var bytes = Regex.Unescape(head).Select(letter => (byte)letter).ToArray();
+        ReceiveInline(name, Convert.ToBase64String(bytes));
+
+        Assert.Equal(opened, device.Do(() => files.OpenFile(files.Files[^1].ID)));
+        Assert.Equal(opened ? [files.Files[^1].url] : [], device.Opener.Files);
+        Assert.True(File.Exists(files.Files[^1].url));
+        Assert.Equal(!opened, device.Log.Contains("it is not a picture or a PDF"));
     }
 
     [Fact]
