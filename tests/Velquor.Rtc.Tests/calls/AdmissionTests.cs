@@ -32,7 +32,7 @@ public sealed class AdmissionTests : RoomTest
                 [.. Enumerable.Range(0, 20).Select(i => $$"""{"type":"peer-joined","id":"ghost{{i}}","user":"{{Colleague}}"}""")],
             _ => [message.ToJsonString()],
         });
-        var ann = await Room.JoinAsync(Operator, new Seat { Network = proxy.Divert, Admits = _ => false });
+        var ann = await Room.JoinAsync(Operator, new Seat { Network = proxy.Divert, Admits = _ => null });
         await Room.JoinAsync(Expert);
         await Until("the ghosts are introduced", () => ann.Events.Count(e => e.Type == PeerJoined) >= CallLimits.Peers);
         await Room.RunAsync(1);

@@ -10,8 +10,10 @@ public sealed class CallParty : IDisposable
     private readonly Dictionary<ConnectionId, (int Width, int Height, bool IsRight)> _pictures = [];
     private (byte[] Rgba, int Width, int Height, bool FirstRowIsBottom)? _filmed;
 
-    /// <param name="admits">Whom it lets connect, by the user that the signaler vouches for; by default everybody.</param>
-    public CallParty(ICallLibrary library, NetworkConfig network, string address, bool calls = false, Func<string?, bool>? admits = null)
+    /// <param name="admits">
+    /// Whom it lets connect, by the user that the signaler vouches for: null leaves a peer waiting. By default everybody.
+    /// </param>
+    public CallParty(ICallLibrary library, NetworkConfig network, string address, bool calls = false, Func<string?, bool?>? admits = null)
     {
         _library = library;
         Call = library.CreateCall(network, externalAudio: false)!;
@@ -21,8 +23,8 @@ public sealed class CallParty : IDisposable
                 _pictures[callEvent.ConnectionId] = (frame.Width, frame.Height, TestPicture.Matches(TestPicture.Sample(frame)));
             else
                 Events.Add(callEvent);
-            if (callEvent.Type == CallEventType.PeerJoined)
-                (admits?.Invoke(callEvent.UserId) == false ? (Action<ConnectionId>)Call.Refuse : Call.Admit)(callEvent.ConnectionId);
+            if (callEvent.Type == CallEventType.PeerJoined && (admits is null ? true : admits(callEvent.UserId)) is { } admitted)
+                (admitted ? (Action<ConnectionId>)Call.Admit : Call.Refuse)(callEvent.ConnectionId);
             if (callEvent.Type == CallEventType.ConfigurationComplete)
                 (calls ? Call.Call : (Action<string>)Call.Listen)(address);
         };

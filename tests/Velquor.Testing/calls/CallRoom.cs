@@ -105,8 +105,8 @@ public sealed record Seat(double Pitch = 0)
 
     public bool Calls { get; init; }
 
-    /// <summary>Whom the party lets connect, by user; by default everybody.</summary>
-    public Func<string?, bool>? Admits { get; init; }
+    /// <summary>Whom the party lets connect, by user, and whom it leaves waiting (null); by default everybody.</summary>
+    public Func<string?, bool?>? Admits { get; init; }
 
     public bool Hears(Seat other) => Speaker.Hears(other.Microphone);
 }
