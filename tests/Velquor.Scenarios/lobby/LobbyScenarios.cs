@@ -129,6 +129,8 @@ public sealed class LobbyScenarios : IDisposable
     [Fact]
     public void An_offline_user_can_be_asked_to_connect_once_a_device_of_theirs_is_remembered()
     {
+        phone.Tap("Offline/expert@example.com/Avatar");
+        Assert.Equal(("Elena Rossi", false), (phone.TextOf("Offline/expert@example.com/Avatar"), phone.ShowsDialog("user_offline_title")));
         Ask(expecting: "notification_fail");
 
         var hers = world.AddDevice();

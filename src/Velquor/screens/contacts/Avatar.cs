@@ -8,11 +8,9 @@ public sealed class Avatar : Button
 {
     private const float RingWidth = 2;
 
-    /// <param name="tappable">When not, a tap goes to whatever it lies on.</param>
-    public Avatar(string name = "Avatar", float size = Metrics.Touch, bool tappable = true) : base(name)
+    public Avatar(string name = "Avatar", float size = Metrics.Touch) : base(name)
     {
         (Height, MinWidth, MaxWidth, CornerRadius, Anchor) = (size, size, 280, Radius.Round, Anchor.Center);
-        IgnoresTouches = !tappable;
 
         var initial = Add(new Label("Initial", "-")
         {

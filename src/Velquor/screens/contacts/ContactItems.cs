@@ -9,7 +9,7 @@ public static class ContactItems
     /// <summary>An avatar, a name and a presence dot.</summary>
     public static Node Plain(ImageColor background = ImageColor.ui)
     {
-        var avatar = new Avatar(size: 40, tappable: false);
+        var avatar = new Avatar();
         var name = new TextLabel("Name") { Grow = 1 };
         var dot = new PresenceDot();
         return new ListRow("contact", background)

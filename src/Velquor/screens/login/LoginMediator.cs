@@ -113,9 +113,8 @@ public sealed class LoginMediator : DataMediator<ILoginView>
     {
         if (!IsDestroyed)
             MoveOn();
-        // Others find the group by the account's own name, however it was typed here.
         if (rememberMe)
-            FirebaseManager.CheckMyGroupExists(LoginService.GetVQUser()?.username ?? username, OnCheckMyFirebaseGroup);
+            FirebaseManager.CheckMyGroupExists(username, OnCheckMyFirebaseGroup);
     }
 
     private void OnCheckMyFirebaseGroup(string groupID, string username)
