@@ -61,7 +61,7 @@ public sealed class ApiClient : IApiClient
         if (File.Exists(destination))
             return;
 
-        var whole = await Request(Call(HttpMethod.Get, path), parse: reply => reply.Body, lookUp: () => null, store: _ => { });
+        var whole = await Request(Call(HttpMethod.Get, path), parse: reply => reply.Body, lookUp: NoStoredFile, store: _ => { });
         try
         {
             await Task.Run(() => PrivateFile.Replace(destination, whole));
@@ -107,10 +107,8 @@ public sealed class ApiClient : IApiClient
     /// <summary>One request under the offline options; the three functions give the form of its reply and of the stored one.</summary>
     private async Task<T> Request<T>(HttpCall call, Func<HttpReply, T> parse, Func<T?> lookUp, Action<T> store) where T : class
     {
-        if (readLocalResponse && lookUp() is { } local)
+        if (WrapRequest(lookUp) is { } local)
             return local;
-        if (readLocalResponse && !readLocalResponseFailover)
-            throw new RequestException(NoLocalResponse);
 
         try
         {
@@ -121,9 +119,23 @@ public sealed class ApiClient : IApiClient
         }
         catch (RequestException) when (responseFailover)
         {
-            return lookUp() ?? throw new RequestException(NoLocalResponse);
+            return WrapError(lookUp);
         }
     }
+
+    /// <summary>The stored reply that stands in for sending; none when the request is to be sent.</summary>
+    /// <exception cref="RequestException">Only stored replies may be used, and there is none.</exception>
+    private T? WrapRequest<T>(Func<T?> lookUp) where T : class =>
+        !readLocalResponse ? null
+        : lookUp() is { } local ? local
+        : readLocalResponseFailover ? null
+        : throw new RequestException(NoLocalResponse);
+
+    /// <summary>The stored reply that stands in for a failed request.</summary>
+    private static T WrapError<T>(Func<T?> lookUp) where T : class => lookUp() ?? throw new RequestException(NoLocalResponse);
+
+    /// <summary>Downloads are never stored, so the offline options find nothing for them.</summary>
+    private static byte[]? NoStoredFile() => null;
 
     private async Task<HttpReply> SendRefreshingOnce(HttpCall call)
     {

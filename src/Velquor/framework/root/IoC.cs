@@ -14,15 +14,18 @@ namespace Velquor.Framework;
 public sealed partial class IoC
 {
     private readonly MainContext root;
-    private readonly Container container;
+    private Container container = null!;
 
     public IoC(MainContext contextView)
     {
         root = contextView;
-        container = contextView.Scene.Container;
+        addCoreComponents();
         mapBindings();
         postBindings();
     }
+
+    /// <summary>The scene's container, whose command signals already run their commands when raised.</summary>
+    private void addCoreComponents() => container = root.Scene.Container;
 
     private void mapBindings()
     {

@@ -7,7 +7,7 @@ public abstract class ThemedComponent : Component
 {
     private ThemeData? theme;
 
-    protected ThemeData Theme => theme ??= ThemeWrapper.ThemeOf(Node);
+    protected ThemeData Theme => theme ??= LoadTheme();
 
     /// <summary>The home view is styled before the first run's theme has been chosen; by its first frame that may be another.</summary>
     protected override void OnFirstActivated()
@@ -17,4 +17,6 @@ public abstract class ThemedComponent : Component
         if (early is not null && !ReferenceEquals(early, Theme))
             OnActivated();
     }
+
+    private ThemeData LoadTheme() => ThemeWrapper.ThemeOf(Node);
 }
