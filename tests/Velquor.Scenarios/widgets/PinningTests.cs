@@ -16,7 +16,7 @@ public sealed class PinningTests
         using var world = new TestWorld();
         var (phone, tablet) = world.StartVideoCall();
 
-        Assert.All(world.PinAndPan(phone, tablet, MachinePanel.Screw, framesBehind: 12), miss => Assert.InRange(miss, 0, OnTarget));
+        Assert.All(world.PinAndPan(phone, tablet, MachinePanel.Screw), miss => Assert.InRange(miss, 0, OnTarget));
     }
 
     [Fact]

@@ -49,9 +49,11 @@ public static class WidgetSteps
 
     /// <summary>
     /// The viewer pins an arrow on a landmark of the scene; the camera pans, both windows change shape, and it pans again.
-    /// Gives, for each frame and device, how far the arrow was drawn from the landmark, in the best of the last so many frames.
+    /// Gives how far the arrow was from the landmark: each position that the tracker reports against the frame it was found in, and
+    /// each device's drawing of it against that same frame. With <paramref name="framesBehind"/>, where the frame of a report
+    /// cannot be known (a real-time clock), a drawing is held against the best of that many of the latest frames instead.
     /// </summary>
-    public static List<float> PinAndPan(this TestWorld world, TestDevice sender, TestDevice viewer, Vector2 landmark, int framesBehind)
+    public static List<float> PinAndPan(this TestWorld world, TestDevice sender, TestDevice viewer, Vector2 landmark, int? framesBehind = null)
     {
         world.HoldStill(sender);
         viewer.Pick("Arrow", "arrowDown");
@@ -60,11 +62,35 @@ public static class WidgetSteps
 
         List<float> misses = [];
         List<Vector2> trail = [];
+
+        // The tracker publishes a frame's result as it is handed the next one, which on the stepped clock is the newest frame when
+        // the result is raised: each report belongs to the frame that was newest at the report before.
+        List<(Vector2 Position, Vector2 Point, Vector2 Landmark)> reports = [];
+        var tracked = sender.Get<IStreamingWidgetManager>().WidgetsList.Single();
+        var tracker = sender.Get<IARTracker>();
+        Vector2? handedOver = null;
+        void OnReport(IReadOnlyDictionary<int, Matrix4x4> results)
+        {
+            if (handedOver is { } place)
+                reports.Add((tracked.Position, tracker.GetTrackingRectCenterPosition(tracked.Position), place));
+            handedOver = sender.Camera.Locate(landmark);
+        }
+        sender.Do(() => sender.Get<ARTrackerEvents>().TrackingUpdate.AddListener(OnReport));
+        var drawingsAtReports = world.Devices.ToDictionary(device => device, _ => 0);
+
         PanTo(new Vector2(-70, 40));
         sender.Resize(1500, 560);
         viewer.Resize(800, 760);
         world.Step();
         PanTo(new Vector2(0, 60));
+        sender.Do(() => sender.Get<ARTrackerEvents>().TrackingUpdate.RemoveListener(OnReport));
+        if (framesBehind is null)
+        {
+            misses.AddRange(reports.Select(report => Vector2.Distance(report.Point, report.Landmark)));
+            if (reports.Count < 20 || drawingsAtReports.Values.Min() < 10)
+                throw new InvalidOperationException($"Only {reports.Count} reports, and {drawingsAtReports.Values.Min()} drawings at one on a device.");
+        }
+
         return misses;
 
         void PanTo(Vector2 aim)
@@ -76,9 +102,28 @@ public static class WidgetSteps
             {
                 trail.Add(sender.Camera.Locate(landmark));
                 var points = world.Devices.Select(device => device.PointOf(device.ShownWidgets().Single())).ToList();
-                misses.AddRange(points.Select(point => trail.TakeLast(framesBehind).Min(past => Vector2.Distance(past, point))));
+                foreach (var (device, point) in world.Devices.Zip(points))
+                    Check(device, point);
                 return world.Time.GetUtcNow() > end && points.TrueForAll(point => Vector2.Distance(trail[^1], point) < 5);
             });
+        }
+
+        void Check(TestDevice device, Vector2 drawn)
+        {
+            if (framesBehind is { } behind)
+            {
+                misses.Add(trail.TakeLast(behind).Min(past => Vector2.Distance(past, drawn)));
+                return;
+            }
+
+            // A drawing that glides between two reports lies between two points that are checked.
+            var shown = device.ShownWidgets().Single().Info.Position;
+            if (reports.FindLast(report => Vector2.Distance(report.Position, shown) < 0.01f) is { Point: var point, Landmark: var place }
+                && Vector2.Distance(point, drawn) < 1)
+            {
+                misses.Add(Vector2.Distance(place, drawn));
+                drawingsAtReports[device]++;
+            }
         }
     }
 

@@ -36,7 +36,8 @@ public sealed class SimulationTests
 
         people.RemoveAllUsers();
         store.UpdateAllValues();
-        Assert.InRange(heat.GetIoTValues()[0].Value, -10, 100);
+        // Drawn anew below the top: a walk that stayed there would be stuck.
+        Assert.InRange(heat.GetIoTValues()[0].Value, -10, MathF.BitDecrement(100));
         Assert.Equal(0, people.GetIoTValues()[0].Value);
     }
 
