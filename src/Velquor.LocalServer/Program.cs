@@ -13,9 +13,15 @@ internal static class Program
     {
         var port = new Option<ushort>("--port") { Description = "The loopback port; 0 takes a free one", DefaultValueFactory = _ => 5080 };
         var data = new Option<string>("--data") { Description = "Where uploads and surveys are kept", DefaultValueFactory = _ => Home() };
+        var quota = new Option<int>("--quota")
+        {
+            Description = "How many megabytes the data may take",
+            DefaultValueFactory = _ => (int)(new ServerOptions().DataQuota >> 20),
+        };
         var readyFile = new Option<string>("--ready-file") { Description = "Gets the address and two sign-in links, once listening" };
-        var command = new RootCommand("The servers that Velquor talks to, on this machine.") { port, data, readyFile };
-        command.SetAction((parsed, stop) => RunAsync(parsed.GetValue(port), parsed.GetValue(data)!, parsed.GetValue(readyFile), stop));
+        var command = new RootCommand("The servers that Velquor talks to, on this machine.") { port, data, quota, readyFile };
+        command.SetAction((parsed, stop) =>
+            RunAsync(parsed.GetValue(port), parsed.GetValue(data)!, (long)parsed.GetValue(quota) << 20, parsed.GetValue(readyFile), stop));
 
         var parsed = command.Parse(args);
         return parsed.Errors is [var error, ..]
@@ -23,7 +29,7 @@ internal static class Program
             : parsed.InvokeAsync();
     }
 
-    private static async Task<int> RunAsync(int port, string data, string? readyFile, CancellationToken stop)
+    private static async Task<int> RunAsync(int port, string data, long quota, string? readyFile, CancellationToken stop)
     {
         using var logging = LoggerFactory.Create(log => log.AddSimpleConsole(console => console.SingleLine = true));
         var password = Environment.GetEnvironmentVariable("VELQUOR_DEMO_PASSWORD") is { Length: > 0 } given ? given : null;
@@ -33,6 +39,7 @@ internal static class Program
         {
             Port = port,
             DataFolder = data,
+            DataQuota = quota,
             Password = password,
             PushServerKey = pushKey,
             Logger = logging.CreateLogger("server"),

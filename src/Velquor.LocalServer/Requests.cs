@@ -1,11 +1,24 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
 
 namespace Velquor.LocalServer;
 
-/// <summary>Reads requests. Whatever does not fit is answered 400.</summary>
+/// <summary>Reads requests. Whatever does not fit is answered 400, and a body beyond its endpoint's bound 413.</summary>
 internal static class Requests
 {
-    public const int MaxBodyBytes = 64 << 20;
+    /// <summary>The bound of every body but those that raise it: sign-ins, forms and small records.</summary>
+    public const int MaxBodyBytes = 64 << 10;
+
+    /// <summary>Raises the bound of the body for this endpoint, which must read the body itself.</summary>
+    public static RouteHandlerBuilder WithBodyBound(this RouteHandlerBuilder endpoint, long bytes) =>
+        endpoint.AddEndpointFilter((invocation, next) =>
+        {
+            if (invocation.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
+                bound.MaxRequestBodySize = bytes;
+            return next(invocation);
+        });
 
     private static readonly JsonSerializerOptions Strict = new()
     {
@@ -28,10 +41,36 @@ internal static class Requests
         {
             return await request.ReadFormAsync();
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
         {
             throw new BadHttpRequestException("the form is malformed or too large");
         }
+    }
+
+    /// <summary>The first file of a form under the name, which streams as it is read, with the name that it was sent under.</summary>
+    public static async Task<(string Name, Stream Content)> FormFileAsync(this HttpRequest request, string field)
+    {
+        var type = MediaTypeHeaderValue.TryParse(request.ContentType, out var parsed) ? parsed : null;
+        var boundary = HeaderUtilities.RemoveQuotes(type?.Boundary ?? default).Value;
+        Require(request.HasFormContentType && boundary is { Length: > 0 and <= 70 }, "the body must be a form");
+        var reader = new MultipartReader(boundary!, request.Body);
+        try
+        {
+            while (await reader.ReadNextSectionAsync() is { } section)
+            {
+                if (ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
+                    && disposition.IsFileDisposition() && HeaderUtilities.RemoveQuotes(disposition.Name).Value == field)
+                {
+                    var name = disposition.FileNameStar.HasValue ? disposition.FileNameStar : disposition.FileName;
+                    return (HeaderUtilities.RemoveQuotes(name).Value ?? "", section.Body);
+                }
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
+        {
+            throw new BadHttpRequestException("the form is malformed");
+        }
+        throw new BadHttpRequestException($"{field} is missing");
     }
 
     /// <summary>Text that is short, and safe to put on a line of the log.</summary>
@@ -64,7 +103,8 @@ internal static class Requests
         {
             var message = e is JsonException ? "the body does not have the expected form" : e.Message;
             logger.LogWarning("{Endpoint} refused: {Reason}", context.GetEndpoint()?.DisplayName, message);
-            await Results.BadRequest(new { message }).ExecuteAsync(context);
+            var status = (e as BadHttpRequestException)?.StatusCode ?? StatusCodes.Status400BadRequest;
+            await Results.Json(new { message }, statusCode: status).ExecuteAsync(context);
         }
         catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
         {

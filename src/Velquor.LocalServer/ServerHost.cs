@@ -103,7 +103,7 @@ public sealed class ServerHost : IAsyncDisposable
 
     private Parts Load()
     {
-        var data = new DataFolder(DataFolder, _options.Logger);
+        var data = new DataFolder(DataFolder, _options.DataQuota, _options.Logger);
         var accounts = new AccountBook(data, _options.ExtraUsers);
         return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time, _options.Logger));
     }
@@ -134,7 +134,7 @@ public sealed class ServerHost : IAsyncDisposable
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
-        new ContentApi(new ContentStore(data, _options.Time), logger).Map(app, signedIn, accountsOnly);
+        new ContentApi(new ContentStore(data, _options.Time, logger), logger).Map(app, signedIn, accountsOnly);
         new MailApi(tokens, Account("guest"), logger).Map(accountsOnly);
         new PushApi(data, PushServerKey, logger).Map(app);
 

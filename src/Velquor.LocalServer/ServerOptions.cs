@@ -10,6 +10,9 @@ public sealed record ServerOptions
     /// <summary>Holds uploads, surveys and what must survive a restart. Null: a temporary folder that goes with the server.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>How many bytes the data folder may hold; uploads, photos and surveys beyond it are refused.</summary>
+    public long DataQuota { get; init; } = 2L << 30;
+
     /// <summary>The password of every account. Null: a random one.</summary>
     public string? Password { get; init; }
 

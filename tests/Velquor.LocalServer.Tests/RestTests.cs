@@ -84,16 +84,49 @@ public sealed class RestTests : ServerTest
         await SendAsync("POST /api/calling/cms-filesent/", token, JsonContent.Create(share));
 
         using var bitmap = new SKBitmap(8, 8);
-        var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray();
-        var photo_command = string.Join("!!!___!!!", "SharedImage:1", 8, 8, 0, Convert.ToBase64String(jpeg), "StaticWidget:1");
+        // Bytes after the picture's end, whose Base64 is escaped in JSON: "++++".
+        byte[] jpeg = [.. bitmap.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray() is var encoded ? encoded : [],
+            .. new byte[(3 - encoded.Length % 3) % 3], 0xFB, 0xEF, 0xBE];
+        var photo_command = string.Join("!!!___!!!", "SharedImage:1", 8, 8, 0, Convert.ToBase64String(jpeg), "StaticWidget:1", "Text:2");
         var photo = new { session_id = "session_1", filename = "leak", screenshot = false, photo_command };
+        var library = await File.ReadAllBytesAsync(Path.Combine(Server.DataFolder, "library.json"));
         await SendAsync("POST /api/tempfile/tempimage", token, JsonContent.Create(photo));
+        Assert.Equal(library, await File.ReadAllBytesAsync(Path.Combine(Server.DataFolder, "library.json")));
         await Server.RestartAsync();
 
         var images = (await SendAsync("GET /api/cms-lists/images/", token)).AsArray();
         Assert.Equal("leak", (string?)images[^1]!["description"]);
         Assert.Equal(jpeg, await DownloadAsync((string)images[^1]!["url"]!));
+        var widgets = Path.Combine(Server.DataFolder, "files", new Uri((string)images[^1]!["url"]!).Segments[2], "widgets.txt");
+        Assert.Equal("StaticWidget:1\nText:2", await File.ReadAllTextAsync(widgets));
         Assert.Equal(Sheet.Width, SKBitmap.DecodeBounds(await DownloadAsync((string)images[0]!["url"]!)).Width);
+    }
+
+    [Theory]
+    [InlineData("POST /api/auth/token", true, 70_000)]
+    [InlineData("POST /api/mail-sender/call-invite", false, 70_000)]
+    [InlineData("POST /api/callservice/feedback", false, 400_000)]
+    public async Task A_body_beyond_what_its_endpoint_is_sent_is_refused(string request, bool isForm, int length)
+    {
+        var filler = new string('a', length);
+        var body = isForm ? Form(("username", filler), ("password", "x")) : Json($$"""{"sessionId":"session_1","x":"{{filler}}"}""");
+        var reply = await SendAsync(request, Server.IssueToken("expert"), body, RequestEntityTooLarge);
+        Assert.Contains("too large", (string?)reply["message"]);
+    }
+
+    [Fact]
+    public async Task A_full_data_folder_refuses_uploads_with_507_and_keeps_nothing_of_them()
+    {
+        await using var server = await ServerHost.StartAsync(new ServerOptions { DataQuota = 1 << 20, Logger = this });
+        using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", server.IssueToken("expert")) } };
+        async Task<HttpResponseMessage> UploadAsync() => await http.PostAsync($"{server.Url}/api/tempfile/tempdocument?sessionid=session_1",
+            new MultipartFormDataContent { { new ByteArrayContent(new byte[600_000]), "document", "manual.pdf" } });
+
+        Assert.Equal(OK, (await UploadAsync()).StatusCode);
+        var refused = await UploadAsync();
+        Assert.Equal((HttpStatusCode)507, refused.StatusCode);
+        Assert.Contains("storage is full", await refused.Content.ReadAsStringAsync());
+        Assert.Single(Directory.GetFiles(Path.Combine(server.DataFolder, "files"), "*", SearchOption.AllDirectories));
     }
 
     [Theory]

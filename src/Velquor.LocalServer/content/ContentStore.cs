@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 
 namespace Velquor.LocalServer;
 
@@ -15,14 +16,17 @@ internal sealed record LibraryEntry(StoredFile File, DateTimeOffset Added, int P
 }
 
 /// <summary>What clients leave on the server: the organisation's library, the documents of calls, and surveys.</summary>
-internal sealed class ContentStore(DataFolder data, TimeProvider time)
+internal sealed class ContentStore(DataFolder data, TimeProvider time, ILogger logger)
 {
     private const string LibraryFile = "library.json";
+
+    // One line a photo: the library grows without being written again whole.
+    private const string AddedFile = "library-added.jsonl";
 
     private readonly Lock _lock = new();
 
     // Made on first use: drawing the samples would hold up every start.
-    private List<LibraryEntry> Entries => field ??= data.Load<List<LibraryEntry>>(LibraryFile) ?? StoreSamples();
+    private List<LibraryEntry> Entries => field ??= [.. data.Load<List<LibraryEntry>>(LibraryFile) ?? StoreSamples(), .. Added()];
 
     public IReadOnlyList<LibraryEntry> Library()
     {
@@ -30,28 +34,36 @@ internal sealed class ContentStore(DataFolder data, TimeProvider time)
             return [.. Entries];
     }
 
-    public StoredFile Store(string name, ReadOnlySpan<byte> content)
+    /// <exception cref="BadHttpRequestException">507: the data folder is full.</exception>
+    public async Task<StoredFile> StoreAsync(string name, Stream content)
     {
-        var file = new StoredFile(RandomNumberGenerator.GetHexString(32, lowercase: true), SafeName(name));
-        DataFolder.Write(data.PathOf("files", file.Id, file.Name), content);
+        var file = NewFile(name);
+        await data.KeepAsync(data.PathOf("files", file.Id, file.Name), content);
         return file;
     }
 
-    /// <summary>Adds a picture to the library; the messages of its widgets are kept beside it.</summary>
-    public void AddPhoto(string name, byte[] jpeg, string[] widgets, string[] tags)
+    /// <summary>Adds a picture to the library; the messages of its widgets, one a line, are kept beside it.</summary>
+    /// <exception cref="BadHttpRequestException">507: the data folder is full.</exception>
+    public void AddPhoto(string name, ReadOnlySpan<byte> jpeg, ReadOnlySpan<byte> widgets, string[] tags)
     {
-        var file = Store($"{name}.jpg", jpeg);
-        if (widgets.Length > 0)
-            DataFolder.Write(data.PathOf("files", file.Id, "widgets.txt"), Encoding.UTF8.GetBytes(string.Join('\n', widgets)));
+        var file = NewFile($"{name}.jpg");
+        data.Reserve(jpeg.Length + widgets.Length);
+        DataFolder.Write(data.PathOf("files", file.Id, file.Name), jpeg);
+        if (!widgets.IsEmpty)
+            DataFolder.Write(data.PathOf("files", file.Id, "widgets.txt"), widgets);
+        var entry = new LibraryEntry(file, time.GetUtcNow(), Pages: 1, tags);
         lock (_lock)
         {
-            Entries.Add(new LibraryEntry(file, time.GetUtcNow(), Pages: 1, tags));
-            data.Save(LibraryFile, Entries);
+            // Loaded first, or the library would read this entry from its file as well.
+            _ = Entries;
+            // Between line breaks of its own, so that a line cut short by a crash spoils no other.
+            data.Append(AddedFile, [(byte)'\n', .. JsonSerializer.SerializeToUtf8Bytes(entry), (byte)'\n']);
+            Entries.Add(entry);
         }
     }
 
     public void AddSurvey(string session, Account author, string json) =>
-        DataFolder.Write(data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json));
+        data.Keep(data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json));
 
     public string? PathOf(StoredFile file)
     {
@@ -67,11 +79,41 @@ internal sealed class ContentStore(DataFolder data, TimeProvider time)
         return plain.TrimStart('.', ' ') is { Length: > 0 } safe ? safe : "file";
     }
 
+    private static StoredFile NewFile(string name) => new(RandomNumberGenerator.GetHexString(32, lowercase: true), SafeName(name));
+
     private List<LibraryEntry> StoreSamples()
     {
-        List<LibraryEntry> entries = [.. Samples.All().Select(sample =>
-            new LibraryEntry(Store(sample.Name, sample.Content), time.GetUtcNow().AddDays(-sample.DaysOld), sample.Pages, sample.Tags))];
+        List<LibraryEntry> entries = [];
+        foreach (var sample in Samples.All())
+        {
+            var file = NewFile(sample.Name);
+            data.Reserve(sample.Content.Length, force: true);
+            DataFolder.Write(data.PathOf("files", file.Id, file.Name), sample.Content);
+            entries.Add(new LibraryEntry(file, time.GetUtcNow().AddDays(-sample.DaysOld), sample.Pages, sample.Tags));
+        }
         data.Save(LibraryFile, entries);
         return entries;
+    }
+
+    /// <summary>The photos added since the library was written whole. A line that a crash cut short is passed over.</summary>
+    private IEnumerable<LibraryEntry> Added()
+    {
+        if (!File.Exists(data.PathOf(AddedFile)))
+            yield break;
+        foreach (var line in File.ReadLines(data.PathOf(AddedFile)).Where(line => line.Length > 0))
+        {
+            LibraryEntry? entry;
+            try
+            {
+                entry = JsonSerializer.Deserialize<LibraryEntry>(line);
+            }
+            catch (JsonException)
+            {
+                logger.LogWarning("A line of {File} is damaged and is passed over", AddedFile);
+                continue;
+            }
+            if (entry is not null)
+                yield return entry;
+        }
     }
 }
