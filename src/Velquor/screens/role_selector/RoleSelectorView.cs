@@ -42,8 +42,8 @@ public sealed class RoleSelectorView(Image cameraFeed, Button buttonShareVideo, 
 
     protected override void OnHide()
     {
-        buttonShareVideo.Clicked.RemoveListener(ShareVideoButtonClicked.Dispatch);
-        buttonSharePhoto.Clicked.RemoveListener(SharePhotoButtonClicked.Dispatch);
+        buttonShareVideo.Clicked.RemoveAllListeners();
+        buttonSharePhoto.Clicked.RemoveAllListeners();
         (cameraFeed.Color, cameraFeed.Texture) = (Color.Black, null);
     }
 }
