@@ -44,6 +44,10 @@ public sealed class RandomWalkTests : IDisposable
                 SignInAgain(device);
                 world.BackToLobby(device);
                 world.Run(0.5);
+
+                // A search typed at random would hide the contact to be called next.
+                if (device.Shows("Lobby/searchbar/Reset"))
+                    device.Tap("Lobby/searchbar/Reset");
             }
         }
 

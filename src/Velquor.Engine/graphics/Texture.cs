@@ -34,6 +34,9 @@ public sealed class Texture
 
     public bool IsOpaque => info.AlphaType == SKAlphaType.Opaque;
 
+    /// <summary>How the pixels lie in memory, for the log.</summary>
+    public string PixelFormat => $"{info.ColorType} {info.AlphaType}";
+
     /// <summary>Grows with every change of the pixels.</summary>
     public int Version { get; private set; }
 

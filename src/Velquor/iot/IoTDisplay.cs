@@ -1,4 +1,3 @@
-using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.IoT;
@@ -31,11 +30,4 @@ internal static class IoTDisplay
         AlertLevel.Critical => ImageColor.utilityError,
         _ => ImageColor.none,
     };
-
-    /// <summary>Translates one of the model's English names, if it can: the key of "Heart Rate" is "iot_heart_rate".</summary>
-    public static string Term(this Scene scene, string name)
-    {
-        var text = scene.Container.Get<ILocalizationManager>().GetTranslationText($"iot_{name.ToLowerInvariant().Replace(' ', '_')}");
-        return text.Length > 0 ? text : name;
-    }
 }

@@ -42,6 +42,23 @@ public sealed class FileListTests : IDisposable
     }
 
     [Fact]
+    public void The_order_and_the_kind_chosen_last_are_kept_when_the_panel_opens_again()
+    {
+        var phone = OpenPanel();
+        phone.Choose("Sort", "Date");
+        phone.Tap("button-switch/ON");
+        phone.Choose("button-toggle", "Images");
+        var listed = phone.ListedFiles();
+        phone.Tap("FileSharing/TopBar/HorizontalLayout/close");
+        Assert.False(phone.Shows("FileSharing"));
+
+        world.OpenFiles(phone);
+        Assert.Equal(listed, phone.ListedFiles());
+        Assert.True(phone.Shows("button-switch/OFF") && !phone.Shows("button-switch/ON"));
+        Assert.Equal(phone.Translate("files_by_date"), phone.TextOf("HorizontalLayout/Sort/Label"));
+    }
+
+    [Fact]
     public void A_failed_image_list_still_shows_the_documents_and_says_so()
     {
         var phone = OpenPanel();

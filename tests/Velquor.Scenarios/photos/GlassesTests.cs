@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velquor.Calls;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.InCallUi;
 using Velquor.Testing;
 
 namespace Velquor.Scenarios;
@@ -82,6 +84,45 @@ public sealed class GlassesTests : PhotoScenario
 
         expert.Use("ShowPhotos");
         expert.Tap("Close");
+        Assert.Equal([Live], expert.Views);
+    }
+
+    [Fact]
+    public void Widgets_that_two_place_at_once_stay_apart_and_a_removal_takes_the_same_one_everywhere()
+    {
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, wearer, expert);
+
+        // A peer that numbers its widgets by counting places one before the expert's has reached it, and takes it back.
+        expert.Pick("Danger");
+        expert.TapFrame(First);
+        var counted = new StaticWidgetInfo(1, 1, WidgetType.CIRCLE, 0, "peer", "", null, Color.White, Second, 0, 0);
+        wearer.Do(() => wearer.Photos().AddWidget(counted, local: false));
+        World.Until("both have both widgets", () => Array.TrueForAll([wearer, expert], device => device.ShownWidgets().Count == 2));
+        wearer.Do(() => wearer.Photos().RemoveWidget(counted, local: false));
+
+        World.Until("the removal arrives", () => expert.Photos().CurrentPhoto!.PhotoWidgets.Count == 1);
+        Assert.All([wearer, expert], device => Assert.NotEqual("peer", Assert.Single(device.Photos().CurrentPhoto!.PhotoWidgets).Owner));
+    }
+
+    [Fact]
+    public void A_request_with_a_delay_takes_the_photo_that_much_later()
+    {
+        expert.Do(() => expert.Get<IGlobalDispatcher>().SendToPeers(new TakePhotoMessage(1500)));
+        World.Run(1.3);
+        Assert.Empty(wearer.Photos().Photos);
+        World.Run(0.4);
+        World.UntilOn(Editor, wearer, expert);
+        Assert.Equal([1], wearer.Photos().Photos.Select(photo => photo.Id));
+    }
+
+    [Fact]
+    public void Discarding_a_photo_returns_to_the_live_video_of_the_glasses()
+    {
+        expert.Use("ShowPhotos");
+        expert.Do(expert.Get<OpenDiscardChangesModalSignal>().Dispatch);
+        expert.Answer("discard_photo_action");
+        World.Step();
         Assert.Equal([Live], expert.Views);
     }
 

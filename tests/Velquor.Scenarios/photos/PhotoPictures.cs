@@ -57,7 +57,8 @@ public sealed class PhotoPictures : PhotoScenario
         UntilWidgetsAt([new Vector2(700, 400)], wearer);
         Snapshot("CallEditorMonocular" + look, wearer, expert);
         expert.Use("ShowPhotos");
-        Snapshot("PhotoHistoryMonocular" + look, expert);
+        wearer.Use("ShowPhotos");
+        Snapshot("PhotoHistoryMonocular" + look, wearer, expert);
     }
 
     private static void Snapshot(string name, params TestDevice[] devices) => Array.ForEach(devices, device => device.Snapshot(name));

@@ -40,6 +40,32 @@ public sealed class SurveyTests : IDisposable
     }
 
     [Fact]
+    public void The_answers_are_about_the_call_that_ended_even_when_an_invitation_came_before_the_role_was_picked()
+    {
+        var (phone, tablet) = EndACall();
+        var colleague = world.AddDevice("colleague");
+        world.Connect(colleague, tablet);
+        colleague.Do(() => colleague.Get<IViewManager>().OpenView(ViewName.INVITATION, keepActive: true));
+        world.Step();
+        colleague.Tap("Users/operator@example.com");
+        colleague.Answer("invite");
+        world.Until("the invitation arrives", () => phone.ShowsDialog("invite_recv_title"));
+        Assert.NotEqual(session, phone.Call().SessionID);
+        phone.Answer("reject");
+
+        // A chosen answer's mark is in the text's colour, the others are dimmed.
+        phone.Tap("Survey/Role/Roles/1");
+        var roles = phone.Host.Get("Survey/Role/Roles").GetComponentsInChildren<RadioButton>();
+        Assert.Equal([ImageColor.text, ImageColor.textLowContrast], roles.Select(role => role.Children[0].GetComponent<ThemeItem>()!.imageColor));
+
+        phone.FillIn("Role");
+        phone.FillIn("OnField/Quality", "Stars/4", "Utility/3");
+        phone.FillIn("OnField/UtilityReason", "Positive/2");
+        world.Until("the answers arrive", () => world.Surveys().Length == 1);
+        Assert.Contains($"\"sessionId\":\"{session}\"", world.Surveys()[0]);
+    }
+
+    [Fact]
     public void The_expert_walks_forth_and_back_and_keeps_the_answers_that_still_apply()
     {
         var (_, tablet) = EndACall();

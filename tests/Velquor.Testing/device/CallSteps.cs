@@ -8,10 +8,11 @@ namespace Velquor.Testing;
 /// <summary>What users do to get into a call, and what they see of each other there.</summary>
 public static class CallSteps
 {
+    // The close button of a call's first screen has nothing to go back to, so hanging up comes before it.
     private static readonly string[] WaysOut =
     [
-        "CommonDialogLandscape/Right", "Dialogs/Left", "Dialogs/Right", "CancelButton", "CloseButton", "Close", "close", "Calling/Drop",
-        "Survey/Skip", "MainButtons/CallEnd",
+        "CommonDialogLandscape/Right", "Dialogs/Left", "Dialogs/Right", "CancelButton", "CloseButton", "close", "Calling/Drop",
+        "Survey/Skip", "MainButtons/CallEnd", "Close",
     ];
 
     /// <summary>A phone as the operator and a tablet as the expert, in a running call in which the phone streams.</summary>

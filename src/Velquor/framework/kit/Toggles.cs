@@ -14,6 +14,17 @@ public abstract class MarkedToggle : Toggle
 
     public Label Label { get; }
 
+    /// <summary>The mark's colour while the toggle is on.</summary>
+    public ImageColor OnColor
+    {
+        get;
+        set
+        {
+            field = value;
+            Restyle?.Invoke(this);
+        }
+    } = ImageColor.accent;
+
     protected Image Mark => (Image)Children[0];
 }
 
@@ -22,7 +33,7 @@ public sealed class CheckBox : MarkedToggle
     public CheckBox(string name, string? key = null) : base(name, key, new Icon("mark", ImageSprite.checkboxOff)) => Restyle = _ =>
     {
         Mark.SetSprite(IsOn ? ImageSprite.checkboxOn : ImageSprite.checkboxOff);
-        Mark.Tint(IsOn ? ImageColor.accent : ImageColor.textLowContrast);
+        Mark.Tint(IsOn ? OnColor : ImageColor.textLowContrast);
     };
 }
 
@@ -35,7 +46,7 @@ public sealed class RadioButton : MarkedToggle
         Restyle = _ =>
         {
             dot.Active = IsOn;
-            Mark.Tint(IsOn ? ImageColor.accent : ImageColor.textLowContrast);
+            Mark.Tint(IsOn ? OnColor : ImageColor.textLowContrast);
         };
     }
 }

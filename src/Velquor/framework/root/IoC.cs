@@ -132,6 +132,7 @@ public sealed partial class IoC
         container.BindSingle<CallExit>();
         container.BindSingle<AppVersionCheck>();
         container.BindSingle<FileSender>();
+        container.BindSingle<FilePanelChoices>();
         container.BindSingle<WidgetChoice>();
     }
 

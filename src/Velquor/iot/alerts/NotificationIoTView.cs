@@ -39,6 +39,6 @@ public sealed class NotificationIoTView : DataView
     private void Write(NotificationViewModel line, AlertInfo alert)
     {
         (line.BackgroundColor, line.Icon, line.IconColor) = (alert.AlertLevel.Fill(), alert.Icon, ImageColor.white);
-        (line.Message, line.Message2) = (Scene.Term(alert.Name), alert.IoTValue.Reading());
+        (line.Message, line.Message2) = (alert.Name, alert.IoTValue.Reading());
     }
 }

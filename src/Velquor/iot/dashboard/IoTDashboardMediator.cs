@@ -25,6 +25,7 @@ public sealed class IoTDashboardMediator : DataMediator<IoTDashboardView>
         Listeners.Add(View.FilterTypeChanged, OnFilterTypeChanged);
         Listeners.Add(View.SortingOrderValuedChanged, OnSortingOrderValuedChanged);
         Listeners.Add(View.SortingTypeValuedChanged, OnSortingTypeValuedChanged);
+        Listeners.Add(View.RoomItemClicked, OnRoomListItemClicked);
         Listeners.Add(View.GridSwitchValuedChanged, OnGridSwitchValueChanged);
         Listeners.Add(View.AskCloseFilePanel, OnViewClose);
         Listeners.Add(View.NewTabSelected, OnNewTabSelected);
@@ -41,6 +42,9 @@ public sealed class IoTDashboardMediator : DataMediator<IoTDashboardView>
         GetAvailableRooms();
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
     }
+
+    /// <summary>A room's item offers nothing yet: no item raises the click.</summary>
+    private void OnRoomListItemClicked(RoomData room) => Log.Info($"IoTDashboardMediator::OnRoomListItemClicked() {room.Name}");
 
     private void OnFilterValueChanged(string text)
     {

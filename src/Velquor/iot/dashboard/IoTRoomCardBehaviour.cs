@@ -30,7 +30,7 @@ public sealed class IoTRoomCardBehaviour(Label titleText, Tag statusBadge, Templ
             line.SetCardItemValues(value.TypeId.ToString(), room.Describe(value, users, " ,"), icon, value.Status.Ink());
         }
 
-        statusBadge.Label.Text = Scene.Term(room.Status.ToString());
+        statusBadge.Label.Text = room.Status.ToString();
         statusBadge.Tint(room.Status.Fill());
     }
 
@@ -63,7 +63,7 @@ public sealed partial class IoTRoomCardItemBehaviour(Image valueIcon, Label name
 
     public void SetCardItemValues(string valueName, string value, IconSprite icon, TextColor color)
     {
-        (nameText.Text, valueText.Text) = (Scene.Term(SplitCamelCase(valueName)), value);
+        (nameText.Text, valueText.Text) = (SplitCamelCase(valueName), value);
         valueIcon.SetIcon(icon);
         valueText.Tint(color);
     }

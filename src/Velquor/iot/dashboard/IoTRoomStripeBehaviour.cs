@@ -18,7 +18,7 @@ public sealed class IoTRoomStripeBehaviour : Component
             Deselect();
 
         Write("Name", room.Name ?? "", TextColor.text);
-        Write("Status", Scene.Term(room.Status.ToString()), room.Status > AlertLevel.Normal ? room.Status.Ink() : TextColor.text);
+        Write("Status", room.Status.ToString(), room.Status > AlertLevel.Normal ? room.Status.Ink() : TextColor.text);
         foreach (var value in room.GetIoTValues())
             Write(value.TypeId.ToString(), room.Describe(value, users, ", "), value.Status.Ink());
     }

@@ -8,7 +8,12 @@ namespace Velquor.Screens;
 
 public sealed class SurveyRoleSelectionMediator : DataMediator<SurveyRoleSelectionView>
 {
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+
     public void OnRoleSelected(int role) => View.ShowPanel(onField: role == 0);
+
+    // Taken as the screen opens: a call may ring, or even start, before the user picks a panel.
+    protected override void OnViewReady() => View.Flow.SurveyData.sessionId ??= CallManager.SessionID;
 
     protected override void AddListeners()
     {
@@ -40,8 +45,6 @@ public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TVi
     public virtual void GoToGoogleSurvey(string url) => Opener.OpenUrl(url);
 
     protected override void AddListeners() => Listeners.Add(View.OnSendFormResult, SendSurvey);
-
-    protected override void OnViewReady() => Survey.sessionId = CallManager.SessionID;
 
     protected abstract void OpenClosingDialog(VelquorUser me);
 

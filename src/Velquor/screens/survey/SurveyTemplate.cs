@@ -120,7 +120,7 @@ internal static class SurveyTemplate
 
     private static Column OneOf(string name, string key, int answers)
     {
-        var question = Question(name, key, answers, (number, text) => new RadioButton(number, text));
+        var question = Question(name, key, answers, (number, text) => new RadioButton(number, text) { OnColor = ImageColor.text });
         question.AddComponent(new ToggleGroup());
         return question;
     }
@@ -128,7 +128,7 @@ internal static class SurveyTemplate
     /// <summary>Hidden until its form knows which side to ask about.</summary>
     private static Column AnyOf(string name, string key, int answers)
     {
-        var question = Question(name, key, answers, (number, text) => new CheckBox(number, text));
+        var question = Question(name, key, answers, (number, text) => new CheckBox(number, text) { OnColor = ImageColor.text });
         question.Active = false;
         return question;
     }

@@ -15,7 +15,9 @@ public sealed class SurveyRoleSelectionView(SurveyRoleSelectionBehaviour _survey
     public void ShowPanel(bool onField)
     {
         _surveyOnField.Active = _surveySupport.Active = false;
-        (onField ? _surveyOnField : _surveySupport).Active = true;
+        var panel = onField ? _surveyOnField : _surveySupport;
+        panel.GetComponent<SurveyPanelView>()!.Flow.SurveyData.sessionId = Flow.SurveyData.sessionId;
+        panel.Active = true;
     }
 
     protected override void OnShow()

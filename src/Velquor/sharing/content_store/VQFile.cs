@@ -31,7 +31,7 @@ public class VQFile : ObservableModel
             return DateTime.TryParse(datetime, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date) ? date : null;
         }
 
-        set => Set(ref datetime, value?.ToString("d", CultureInfo.InvariantCulture));
+        set => Set(ref datetime, value?.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture));
     }
 
     [JsonPropertyName("pagesNumber")]

@@ -14,6 +14,9 @@ public sealed class FilesManager : IFilesManager
     private readonly Subscriptions subscriptions = new();
     private int nextID = 1;
 
+    // By identity: two uploads can carry the same name, and the failure of the first must not end the second.
+    private SharedDocument? sending;
+
     [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
     [Inject] public IDeviceFolders Folders { get; set; } = null!;
     [Inject] public IOpener Opener { get; set; } = null!;
@@ -110,9 +113,11 @@ public sealed class FilesManager : IFilesManager
 
         files.Remove(document);
         readMarks.Remove(document.ID);
-        if (SendingFileName == document.name)
-            EndSending();
         FilesUpdated.Dispatch(true);
+        if (document != sending)
+            return;
+
+        EndSending();
         FileSendFailed.Dispatch();
     }
 
@@ -127,9 +132,9 @@ public sealed class FilesManager : IFilesManager
         var (name, url) = (file.Description ?? "", file.Url ?? "");
         (SendingFile, SendingFileName) = (file.IsLocalFile, file.IsLocalFile ? name : "");
         if (file.IsLocalFile)
-            UpdateFiles(uploads[file] = new LocalDocument(name, url, file.FileType, file.FileOwner), isSent: true);
+            UpdateFiles(sending = uploads[file] = new LocalDocument(name, url, file.FileType, file.FileOwner), isSent: true);
         else
-            UpdateFiles(new SharedDocument(name, url, file.FileType, file.FileOwner), isSent: true);
+            UpdateFiles(sending = new SharedDocument(name, url, file.FileType, file.FileOwner), isSent: true);
     }
 
     private void OnSharedDocumentRecieved(ShareDocumentMessage message) =>
@@ -171,7 +176,7 @@ public sealed class FilesManager : IFilesManager
         FileSendCompleted.Dispatch();
     }
 
-    private void EndSending() => (SendingFile, SendingFileName, FileSendPercentage) = (false, "", 0);
+    private void EndSending() => (sending, SendingFile, SendingFileName, FileSendPercentage) = (null, false, "", 0);
 
     private void Reset()
     {

@@ -10,9 +10,16 @@ public sealed partial class CMSFileSharingMediator
 {
     private readonly List<VQFile> files = [];
     private readonly List<VQFolder> folders = [];
-    private FileQuery query = new();
     private TabType currentTab = TabType.CLOUD;
     private int listing;
+
+    [Inject] public FilePanelChoices Choices { get; set; } = null!;
+
+    private FileQuery query
+    {
+        get => Choices.Query;
+        set => Choices.Query = value;
+    }
 
     protected override void OnFirstTimeViewReady()
     {
@@ -73,6 +80,7 @@ public sealed partial class CMSFileSharingMediator
         catch (RequestException failure)
         {
             Log.Warn($"CMSFileSharingMediator::GetRemoteFiles() ERROR {failure.Message}");
+            Log.Warn(failure.ToString());
             failed = true;
         }
 
@@ -173,17 +181,25 @@ public sealed partial class CMSFileSharingMediator
 
     private void DisplayFiltered()
     {
-        var shown = query.Apply(files);
-        Log.Info($"CMSFileSharingMediator::DisplayFiltered() {query} leaves {shown.Count} of {files.Count}");
+        const string Prefix = "CMSFileSharingMediator::DisplayFiltered()";
+        Log.Info(Prefix);
         ClearSelectedFile();
         View.ClearFiles();
+        var shown = query.Apply(files);
+        Log.Info($"{Prefix} filter: {query.Kind} search: {query.Search} files: {shown.Count} of {files.Count}");
+        Log.Info($"{Prefix} sort: {query.Key} ascending: {query.Ascending}");
+        Log.Info($"{Prefix} tab: {currentTab} empty: {shown.Count == 0}");
         if (currentTab == TabType.DEVICE)
             DisplayDeviceParts(shown.FirstOrDefault());
         else if (shown.Count == 0)
             View.ShowNoFilesPanel();
         else
             View.HideNoFilesPanel();
-        shown.ForEach(View.AddFile);
+        foreach (var file in shown)
+        {
+            Log.Trace($"{Prefix} file: {file.Description}");
+            View.AddFile(file);
+        }
     }
 
     private void DisplayDeviceParts(VQFile? first)

@@ -44,6 +44,7 @@ public sealed partial class CMSFileSharingMediator : DataMediator<CMSFileSharing
         AnnouncePause(true);
         if (CallManager.IsGuestID)
             View.HideCMSTabButton();
+        View.ShowQuery(query.Kind, query.Key, query.Ascending);
         OnNewTabSelected(CallManager.CMS_Enabled ? TabType.CLOUD : TabType.SHARED);
 
         if (FilesManager.SendingFile)

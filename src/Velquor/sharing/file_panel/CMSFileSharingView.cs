@@ -115,13 +115,22 @@ public sealed partial class CMSFileSharingView : DataView<Flow>
     public void SetFilter(VQFileType kind)
     {
         FilterTypeChanged.Dispatch(kind);
-        FindComponent<Image>(Node, Bar + "button-toggle/icon")?.Tint(kind == 0 ? ImageColor.text : ImageColor.accent);
+        ShowKind(kind);
     }
 
     public void SetOrder(OrderBy key)
     {
         SortingTypeValuedChanged.Dispatch(key);
-        SetSortLabel(FindComponent<Label>(Node, SortMenu + (key == OrderBy.Date ? "Date" : "Name") + "/OptionName")?.Text ?? "");
+        ShowOrder(key);
+    }
+
+    /// <summary>Shows a filter and an order that were chosen before, without asking for them again.</summary>
+    public void ShowQuery(VQFileType kind, OrderBy key, bool ascending)
+    {
+        ShowKind(kind);
+        ShowOrder(key);
+        if (FindObject(Node, Bar + "button-switch") is SwitchPair direction)
+            direction.ShowsOn = ascending;
     }
 
     protected override void OnShow()
@@ -193,6 +202,13 @@ public sealed partial class CMSFileSharingView : DataView<Flow>
         Switch(SortMenu + "Date", shown != TabType.SHARED);
         HidePreview();
     }
+
+    private void ShowKind(VQFileType kind) =>
+        FindComponent<Image>(Node, Bar + "button-toggle/icon")?.Tint(kind == 0 ? ImageColor.text : ImageColor.accent);
+
+    // From the translations: the menu's own labels are filled only once it has been opened.
+    private void ShowOrder(OrderBy key) =>
+        SetSortLabel(LocalizationManager.GetTranslationText(key == OrderBy.Date ? "files_by_date" : "sorting_1"));
 
     private void SetSortLabel(string text) => FindComponent<DropDown>(Node, Bar + "Sort")?.Label.Text = text;
 

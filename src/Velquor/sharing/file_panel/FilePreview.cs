@@ -43,7 +43,7 @@ public sealed class FilePreview(Image picture, Node placeholder, Node spinner) :
         try
         {
             if (await Fetch(file) is { } bytes && mine == selection)
-                texture = await Task.Run(() => Texture.Decode(bytes));
+                texture = await OffThreadPictures.Decode(() => Texture.Decode(bytes), log, "FilePreview::Load()");
         }
         catch (Exception failure) when (failure is RequestException || DeviceFiles.IsReadFailure(failure))
         {

@@ -1,3 +1,5 @@
+using Velquor.Calls;
+using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.Sharing;
@@ -23,4 +25,18 @@ internal sealed record FileQuery(string Search = "", VQFileType Kind = 0, OrderB
 
     private IEnumerable<VQFile> By<TKey>(IEnumerable<VQFile> files, Func<VQFile, TKey> key) =>
         Ascending ? files.OrderBy(key) : files.OrderByDescending(key);
+}
+
+/// <summary>How the user last filtered and sorted the file panel. It lasts for the call, so that closing the panel keeps the choice.</summary>
+public sealed class FilePanelChoices
+{
+    private (string Session, FileQuery Query) kept = ("", new FileQuery());
+
+    [Inject] public ICallManager CallManager { get; set; } = null!;
+
+    internal FileQuery Query
+    {
+        get => kept.Session == CallManager.SessionID ? kept.Query : new FileQuery();
+        set => kept = (CallManager.SessionID, value);
+    }
 }

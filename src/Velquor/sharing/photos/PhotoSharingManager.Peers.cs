@@ -57,6 +57,9 @@ public sealed partial class PhotoSharingManager
         Log.Info("PhotoSharingManager::SendPhotos() END");
     }
 
+    /// <summary>Replaceable, so that a decoder that fails in an unforeseen way can be tried.</summary>
+    internal Func<string, Texture?> DecodePicture { get; set; } = Decode;
+
     private static Texture? Decode(string base64)
     {
         var jpeg = new byte[base64.Length * 3 / 4];
@@ -85,7 +88,7 @@ public sealed partial class PhotoSharingManager
     {
         while (ofThisCall.Undecoded.TryPeek(out var message))
         {
-            var picture = await Task.Run(() => Decode(message.base64Url));
+            var picture = await OffThreadPictures.Decode(() => DecodePicture(message.base64Url), Log, "PhotoSharingManager::OnPhotoReceived()");
             if (ofThisCall != inbox)
                 return;
 
@@ -156,10 +159,18 @@ public sealed partial class PhotoSharingManager
         photo?.AddWatchingUser(watcher);
     }
 
+    /// <summary>Watchers are the call's own attendee records, so that a later removal by record finds its entry.</summary>
     private void OnAttendeesUpdated()
     {
-        foreach (var photo in Photos.FindAll(photo => photo.OtherIsWatching))
-            photo.WatchingUsers = [.. photo.WatchingUsers.Select(watcher => Attendee(watcher.id)).OfType<VelquorUser>()];
+        foreach (var photo in Photos)
+        {
+            foreach (var watcher in photo.WatchingUsers.ToList())
+            {
+                photo.RemoveWatchingUser(watcher);
+                if (Attendee(watcher.id) is { } current)
+                    photo.AddWatchingUser(current);
+            }
+        }
     }
 
     private void OnPhotoSyncReceived(PhotoSyncMessage message)

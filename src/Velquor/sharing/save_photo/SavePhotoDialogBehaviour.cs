@@ -15,7 +15,7 @@ public sealed class SavePhotoDialogFlow : SaveDialogFlow
 }
 
 /// <summary>Lets the user confirm or change the name under which a picture is saved.</summary>
-public sealed class SavePhotoDialogBehaviour(InputBehaviour photoNameInput, Button cancelButton, Button saveButton)
+public sealed class SavePhotoDialogBehaviour(InputBehaviour _photoNameInput, Button cancelButton, Button saveButton)
     : SaveDialogBehaviour<SavePhotoDialogFlow>(cancelButton, saveButton)
 {
     public static bool IsAllowedInName(char character) =>
@@ -23,7 +23,7 @@ public sealed class SavePhotoDialogBehaviour(InputBehaviour photoNameInput, Butt
 
     public override void OnSaveButtonClick()
     {
-        var text = photoNameInput.Input.Text;
+        var text = _photoNameInput.Input.Text;
         if (string.IsNullOrWhiteSpace(text))
         {
             Form.SetError(Data.EmptyFieldError);
@@ -42,13 +42,13 @@ public sealed class SavePhotoDialogBehaviour(InputBehaviour photoNameInput, Butt
         Data.OnSaveClicked(text);
     }
 
-    public void ClearPhotoName() => photoNameInput.SetText("");
+    public void ClearPhotoName() => _photoNameInput.SetText("");
 
     public void UpdateData() => Node.Reactivate();
 
     protected override void OnActivated()
     {
         base.OnActivated();
-        photoNameInput.SetText(Data.PhotoName);
+        _photoNameInput.SetText(Data.PhotoName);
     }
 }

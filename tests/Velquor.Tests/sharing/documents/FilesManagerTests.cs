@@ -132,6 +132,21 @@ public sealed class FilesManagerTests : IDisposable
         Assert.Equal((false, "", 0f), (files.SendingFile, files.SendingFileName, files.FileSendPercentage));
     }
 
+    [Fact]
+    public void A_failed_upload_ends_the_sending_only_when_it_is_the_one_under_way()
+    {
+        var failures = 0;
+        files.FileSendFailed.AddListener(() => failures++);
+        var (first, second) = (new VQFile { Description = "notes.pdf", IsLocalFile = true }, new VQFile { Description = "notes.pdf", IsLocalFile = true });
+        Raise(GlobalListener.SHARED_CMS_FILE, first);
+        Raise(GlobalListener.SHARED_CMS_FILE, second);
+
+        device.Do(() => files.WithdrawFile(first));
+        Assert.Equal((true, "notes.pdf", 0), (files.SendingFile, files.SendingFileName, failures));
+        device.Do(() => files.WithdrawFile(second));
+        Assert.Equal((false, 1, 0), (files.SendingFile, failures, files.Files.Count));
+    }
+
     private void Raise<T>(string id, T payload) => device.Do(() => device.Get<IGlobalDispatcher>().Dispatch(id, payload));
 
     private void ReceiveLink(string url) =>

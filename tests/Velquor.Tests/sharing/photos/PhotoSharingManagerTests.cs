@@ -77,6 +77,17 @@ public sealed class PhotoSharingManagerTests : TwoPhones
     }
 
     [Fact]
+    public void A_decoder_that_fails_unexpectedly_loses_only_its_own_picture()
+    {
+        var sharing = (PhotoSharingManager)manager;
+        var decode = sharing.DecodePicture;
+        sharing.DecodePicture = base64 => base64 == "cursed" ? throw new InvalidOperationException("cursed") : decode(base64);
+        Receive(new SharedPhotoMessage(9, "cursed", 8, 6, 0), Photo(3));
+
+        Assert.Equal(3, Assert.Single(manager.Photos).Id);
+    }
+
+    [Fact]
     public void A_peer_watches_one_photo_at_a_time_and_a_reported_list_adds_missing_attendees_once()
     {
         int[] Watched() => [.. manager.Photos.SelectMany(photo => photo.WatchingUsers.Select(_ => photo.Id))];

@@ -16,9 +16,6 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
     protected override void AddListeners()
     {
         base.AddListeners();
-        Listeners.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
-        Listeners.Add(PhotoSharingManager.WidgetRemoved, OnWidgetRemoved);
-        Listeners.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
         Listeners.Add(View.WidgetRequest, OnWidgetRequest);
     }
 
@@ -38,15 +35,19 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
     /// <summary>One that none of the photo's widgets has.</summary>
     protected abstract int NewWidgetId(PhotoInfo photo);
 
-    protected abstract void OnDeleteAllWidgets();
+    /// <summary>The twin's own operation that draws a widget of the photo.</summary>
+    protected abstract void DrawWidget(StaticWidgetInfo info);
+
+    /// <summary>The twin's own operation that drops every widget view.</summary>
+    protected abstract void DropWidgets();
 
     protected void Show(PhotoInfo photo)
     {
-        OnDeleteAllWidgets();
+        DropWidgets();
         View.SetPhotoImage(photo.Texture);
         View.Layer.Map(Math.Max(1, photo.Texture?.Width ?? photo.Width), Math.Max(1, photo.Texture?.Height ?? photo.Height));
         PhotoSharingManager.SetCurrentPhoto(photo);
-        photo.PhotoWidgets.ForEach(OnWidgetAdded);
+        photo.PhotoWidgets.ForEach(DrawWidget);
         View.Layer.Widgets.FindAll(widget => widget.Info.LocallySelected).ForEach(CreateWidgetClone);
     }
 
@@ -56,7 +57,7 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
             PhotoSharingManager.AddWidget(info.OnPhoto(photo.Id, NewWidgetId(photo)), local: !photo.PhotoSent);
     }
 
-    protected virtual void OnWidgetAdded(StaticWidgetInfo info)
+    protected void AddWidgetView(StaticWidgetInfo info)
     {
         var widget = WidgetFactory.CreateWidget(info);
         View.CreateWidget(widget);
@@ -79,7 +80,7 @@ public abstract class PhotoCanvasMediator<TView> : PhotoScreenMediator<TView> wh
 
     protected void DeselectAllWidgets() => View.Layer.DeselectAll();
 
-    private void OnWidgetRemoved(StaticWidgetInfo info) => View.RemoveWidget(info.ID);
+    protected void RemoveWidgetView(StaticWidgetInfo info) => View.RemoveWidget(info.ID);
 
     private void OnWidgetSelectionEnabled() => View.Layer.SetSelectable(View.WidgetSelectionEnabled = true);
 

@@ -4,6 +4,20 @@ namespace Velquor.Sharing;
 
 public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharingVideoView>
 {
+    public void OnWidgetAdded(StaticWidgetInfo info) => AddWidgetView(info);
+
+    public void OnWidgetRemoved(StaticWidgetInfo info) => RemoveWidgetView(info);
+
+    public void OnDeleteAllWidgets() => View.DeleteAllWidgets();
+
+    protected override void AddListeners()
+    {
+        base.AddListeners();
+        Listeners.Add(PhotoSharingManager.WidgetAdded, OnWidgetAdded);
+        Listeners.Add(PhotoSharingManager.WidgetRemoved, OnWidgetRemoved);
+        Listeners.Add(PhotoSharingManager.AllWidgetsDeleted, OnDeleteAllWidgets);
+    }
+
     protected override void OnViewReady()
     {
         View.WidgetSelectionEnabled = PhotoSharingManager.WidgetSelectionEnabled;
@@ -12,7 +26,9 @@ public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharing
 
     protected override int NewWidgetId(PhotoInfo photo) => WidgetInfo.FreeId(photo.PhotoWidgets);
 
-    protected override void OnDeleteAllWidgets() => View.DeleteAllWidgets();
+    protected override void DrawWidget(StaticWidgetInfo info) => OnWidgetAdded(info);
+
+    protected override void DropWidgets() => OnDeleteAllWidgets();
 
     protected override void OnViewClose()
     {

@@ -7,9 +7,28 @@ namespace Velquor.Sharing;
 /// <summary>With glasses everybody looks at the same photo: this canvas follows each one that a peer opens or sends.</summary>
 public sealed class PhotoVideoMonocularMediator : PhotoCanvasMediator<PhotoVideoMonocularView>
 {
+    private const int FirstDrawnId = 1000;
+
+    public void CreateWidget(StaticWidgetInfo info)
+    {
+        Log.Info("PhotoVideoMonocularMediator::CreateWidget()");
+        if (info.Type == WidgetType.DRAW)
+            Log.Info("PhotoVideoMonocularMediator::CreateWidget() 2");
+        Log.Info("PhotoVideoMonocularMediator::CreateWidget() 3");
+        AddWidgetView(info);
+        Log.Info("PhotoVideoMonocularMediator::CreateWidget() 4");
+    }
+
+    public void RemoveWidget(StaticWidgetInfo info) => RemoveWidgetView(info);
+
+    public void DeleteAllWidgets() => View.ClearWidgets();
+
     protected override void AddListeners()
     {
         base.AddListeners();
+        Listeners.Add(PhotoSharingManager.WidgetAdded, CreateWidget);
+        Listeners.Add(PhotoSharingManager.WidgetRemoved, RemoveWidget);
+        Listeners.Add(PhotoSharingManager.AllWidgetsDeleted, DeleteAllWidgets);
         Listeners.Add(PhotoSharingManager.RemotePhotoOpened, OnRemotePhotoOpened);
         Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
         Listeners.Add(PhotoSharingManager.NewPhotoNotificationClicked, SwitchTo);
@@ -22,8 +41,16 @@ public sealed class PhotoVideoMonocularMediator : PhotoCanvasMediator<PhotoVideo
         base.OnViewReady();
     }
 
-    protected override int NewWidgetId(PhotoInfo photo) =>
-        Enumerable.Range(photo.PhotoWidgets.Count + 1, photo.PhotoWidgets.Count + 1).First(id => photo.FindWidget(id) is null);
+    // Drawn from a wide range above the phone canvas's: counting, as each device would, gives two widgets placed at once one id,
+    // and a removal by that id would then take a different widget on each device.
+    protected override int NewWidgetId(PhotoInfo photo)
+    {
+        int id;
+        do
+            id = Random.Shared.Next(FirstDrawnId, int.MaxValue);
+        while (photo.FindWidget(id) is not null);
+        return id;
+    }
 
     protected override void OnWidgetRequest(Vector2 touchPosition)
     {
@@ -31,22 +58,14 @@ public sealed class PhotoVideoMonocularMediator : PhotoCanvasMediator<PhotoVideo
         base.OnWidgetRequest(touchPosition);
     }
 
-    protected override void OnWidgetAdded(StaticWidgetInfo info)
-    {
-        Log.Info("PhotoVideoMonocularMediator::CreateWidget()");
-        if (info.Type == WidgetType.DRAW)
-            Log.Info("PhotoVideoMonocularMediator::CreateWidget() 2");
-        Log.Info("PhotoVideoMonocularMediator::CreateWidget() 3");
-        base.OnWidgetAdded(info);
-        Log.Info("PhotoVideoMonocularMediator::CreateWidget() 4");
-    }
+    protected override void DrawWidget(StaticWidgetInfo info) => CreateWidget(info);
 
-    protected override void OnDeleteAllWidgets() => View.ClearWidgets();
+    protected override void DropWidgets() => DeleteAllWidgets();
 
     protected override void OnViewClose()
     {
         Log.Info("PhotoVideoMonocularMediator::OnViewClose()");
-        OnDeleteAllWidgets();
+        DeleteAllWidgets();
     }
 
     private void OnRemotePhotoOpened(int photoID)

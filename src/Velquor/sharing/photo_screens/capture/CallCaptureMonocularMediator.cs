@@ -58,10 +58,13 @@ public sealed class CallCaptureMonocularMediator() : CaptureScreenMediator<ICall
 
     protected override void OnPhotoCapture(Texture image)
     {
-        Log.Info($"CallCaptureMonocularMediator::OnPhotoCapture() {image.Width} {image.Height}");
+        Log.Info($"CallCaptureMonocularMediator::OnPhotoCapture() {image.Width} {image.Height} {image.PixelFormat}");
         base.OnPhotoCapture(image);
         CallManager.ChangeCallType(VelquorCallType.PhotoSharingMode);
     }
+
+    protected override void OnPhotoDecoded(Texture decoded) =>
+        Log.Info($"CallCaptureMonocularMediator::OnPhotoCapture() decoded {decoded.Width} {decoded.Height} {decoded.PixelFormat}");
 
     protected override void OnViewClose()
     {

@@ -18,8 +18,8 @@ public interface ICallCaptureMonocularView : ICaptureScreenView
 }
 
 public sealed class CallCaptureMonocularView(
-    Image cameraFeed, Button buttonCapture, Button buttonClose, Node pausedOverlay, Label pausedMessage)
-    : CaptureScreenView(cameraFeed, buttonCapture, buttonClose), ICallCaptureMonocularView
+    Image _cameraFeed, Button _buttonCapture, Button _buttonClose, Node pausedOverlay, Label pausedMessage)
+    : CaptureScreenView(_cameraFeed, _buttonCapture, _buttonClose), ICallCaptureMonocularView
 {
     private Node ForegroundFilter => field ??= Node.Get<Node>("VideoFeedContainer/Container/ForegroundFilter");
 

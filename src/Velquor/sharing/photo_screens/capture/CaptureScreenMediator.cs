@@ -34,21 +34,28 @@ public abstract class CaptureScreenMediator<TView>(string editor) : PhotoScreenM
 
     protected virtual void OnPhotoCapture(Texture image) => PhotoCaptureRoutine(image);
 
+    /// <summary>The photo's picture, as the peers will see it.</summary>
+    protected virtual void OnPhotoDecoded(Texture decoded)
+    {
+    }
+
     // A frame is small enough to be encoded between two others. It is decoded again, so that everybody sees the same picture.
     private void PhotoCaptureRoutine(Texture image)
     {
-        var jpeg = image.EncodeJpeg(JpegQuality);
-        View.Flow.CurrentPhoto = new PhotoInfo
+        var photo = new PhotoInfo
         {
             Id = PhotoSharingManager.LastPhotoID + 1,
             Author = PhotoAuthor.ME,
             OwnerId = CallManager.MyUser?.id,
-            TimeStamp = PhotoInfo.TimeStampOf(Time.Provider),
-            Base64 = Convert.ToBase64String(jpeg),
-            Width = image.Width,
-            Height = image.Height,
-            Texture = Texture.Decode(jpeg),
         };
+        View.Flow.CurrentPhoto = photo;
+        photo.Base64 = Convert.ToBase64String(image.EncodeJpeg(JpegQuality));
+        if (photo.Base64.Length > 0 && Texture.Decode(Convert.FromBase64String(photo.Base64)) is { } decoded)
+        {
+            OnPhotoDecoded(decoded);
+            (photo.Width, photo.Height, photo.Texture) = (decoded.Width, decoded.Height, decoded);
+        }
+
         ViewManager.OpenView(editor, View.Flow.ToData());
     }
 

@@ -15,13 +15,13 @@ public interface ICaptureScreenView : IDataView<PhotoSharingFlow>
 }
 
 /// <summary>A live picture and a shutter.</summary>
-public abstract class CaptureScreenView(Image cameraFeed, Button buttonCapture, Button buttonClose) : PhotoScreenView, ICaptureScreenView
+public abstract class CaptureScreenView(Image _cameraFeed, Button _buttonCapture, Button _buttonClose) : PhotoScreenView, ICaptureScreenView
 {
     public Signal ButtonCloseClicked { get; } = new();
 
     public Signal ButtonCaptureClicked { get; } = new();
 
-    protected Button CaptureButton => buttonCapture;
+    protected Button CaptureButton => _buttonCapture;
 
     public void SetCameraFeedTexture(Texture? texture)
     {
@@ -29,20 +29,20 @@ public abstract class CaptureScreenView(Image cameraFeed, Button buttonCapture, 
             return;
 
         Log.Info("PHOTO CAPTURE TEXTURE SETTING");
-        (cameraFeed.Color, cameraFeed.Texture) = (Color.White, texture);
+        (_cameraFeed.Color, _cameraFeed.Texture) = (Color.White, texture);
     }
 
-    public Image GetCameraFeedFrame() => cameraFeed;
+    public Image GetCameraFeedFrame() => _cameraFeed;
 
     protected override void Wire(Subscriptions controls)
     {
-        controls.Add(buttonCapture.Clicked, ButtonCaptureClicked.Dispatch);
-        controls.Add(buttonClose.Clicked, ButtonCloseClicked.Dispatch);
+        controls.Add(_buttonCapture.Clicked, ButtonCaptureClicked.Dispatch);
+        controls.Add(_buttonClose.Clicked, ButtonCloseClicked.Dispatch);
     }
 
     protected override void OnHide()
     {
         base.OnHide();
-        (cameraFeed.Color, cameraFeed.Texture) = (Color.Black, null);
+        (_cameraFeed.Color, _cameraFeed.Texture) = (Color.Black, null);
     }
 }

@@ -21,9 +21,6 @@ internal static class CaptureTemplates
         var (feed, shutter, close, filter) = (Feed(), Shutter(), PhotoScreenParts.Close(), PhotoScreenParts.ForegroundFilter());
         filter.Add(PhotoScreenParts.KeyHint("TakePhotoHint", "glasses_take_photo_hint"));
 
-        // Not offered: this is the call's first screen, so there is none to go back to.
-        close.Active = false;
-
         var message = new TextLabel("Message", style: TextStyle.H5) { Wraps = true, TextAlign = Align.Center, MaxWidth = Metrics.Dialog };
         var paused = new Surface("VideoOff", ImageColor.uiDarker)
         {

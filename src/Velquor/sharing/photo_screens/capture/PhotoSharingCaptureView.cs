@@ -13,16 +13,17 @@ public interface IPhotoSharingCaptureView : ICaptureScreenView
     void SetZoom(float zoom);
 }
 
-public sealed class PhotoSharingCaptureView(Image cameraFeed, Button buttonCapture, Button buttonClose, ZoomControlAreaBehaviour pinchArea)
-    : CaptureScreenView(cameraFeed, buttonCapture, buttonClose), IPhotoSharingCaptureView
+public sealed class PhotoSharingCaptureView(
+    Image _cameraFeed, Button _buttonCapture, Button _buttonClose, ZoomControlAreaBehaviour zoomControlAreaBehaviour)
+    : CaptureScreenView(_cameraFeed, _buttonCapture, _buttonClose), IPhotoSharingCaptureView
 {
     public Signal<float> ZoomChanged { get; } = new();
 
-    public void SetZoom(float zoom) => pinchArea.SetZoom(zoom);
+    public void SetZoom(float zoom) => zoomControlAreaBehaviour.SetZoom(zoom);
 
     protected override void Wire(Subscriptions controls)
     {
         base.Wire(controls);
-        controls.Add(pinchArea.OnZoomChanged, ZoomChanged.Dispatch);
+        controls.Add(zoomControlAreaBehaviour.OnZoomChanged, ZoomChanged.Dispatch);
     }
 }

@@ -28,9 +28,7 @@ internal static class HistoryTemplates
 
     public static Node BuildForGlasses(FormFactor form)
     {
-        var empty = Instruction("NoPhotos", IconSprite.collection, "photo_none");
-        empty.Active = true;
-        var safeArea = new Node("SafeArea") { Children = [PhotoList(form), empty, PhotoScreenParts.Close()] };
+        var safeArea = new Node("SafeArea") { Children = [PhotoList(form), PhotoScreenParts.Close()] };
         return PhotoScreenParts.Screen(ViewName.PHOTO_HISTORY_MONOCULAR, new PhotoHistoryMonocularView(), [safeArea]);
     }
 

@@ -15,7 +15,6 @@ public sealed class PhotoHistoryMonocularView() : HistoryScreenView("SafeArea/sc
     public override void AddPhoto(PhotoInfo photo)
     {
         Log.Info($"PhotoHistoryMonocularViewMobile::AddPhotoItem() photo.OtherIsWatching{photo.OtherIsWatching}");
-        Node.Get<Node>("SafeArea/NoPhotos").Active = false;
         base.AddPhoto(photo);
     }
 

@@ -21,11 +21,14 @@ public sealed class PhotoSharingHistoryMediator() : HistoryScreenMediator<IPhoto
         AnnounceOpen(null);
     }
 
+    /// <summary>Only the waiting panel follows: the operator's panels are chosen when the screen is shown.</summary>
     protected override void OnPhotoReceived(PhotoInfo photo)
     {
         base.OnPhotoReceived(photo);
-        View.DisableOnFieldStartPanel();
-        ShowPanel();
+        if (PhotoSharingManager.Photos.Count > 0)
+            View.DisableUnavailableVideo();
+        else
+            View.EnableUnavailableVideo();
     }
 
     private void OnTakePhotoButtonClicked() => ViewManager.OpenView(ViewName.PHOTO_MODE_CAPTURE);
