@@ -30,6 +30,27 @@ public sealed class VoiceActivityTests : TwoPhones
     }
 
     [Fact]
+    public void Somebody_who_talked_as_the_call_dropped_is_silent_when_it_comes_back()
+    {
+        Operator.Call(Expert);
+        Operator.Device.Get<IAudioManager>();
+        var reported = Expert.Device.Get<IAudioManager>().AudioData[Operator.Id!];
+        Operator.Device.Microphone.Sound = seconds => (float)(0.001 * 1024 * Math.Sin(Math.Tau * 20 * 44100 / 2048 * seconds));
+        World.Until("the operator is heard talking", () => reported.Status);
+
+        World.Network.CutMedia(Operator.Device);
+        Operator.Device.Microphone.Sound = _ => 0;
+        World.Until("both notice the drop", () => Operator.Heard.Contains("dropped") && Expert.Heard.Contains("dropped"));
+        World.Network.Restore(Operator.Device);
+        Operator.Do(engine => engine.Reconnect());
+        World.Until("the call is back", () => Operator.IsInCall && Expert.IsInCall);
+        World.Run(2.2);
+
+        // Talking is reported only when it starts or stops, so a level left over would last as long as the silence.
+        Assert.False(reported.Status);
+    }
+
+    [Fact]
     public void A_destroyed_detector_follows_nothing_more()
     {
         Operator.Call(Expert);
