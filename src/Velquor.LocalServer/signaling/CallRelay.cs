@@ -199,6 +199,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
             && session.Participants[0].UserId == from.UserId);
         foreach (var withdrawn in ringing.Take(ringing.Count - MaxRingingPerCaller + 1))
         {
+            logger.LogInformation("{User} rings too many calls at once: {Session} is withdrawn", from.Account.Username, withdrawn.Id);
             Forward(from, "call:stopRequest", withdrawn, online);
             _sessions.Remove(withdrawn);
         }

@@ -9,8 +9,11 @@ namespace Velquor.LocalServer;
 /// </summary>
 internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logger)
 {
-    /// <summary>A conference is small; the bound keeps one session from costing every member a connection per newcomer.</summary>
-    public const int MaxRoomMembers = 8;
+    /// <summary>
+    /// A conference is small: a device takes eight peers besides itself. The bound keeps one session from costing every member a
+    /// connection per newcomer.
+    /// </summary>
+    public const int MaxRoomMembers = 9;
 
     /// <summary>An offer is a few kilobytes; the rest of a message's room is for the fields around it.</summary>
     public const int MaxSignalBytes = 64 << 10;
