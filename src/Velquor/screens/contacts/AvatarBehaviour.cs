@@ -5,12 +5,13 @@ using Velquor.Framework;
 namespace Velquor.Screens;
 
 /// <summary>A user's initial or photo on the image that it is attached to. On a button, a tap shows the full name for a while.</summary>
-public sealed class AvatarBehaviour(Label initial, Image photo, Node overlay, Node highlight) : ThemedComponent
+public sealed class AvatarBehaviour(Label _initial, Image _photo, Node _overlay, Node _highlight) : ThemedComponent
 {
     private const double FullNameSeconds = 5;
 
     private string? _name;
     private string? _lastname;
+    private bool _buttonClicked;
     private Color? color;
 
     // Runs while the full name is shown. It is the scene's, because restyling switches this node off and on.
@@ -18,7 +19,7 @@ public sealed class AvatarBehaviour(Label initial, Image photo, Node overlay, No
 
     public void SetInitial(string? name, string? lastname)
     {
-        (initial.Active, photo.Active) = (true, false);
+        (_initial.Active, _photo.Active) = (true, false);
         (_name, _lastname) = (name, lastname);
         ShowName();
     }
@@ -31,16 +32,17 @@ public sealed class AvatarBehaviour(Label initial, Image photo, Node overlay, No
             Paint();
     }
 
-    public void SetHighlight(bool enable) => highlight.Active = enable;
+    public void SetHighlight(bool enable) => _highlight.Active = enable;
 
-    public void SetPhoto(Sprite sprite) => (photo.Active, initial.Active, photo.Sprite) = (true, false, sprite);
+    public void SetPhoto(Sprite sprite) => (_photo.Active, _initial.Active, _photo.Sprite) = (true, false, sprite);
 
-    public void SetOffline(bool isOffline) => overlay.Active = isOffline;
+    public void SetOffline(bool isOffline) => _overlay.Active = isOffline;
 
     public void OnButtonClick()
     {
         hiding?.Stop();
-        hiding = hiding is null ? Scene.After(FullNameSeconds, OnButtonClick) : null;
+        _buttonClicked = !_buttonClicked;
+        hiding = _buttonClicked ? Scene.After(FullNameSeconds, OnButtonClick) : null;
         ShowName();
     }
 
@@ -60,13 +62,13 @@ public sealed class AvatarBehaviour(Label initial, Image photo, Node overlay, No
 
     private static string Capitalized(string name) => InitialOf(name) + name[StringInfo.GetNextTextElementLength(name)..];
 
-    private void ShowName() => initial.Text = string.IsNullOrEmpty(_name) ? "-"
-        : hiding is null ? InitialOf(_name)
+    private void ShowName() => _initial.Text = string.IsNullOrEmpty(_name) ? "-"
+        : !_buttonClicked ? InitialOf(_name)
         : $"{Capitalized(_name)} {Capitalized(_lastname ?? "")}".TrimEnd();
 
     private void Paint()
     {
         var background = color ?? Theme.uiLight;
-        (GetComponent<Image>()!.Color, initial.Color) = (background, Theme.InkOn(background));
+        (GetComponent<Image>()!.Color, _initial.Color) = (background, Theme.InkOn(background));
     }
 }

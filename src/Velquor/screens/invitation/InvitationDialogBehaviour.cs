@@ -7,20 +7,20 @@ namespace Velquor.Screens;
 public sealed record InvitationUserListDialogFlow(List<VelquorUser> Users, Action OnCancelClicked, Action<VelquorUser> OnUserClicked);
 
 /// <summary>Lists the users who can be invited, those who can be reached first.</summary>
-public sealed class InvitationDialogBehaviour(Button cancelButton, ListBehaviour onlineContactsList, ScrollView scrollRect)
+public sealed class InvitationDialogBehaviour(Button cancelButton, ListBehaviour _onlineContactsList, ScrollView _scrollRect)
     : CustomDialogBehaviour<InvitationUserListDialogFlow>
 {
     protected override void OnCreated() => cancelButton.Clicked.AddListener(() => Data.OnCancelClicked());
 
     protected override void OnActivated()
     {
-        onlineContactsList.ClearItems();
+        _onlineContactsList.ClearItems();
         foreach (var (id, user) in Data.Users.OrderByDescending(user => user.online).ThenBy(user => user.status).Index())
         {
-            var tile = onlineContactsList.AddItem<ContactTile>(id, tapped => Data.OnUserClicked(tapped.User));
+            var tile = _onlineContactsList.AddItem<ContactTile>(id, tapped => Data.OnUserClicked(tapped.User));
             (tile.WithAvatar, tile.User) = (false, user);
         }
 
-        scrollRect.ScrollToTop();
+        _scrollRect.ScrollToTop();
     }
 }

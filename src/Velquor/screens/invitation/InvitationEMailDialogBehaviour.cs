@@ -12,7 +12,7 @@ public sealed record InvitationEMailDialogFlow(
     public Signal<string> SendFailed { get; } = new();
 }
 
-public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Button cancelButton, Button sendButton)
+public sealed class InvitationEMailDialogBehaviour(InputBehaviour _emailInput, Button cancelButton, Button sendButton)
     : CustomDialogBehaviour<InvitationEMailDialogFlow>
 {
     private const string Octet = "([0-1]?[0-9]{1,2}|25[0-5]|2[0-4][0-9])";
@@ -24,7 +24,7 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
     private static readonly Lazy<Regex> Address =
         new(() => new Regex(MatchEmailPattern, RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture));
 
-    private FormBehaviour Form => GetComponent<FormBehaviour>()!;
+    private FormBehaviour formBehaviour => GetComponent<FormBehaviour>()!;
 
     public static bool IsAddress(string text) => Address.Value.IsMatch(text);
 
@@ -36,9 +36,9 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
 
     protected override void OnActivated()
     {
-        emailInput.SetText("");
-        emailInput.Input.Focus();
-        Form.ResetAllMessages();
+        _emailInput.SetText("");
+        _emailInput.Input.Focus();
+        formBehaviour.ResetAllMessages();
         Data.SendFailed.AddListener(OnSendFailed);
     }
 
@@ -46,10 +46,10 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
 
     private void OnSendButtonClick()
     {
-        var input = emailInput.Input.Text;
+        var input = _emailInput.Input.Text;
         if (input.Length == 0)
         {
-            Form.SetError(Data.EmptyFieldError);
+            formBehaviour.SetError(Data.EmptyFieldError);
             return;
         }
 
@@ -57,13 +57,13 @@ public sealed class InvitationEMailDialogBehaviour(InputBehaviour emailInput, Bu
         Log.Info($"InvitationEMailDialogBehaviour::OnSendButtonClick() {input} {isAddress}");
         if (!isAddress)
         {
-            Form.SetError(Data.FieldValidationError);
+            formBehaviour.SetError(Data.FieldValidationError);
             return;
         }
 
-        Form.SetBlockingInfo(Data.FieldSending);
+        formBehaviour.SetBlockingInfo(Data.FieldSending);
         Data.OnSendClicked(input);
     }
 
-    private void OnSendFailed(string message) => Form.SetFailure(message);
+    private void OnSendFailed(string message) => formBehaviour.SetFailure(message);
 }

@@ -19,31 +19,31 @@ public interface IRoleSelectorView : IDataView
 }
 
 /// <summary>Shown while nobody in the call streams: the own camera, and the choice of sharing it as video or as photos.</summary>
-public sealed class RoleSelectorView(Image cameraFeed, Button buttonShareVideo, Button buttonSharePhoto) : DataView<Flow>, IRoleSelectorView
+public sealed class RoleSelectorView(Image _cameraFeed, Button _buttonShareVideo, Button _buttonSharePhoto) : DataView<Flow>, IRoleSelectorView
 {
     public Signal ShareVideoButtonClicked { get; } = new();
 
     public Signal SharePhotoButtonClicked { get; } = new();
 
-    public void SetCameraFeedTexture(Texture texture) => (cameraFeed.Color, cameraFeed.Texture) = (Color.White, texture);
+    public void SetCameraFeedTexture(Texture texture) => (_cameraFeed.Color, _cameraFeed.Texture) = (Color.White, texture);
 
-    public Image GetCameraFeedFrame() => cameraFeed;
+    public Image GetCameraFeedFrame() => _cameraFeed;
 
-    public void DisableButtons() => buttonShareVideo.Interactable = buttonSharePhoto.Interactable = false;
+    public void DisableButtons() => _buttonShareVideo.Interactable = _buttonSharePhoto.Interactable = false;
 
-    public void EnableButtons() => buttonShareVideo.Interactable = buttonSharePhoto.Interactable = true;
+    public void EnableButtons() => _buttonShareVideo.Interactable = _buttonSharePhoto.Interactable = true;
 
     protected override void OnShow()
     {
         base.OnShow();
-        buttonShareVideo.Clicked.AddListener(ShareVideoButtonClicked.Dispatch);
-        buttonSharePhoto.Clicked.AddListener(SharePhotoButtonClicked.Dispatch);
+        _buttonShareVideo.Clicked.AddListener(ShareVideoButtonClicked.Dispatch);
+        _buttonSharePhoto.Clicked.AddListener(SharePhotoButtonClicked.Dispatch);
     }
 
     protected override void OnHide()
     {
-        buttonShareVideo.Clicked.RemoveAllListeners();
-        buttonSharePhoto.Clicked.RemoveAllListeners();
-        (cameraFeed.Color, cameraFeed.Texture) = (Color.Black, null);
+        _buttonShareVideo.Clicked.RemoveAllListeners();
+        _buttonSharePhoto.Clicked.RemoveAllListeners();
+        (_cameraFeed.Color, _cameraFeed.Texture) = (Color.Black, null);
     }
 }
