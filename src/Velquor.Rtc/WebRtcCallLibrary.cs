@@ -4,12 +4,13 @@ using Velquor.Platform;
 
 namespace Velquor.Rtc;
 
-/// <summary>WebRTC calls on GStreamer. Nothing native is loaded before the first call is configured.</summary>
+/// <summary>WebRTC calls on GStreamer. Nothing native is loaded before the first call is configured, or the library warms up.</summary>
 public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, ILogger logger) : ICallLibrary, IDisposable
 {
     private static readonly TimeSpan LastGoodbye = TimeSpan.FromSeconds(3);
     private readonly VideoInput _videoInput = new();
     private readonly List<WebRtcCall> _calls = [];
+    private Task? _warmUp;
 
     /// <summary>A peer's picture waits for the next <see cref="ICall.Update"/>. Raised on any thread.</summary>
     public event Action? PictureArrived;
@@ -34,6 +35,20 @@ public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, 
         return _calls[^1];
     }
 
+    /// <summary>Runs once, on the thread pool. A call made meanwhile does not wait for it.</summary>
+    public Task WarmUpAsync() => _warmUp ??= Task.Run(async () =>
+    {
+        try
+        {
+            await Rehearsal.RunAsync(microphone, speaker, logger);
+        }
+        catch (RtcException error)
+        {
+            // The first call reports the same problem.
+            logger.LogWarning("No rehearsal of a connection: {Reason}", error.Message);
+        }
+    });
+
     // A desktop plays a call on its default devices like any other sound, so there is no routing to change.
     public void EnterInCallAudioMode(string contactName, bool externalAudio) => logger.LogDebug("Entered the in-call audio mode");
 
@@ -43,7 +58,7 @@ public sealed class WebRtcCallLibrary(IMicrophone microphone, ISpeaker speaker, 
     public void Dispose()
     {
         _calls.ForEach(call => call.Dispose());
-        if (!Task.WhenAll(_calls.Select(call => call.Finished)).Wait(LastGoodbye))
+        if (!Task.WhenAll(_calls.Select(call => call.Finished).Append(_warmUp ?? Task.CompletedTask)).Wait(LastGoodbye))
             logger.LogWarning("A call was still closing when the call library was shut down");
     }
 }

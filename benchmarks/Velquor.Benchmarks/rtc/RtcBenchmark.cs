@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Net.WebSockets;
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
 using Velquor.Interop;
 using Velquor.Platform;
+using Velquor.Rtc;
 using Velquor.Testing;
 
 namespace Velquor.Benchmarks;
@@ -36,6 +39,7 @@ internal sealed class RtcBenchmark : Benchmark
 
     private static async Task MeasureManyCallsAsync(CallRoom room)
     {
+        await WarmUpAsLobbyDoesAsync(room);
         List<double> setUps = [], hangUps = [];
         var early = Footprint();
         for (var call = 1; call <= 100; call++)
@@ -61,6 +65,20 @@ internal sealed class RtcBenchmark : Benchmark
         Report("rss_growth_mb", late.Megabytes - early.Megabytes);
         Report("thread_growth", late.Threads - early.Threads);
         Report("descriptor_growth", late.Descriptors - early.Descriptors);
+    }
+
+    /// <summary>
+    /// The state of an application whose lobby shows: the call library has warmed up, and the presence socket has run WebSocket code
+    /// already. The warm-up of a real signaler is not the client's to pay for, so the local one is woken too.
+    /// </summary>
+    private static async Task WarmUpAsLobbyDoesAsync(CallRoom room)
+    {
+        var seat = new Seat();
+        using (var library = new WebRtcCallLibrary(seat.Microphone, seat.Speaker, NullLogger.Instance))
+            await library.WarmUpAsync();
+        using var socket = new ClientWebSocket { Options = { Proxy = null } };
+        await socket.ConnectAsync(new Uri(room.Network(CallRoom.Operator).SignalingUrl), CancellationToken.None);
+        await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
     }
 
     private async Task MeasureLatencyAsync(CallRoom room)

@@ -13,4 +13,7 @@ public interface ICallLibrary
     void EnterInCallAudioMode(string contactName, bool externalAudio);
 
     void LeaveInCallAudioMode();
+
+    /// <summary>Prepares in the background what a first call would spend its set-up on, so that it is as quick as later ones.</summary>
+    Task WarmUpAsync() => Task.CompletedTask;
 }

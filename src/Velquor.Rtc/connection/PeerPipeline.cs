@@ -51,9 +51,20 @@ internal sealed unsafe class PeerPipeline : IDisposable
 
     public bool HasGathered => _rtc.GetNumber("ice-gathering-state") == GatheringComplete;
 
-    /// <summary>Loads everything that a connection needs, and has the certificate made, so that connecting is quick.</summary>
-    public static void CheckInstallation() =>
-        new Pipeline($"{PipelineText.Connection(OfferedVideo, OfferedAudio)} nicesrc ! dtlssrtpdec sctpdec", _ => { }).Dispose();
+    /// <exception cref="RtcException">GStreamer lacks an element that a call needs.</exception>
+    public static void CheckInstallation()
+    {
+        Gst.gst_init(0, 0);
+        var missing = PipelineText.Elements.Where(name =>
+        {
+            var factory = Gst.gst_element_factory_find(name);
+            if (factory != 0)
+                GLib.g_object_unref(factory);
+            return factory == 0;
+        }).ToList();
+        if (missing.Count > 0)
+            throw new RtcException($"GStreamer lacks {string.Join(", ", missing)}: install {PipelineText.Packages}.");
+    }
 
     public string CreateOffer()
     {

@@ -8,6 +8,16 @@ internal static class PipelineText
     private const string Source = "is-live=true format=time do-timestamp=true leaky-type=downstream max-bytes=0 max-time=0";
     private const string Sink = "sync=false async=false emit-signals=true enable-last-sample=false max-buffers=1 drop=true";
 
+    /// <summary>Every element that a call uses, its own and those that webrtcbin makes.</summary>
+    public static readonly string[] Elements =
+    [
+        "webrtcbin", "rtpbin", "nicesrc", "nicesink", "dtlssrtpenc", "dtlssrtpdec", "sctpenc", "sctpdec", "appsrc", "appsink", "fakesink",
+        "videoconvert", "capsfilter", "capssetter", "vp8enc", "vp8dec", "rtpvp8pay", "rtpvp8depay", "opusenc", "opusdec", "rtpopuspay",
+        "rtpopusdepay", "audioconvert", "webrtcdsp", "webrtcechoprobe",
+    ];
+
+    public const string Packages = "gstreamer1.0-plugins-good, gstreamer1.0-plugins-bad and gstreamer1.0-nice";
+
     // The latency is how long a lost packet is waited for; packets that come in order are not held back.
     public static string Connection(MediaLine? video, MediaLine? audio) =>
         $"webrtcbin name=rtc bundle-policy=max-bundle latency=400 {Video(video)} {Audio(audio)} fakesink name=unused async=false";

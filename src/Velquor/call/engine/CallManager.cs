@@ -110,6 +110,8 @@ public sealed partial class CallManager : Component, ICallManager
         VideoSource.CameraLost.AddListener(OnCameraLost);
         Application.PauseChanged += paused => _isInPause = paused;
         Application.Quitting += () => CurrentCallState = CallState.Invalid;
+        // The lobby shows for a while before the first call, and its frames do not wait for this.
+        CallLibrary.WarmUpAsync().Forget();
 
         if (!Application.IsDebugBuild)
             (Scene.Screen.TargetFrameRate, Scene.Screen.VerticalSync) = (FramesPerSecond, true);
