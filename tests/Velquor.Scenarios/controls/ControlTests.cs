@@ -71,6 +71,33 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_zoom_from_the_chip_shows_no_widget_off_its_point()
+    {
+        world.HoldStill(phone);
+        tablet.Pick("Danger");
+
+        // Near the centre, so that all three stay in the zoomed picture, where the tracker cannot follow them.
+        Vector2[] spots = [new(300, 230), new(345, 255), new(320, 215)];
+        Matrix3x2.Invert(phone.Camera.SceneToFrame, out var frameToScene);
+        var scene = Array.ConvertAll(spots, spot => Vector2.Transform(spot, frameToScene));
+        foreach (var spot in spots)
+            world.Place(tablet, spot);
+        var ids = phone.ShownWidgets().ConvertAll(widget => widget.Id);
+
+        // The viewer may show them for the frame or two in which the zoomed picture overtakes their deletion.
+        phone.Tap("zoomValue");
+        for (var frame = 0; frame < 30; frame++)
+        {
+            world.Step();
+            Assert.All(phone.ShownWidgets(), widget =>
+                Assert.InRange(Vector2.Distance(phone.PointOf(widget), phone.Camera.Locate(scene[ids.IndexOf(widget.Id)])), 0, 8));
+        }
+
+        Assert.Equal("4.5x", phone.TextOf("zoomValue"));
+        world.UntilAllShow(0);
+    }
+
+    [Fact]
     public void The_other_camera_is_shown_without_widgets_or_zoom_and_the_first_comes_back()
     {
         var back = PinAndKeepPicture();

@@ -47,7 +47,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         Listeners.Add(View.KeyboardTextReady, KeyboardTextReady);
         Listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
         Listeners.Add(View.OnClose, OnViewClose);
-        Listeners.Add(View.SetZoomClicked, CallManager.SetZoom);
+        Listeners.Add(View.SetZoomClicked, OnSetZoomClicked);
         Listeners.Add(CallManager.CallStopped, OnRemoteEndedCall);
         Listeners.Add(CallManager.CallDropped, OnDroppedCall);
         Listeners.Add(CallManager.RoleChanged, OnRoleChanged);
@@ -152,6 +152,13 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
         StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.PlayStream();
+    }
+
+    // As at the top bar: the tracker cannot follow a jump of the picture, and would show the widgets off their points until it lets go.
+    private void OnSetZoomClicked(float zoom)
+    {
+        StreamingWidgetManager.DeleteAllWidgets(false, false);
+        CallManager.SetZoom(zoom);
     }
 
     // Until a camera has been chosen its range is empty.
