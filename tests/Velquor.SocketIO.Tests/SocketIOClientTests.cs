@@ -111,6 +111,30 @@ public sealed class SocketIOClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task While_the_server_is_away_an_urgent_event_expires_unsent_and_at_most_a_megabyte_waits()
+    {
+        await LoseServerAsync();
+        List<string> expired = [];
+        _client.EmitWithin(TimeSpan.FromSeconds(5), () => expired.Add("soon"), "print", "soon");
+        var piece = new string('x', 300_000);
+        foreach (var i in Enumerable.Range(0, 4))
+            _client.EmitWithin(TimeSpan.FromHours(1), () => expired.Add($"large {i}"), "print", $"{i}{piece}");
+        _client.Emit("print", "last");
+        _time.Advance(TimeSpan.FromSeconds(5));
+        _client.Poll();
+        Assert.Equal(["large 3", "soon"], expired);
+
+        await RestartServerAsync();
+        var connected = _server.ReadLineAsync();
+        // Slowly enough that the server's pings, in real time, keep the new connection alive on the stepped clock.
+        while (await Task.WhenAny(connected, Task.Delay(50)) != connected)
+            _time.Advance(TimeSpan.FromSeconds(1));
+        string[] printed = [await connected, await _server.ReadLineAsync(), await _server.ReadLineAsync(), await _server.ReadLineAsync(),
+            await _server.ReadLineAsync()];
+        Assert.Equal(["connected token", $"0{piece}", $"1{piece}", $"2{piece}", "last"], printed);
+    }
+
+    [Fact]
     public async Task A_frozen_server_counts_as_lost_and_attempts_on_it_time_out_until_none_is_left()
     {
         Open(attempts: 1);

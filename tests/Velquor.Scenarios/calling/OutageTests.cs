@@ -36,4 +36,22 @@ public sealed class OutageTests : IDisposable
 
         Assert.False(rang || tablet.Shows("Calling/Pick"));
     }
+
+    [Fact]
+    public void An_answer_given_while_the_server_is_out_of_reach_gives_up_and_joins_nobody()
+    {
+        var (phone, tablet) = (world.AddDevice("operator"), world.AddDevice("expert", FormFactor.Tablet));
+        world.Ring(phone, tablet);
+        var caller = phone.Call().MyUser!.id;
+        world.Network.Cut(tablet);
+        world.Run(1);
+
+        tablet.Do(() => tablet.Call().AcceptCall(caller));
+        world.Until("the tablet gives up", () => tablet.Log.Contains("call:accepted could not be sent in time"), 8);
+        world.Until("the tablet is back in its lobby", () => tablet.Views is [.., ViewName.LOBBY] && ((CallManager)tablet.Call()).Call is null);
+        world.Network.Restore(tablet);
+        world.Run(3);
+
+        Assert.False(phone.IsInCall() || tablet.IsInCall());
+    }
 }

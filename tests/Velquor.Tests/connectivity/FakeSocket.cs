@@ -15,7 +15,7 @@ internal sealed class FakeSocket : ISocketIOManager
     public event Action? OnReconnectAttemptEvent { add { } remove { } }
     public event Action? OnReconnectFailedEvent { add { } remove { } }
     public event Action<SocketMessage>? OnMessageEvent { add { } remove { } }
-    public event Action<SocketEvent>? OnEventExpired;
+    public event Action<SocketEvent>? OnEventExpired { add { } remove { } }
 
     /// <summary>Each as its name and the JSON of its arguments.</summary>
     public List<string> Sent { get; } = [];
@@ -38,8 +38,6 @@ internal sealed class FakeSocket : ISocketIOManager
     }
 
     public void Send(string command, params object?[] args) => Sent.Add($"{command} {JsonSerializer.Serialize(LastArguments = args)}");
-
-    public void Expire(string name, params object?[] arguments) => OnEventExpired?.Invoke(new(name, null, arguments));
 
     public void Lose() => OnServerDisconnectEvent?.Invoke();
 

@@ -241,7 +241,7 @@ public sealed partial class CallManager
             case CallEvents.Request when IsCaller && Call is null && !AutoReconnection:
                 CleanupAllCallInfos();
                 break;
-            case CallEvents.Accepted or CallEvents.InviteAccepted when Call is not null:
+            case CallEvents.Accepted or CallEvents.InviteAccepted when Call is not null && CurrentCallState != CallState.InCall:
                 Fail(CallConnectionMessages.CONNECTION_FAILED, "the other side could not be told");
                 break;
         }
