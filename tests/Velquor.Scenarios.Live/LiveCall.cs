@@ -51,9 +51,13 @@ public abstract class LiveCall : IDisposable
         foreach (var device in devices)
         {
             World.BackToLobby(device);
-            World.Until($"{device.Name} has let go of camera, microphone and call", () =>
-                device.Call() is CallManager { CurrentCallState: CallState.Invalid, Call: null } && !device.Microphone.IsRecording
-                && !device.Camera.Back.IsRunning && device.Get<IConnectedUsersManager>().GetMyDetail().status == UserStatus.Available);
+            // One wait each, so that a failure names what was kept.
+            World.Until($"{device.Name} has let go of the call", () =>
+                device.Call() is CallManager { CurrentCallState: CallState.Invalid, Call: null });
+            World.Until($"{device.Name} has let go of the microphone", () => !device.Microphone.IsRecording);
+            World.Until($"{device.Name} has let go of the camera", () => !device.Camera.Back.IsRunning);
+            World.Until($"{device.Name} is available", () =>
+                device.Get<IConnectedUsersManager>().GetMyDetail().status == UserStatus.Available);
         }
     }
 

@@ -10,6 +10,8 @@ public sealed class ThirdPartyTests : LiveCall
     public void Neither_a_stranger_who_calls_in_nor_an_attendee_who_drops_disturbs_the_call()
     {
         var colleague = World.AddDevice("colleague");
+        // Coming online, the colleague's row would push the expert's away from under the operator's tap.
+        World.Until("the colleague is online", () => Phone.SeesOnline("colleague") && Tablet.SeesOnline("colleague"));
         StartCall();
 
         var operatorId = Phone.Call().MyUser!.id;

@@ -10,14 +10,19 @@ internal static class BackgroundWork
     // Other tests in the process have background work too, and must not hold this one up for ever.
     private static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(200);
 
-    public static void Finish() => SpinWait.SpinUntil(IsDone, Patience);
+    public static void Finish()
+    {
+        var self = Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget);
+        SpinWait.SpinUntil(() => IsDone(self), Patience);
+    }
 
-    private static bool IsDone()
+    private static bool IsDone(string? self)
     {
         // Work can pass to a thread that has been looked at already; the pool's counts give that away.
         var completed = ThreadPool.CompletedWorkItemCount;
-        var self = Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget);
-        return !Directory.EnumerateDirectories("/proc/self/task").Any(thread => Path.GetFileName(thread) != self && IsBusyWorker(thread))
+        // Queued work tells at once, without the look at every thread, which costs the kernel more than the look is worth.
+        return ThreadPool.PendingWorkItemCount == 0
+            && !Directory.EnumerateDirectories("/proc/self/task").Any(thread => Path.GetFileName(thread) != self && IsBusyWorker(thread))
             && ThreadPool.PendingWorkItemCount == 0
             && ThreadPool.CompletedWorkItemCount == completed;
     }
