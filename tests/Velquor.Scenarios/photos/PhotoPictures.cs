@@ -57,8 +57,18 @@ public sealed class PhotoPictures : PhotoScenario
         UntilWidgetsAt([new Vector2(700, 400)], wearer);
         Snapshot("CallEditorMonocular" + look, wearer, expert);
         expert.Use("ShowPhotos");
-        wearer.Use("ShowPhotos");
-        Snapshot("PhotoHistoryMonocular" + look, wearer, expert);
+        Snapshot("PhotoHistoryMonocular" + look, expert);
+
+        // The wearer's own phone has no history to open, so a colleague's phone shows it, with a photo taken since joining.
+        var colleague = World.AddDevice(new DeviceOptions { Account = "colleague", Language = language, Environment = environment });
+        World.Invite(expert, colleague);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(ViewName.CALL_CAPTURE_MONOCULAR, wearer);
+        World.PressGlassesKey(wearer);
+        World.UntilReceived(2, colleague);
+        colleague.Use("ShowPhotos");
+        World.Run(0.2);
+        Snapshot("PhotoHistoryMonocular" + look, colleague);
     }
 
     private static void Snapshot(string name, params TestDevice[] devices) => Array.ForEach(devices, device => device.Snapshot(name));
