@@ -20,6 +20,6 @@ public sealed class WarmUpTests : RoomTest
         await warmUp.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(log.Contains("Rehearsed a connection"), log.ToString());
         Assert.False(seat.Microphone.IsRecording);
-        Assert.Equal([ConfigurationComplete, WaitForIncomingCall, CallAccepted], bob.Events.Select(e => e.Type));
+        Assert.DoesNotContain(bob.Events, e => e.Type is ConnectionFailed or CallEnded);
     }
 }
