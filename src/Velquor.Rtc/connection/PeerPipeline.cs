@@ -267,44 +267,10 @@ internal sealed unsafe class PeerPipeline : IDisposable
 
     private string Describe(string kind, int type)
     {
-        var sdp = "";
-        Await($"create-{kind}", null, reply =>
-            sdp = TakeText(Gst.gst_sdp_message_as_text(((Gst.Description*)Gst.gst_structure_get_value(reply, kind)->Data)->Sdp)));
+        var sdp = Negotiation.Create(_rtc, kind);
         Apply("set-local-description", type, sdp);
         return sdp;
     }
 
-    private void Apply(string signal, int type, string sdp)
-    {
-        Gst.gst_sdp_message_new_from_text(sdp, out var message);
-        var description = Gst.gst_webrtc_session_description_new(type, message);
-        try
-        {
-            Await(signal, description, _ => { });
-        }
-        finally
-        {
-            Gst.gst_webrtc_session_description_free(description);
-        }
-    }
-
-    /// <summary>Has webrtcbin's own thread take one step of the negotiation, and waits for it.</summary>
-    private void Await(string signal, nint? argument, Action<nint> read)
-    {
-        var promise = Gst.gst_promise_new();
-        try
-        {
-            _rtc.Emit(signal, argument, promise);
-            Gst.gst_promise_wait(promise);
-            var reply = Gst.gst_promise_get_reply(promise);
-            var error = reply == 0 ? null : Gst.gst_structure_get_value(reply, "error");
-            if (error != null)
-                throw new RtcException($"Negotiation failed at {signal}: {Text(((GLib.Error*)error->Data)->Message)}");
-            read(reply);
-        }
-        finally
-        {
-            Gst.gst_mini_object_unref(promise);
-        }
-    }
+    private void Apply(string signal, int type, string sdp) => Negotiation.Apply(_rtc, signal, type, sdp);
 }

@@ -44,6 +44,8 @@ internal static unsafe partial class Interop
         [LibraryImport(Core, StringMarshalling = Utf8)] public static partial nint gst_element_get_static_pad(nint element, string name);
         [LibraryImport(Core, StringMarshalling = Utf8)] public static partial int gst_structure_has_name(nint structure, string name);
         [LibraryImport(Core, StringMarshalling = Utf8)] public static partial nint gst_element_factory_find(string name);
+        [LibraryImport(Core, StringMarshalling = Utf8)] public static partial nint gst_structure_from_string(string text, nint end);
+        [LibraryImport(Core)] public static partial void gst_structure_free(nint structure);
 
         [LibraryImport(Core, StringMarshalling = Utf8)]
         public static partial GLib.Value* gst_structure_get_value(nint structure, string field);
