@@ -34,6 +34,7 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
         Listeners.Add(View.PhotoClicked, OnNewPhotoClicked);
         Listeners.Add(View.FileCancelClicked, OnFileNotificationCancel);
         Listeners.Add(PhotoSharingManager.PhotoReceived, OnPhotoReceived);
+        Listeners.Add(PhotoSharingManager.PhotoOpened, View.WithdrawPhotoOffer);
         Listeners.Add(FilesManager.FileReceived, OnFileReceived);
         Listeners.Add(FilesManager.FileOpened, OnFileOpened);
         Listeners.Add(FilesManager.FileSendCompleted, OnSendingEnded);

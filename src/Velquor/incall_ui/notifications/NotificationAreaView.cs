@@ -68,6 +68,13 @@ public sealed class NotificationAreaView : DataView
         Display(PhotoPath, "Name", null);
     }
 
+    /// <summary>A screen behind a panel offers the photo too; once it is open here, that offer is stale.</summary>
+    public void WithdrawPhotoOffer(int photoId)
+    {
+        if (offeredPhoto?.Id == photoId)
+            HidePhotoNotification();
+    }
+
     public void ShowNewFileNotification(SharedDocument document)
     {
         HidePhotoNotification();
