@@ -137,8 +137,7 @@ internal sealed class WebRtcCall(
                     leaver.Receive(message);
                     break;
                 case { From: { } from } when _waiting.TryGetValue(from, out var introduction):
-                    if (introduction.Held.Count < CallLimits.HeldSignals)
-                        introduction.Held.Add(message);
+                    Hold(introduction, message);
                     break;
                 case { From: { } from } when _byPeerId.TryGetValue(from, out var sender):
                     sender.Receive(message);
@@ -163,6 +162,22 @@ internal sealed class WebRtcCall(
             _waiting[id] = new Introduction(id, peer, ice);
             Events.Post(new CallEvent(CallEventType.PeerJoined, peer.Id) { UserId = user });
         }
+    }
+
+    /// <summary>Keeps only what negotiating needs, so that a peer that waits holds a few kilobytes.</summary>
+    private void Hold(Introduction introduction, SignalMessage message)
+    {
+        if (message.Type is not ("offer" or "answer" or "candidate") || introduction.Held.Count >= CallLimits.HeldSignals)
+        {
+            logger.LogDebug("Dropped a signal of connection {Id}, which waits for admission", introduction.Peer.Id.Value);
+            return;
+        }
+        introduction.Held.Add(new SignalMessage(message.Type)
+        {
+            Sdp = message.Sdp,
+            Candidate = message.Candidate,
+            SdpMLineIndex = message.SdpMLineIndex,
+        });
     }
 
     private void Connect(Introduction introduction)
