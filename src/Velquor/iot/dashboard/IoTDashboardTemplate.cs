@@ -109,7 +109,14 @@ internal static class IoTDashboardTemplate
     private static Surface RoomRow()
     {
         var row = TableRow("room", Metrics.Control, column => new TextLabel(column.Cell));
-        row.AddComponent(new IoTRoomStripeBehaviour());
+        Label Cell(string name) => row.Get<Label>(name);
+        row.AddComponent(new IoTRoomStripeBehaviour(
+            Cell("Name"),
+            Cell("Status"),
+            Cell(nameof(IoTValueType.Temperature)),
+            Cell(nameof(IoTValueType.UsersInRoom)),
+            Cell(nameof(IoTValueType.Noise)),
+            Cell(nameof(IoTValueType.Gas))));
         return row;
     }
 

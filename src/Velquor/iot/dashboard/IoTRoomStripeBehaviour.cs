@@ -3,8 +3,10 @@ using Velquor.Framework;
 
 namespace Velquor.IoT;
 
-/// <summary>A room as a row of the table. Its cells are "Name", "Status", and one named after each type of value.</summary>
-public sealed class IoTRoomStripeBehaviour : Component
+/// <summary>A room as a row of the table, with a cell for its name, its status and each type of value.</summary>
+public sealed class IoTRoomStripeBehaviour(
+    Label _nameText, Label _statusText, Label _temperatureText, Label _userText, Label _noiseLevelText, Label _gasDetectedText)
+    : Component
 {
     public void Select() => ((Image)Node).Tint(ImageColor.none);
 
@@ -17,17 +19,25 @@ public sealed class IoTRoomStripeBehaviour : Component
         else
             Deselect();
 
-        Write("Name", room.Name ?? "", TextColor.text);
-        Write("Status", room.Status.ToString(), room.Status > AlertLevel.Normal ? room.Status.Ink() : TextColor.text);
+        Write(_nameText, room.Name ?? "", TextColor.text);
+        Write(_statusText, room.Status.ToString(), room.Status > AlertLevel.Normal ? room.Status.Ink() : TextColor.text);
         foreach (var value in room.GetIoTValues())
-            Write(value.TypeId.ToString(), room.Describe(value, users, ", "), value.Status.Ink());
+        {
+            var cell = value.TypeId switch
+            {
+                IoTValueType.Temperature => _temperatureText,
+                IoTValueType.Gas => _gasDetectedText,
+                IoTValueType.Noise => _noiseLevelText,
+                IoTValueType.UsersInRoom => _userText,
+                _ => null,
+            };
+            if (cell is not null)
+                Write(cell, room.Describe(value, users, ", "), value.Status.Ink());
+        }
     }
 
-    private void Write(string cellName, string text, TextColor color)
+    private static void Write(Label cell, string text, TextColor color)
     {
-        if (Node.Find<Label>(cellName) is not { } cell)
-            return;
-
         cell.Text = text;
         cell.Tint(color);
     }

@@ -6,7 +6,7 @@ using Velquor.Framework;
 namespace Velquor.Sharing;
 
 /// <summary>Its icon tells one watcher from several, and its colour the role of a single one. It is hidden while there is none.</summary>
-public sealed class SyncEyeBehaviour(Node tooltip, ThemeItem eyeThemeItem, ThemeItem syncEyeThemeItem) : Component
+public sealed class SyncEyeBehaviour(Node tooltip, ThemeItem _eyeThemeItem, ThemeItem _syncEyeThemeItem) : Component
 {
     private const double TooltipSeconds = 1.5;
 
@@ -19,13 +19,13 @@ public sealed class SyncEyeBehaviour(Node tooltip, ThemeItem eyeThemeItem, Theme
         names.ClearUserNames();
         users.ForEach(names.AddUserName);
 
-        eyeThemeItem.iconSprite = users.Count > 1 ? IconSprite.visibilityMultiOn : IconSprite.visibilityOn;
-        syncEyeThemeItem.imageColor = users switch
+        _eyeThemeItem.iconSprite = users.Count > 1 ? IconSprite.visibilityMultiOn : IconSprite.visibilityOn;
+        _syncEyeThemeItem.imageColor = users switch
         {
             [{ role: CallRole.Attendee }] => ImageColor.uiLighter,
             [{ role: CallRole.Receiver }] => ImageColor.widgetTextReceived,
             [{ role: CallRole.Sender }] or { Count: > 1 } => ImageColor.utilityInfo,
-            _ => syncEyeThemeItem.imageColor,
+            _ => _syncEyeThemeItem.imageColor,
         };
         Node.Active = users.Count > 0;
         UpdateData();

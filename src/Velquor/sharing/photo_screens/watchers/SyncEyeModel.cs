@@ -17,7 +17,9 @@ public sealed class SyncEyeModel : ViewModel
         }
     }
 
-    public override void UpdateData() => GetComponent<SyncEyeBehaviour>()!.SetWatchingUsers(PhotoInfo?.WatchingUsers ?? []);
+    private SyncEyeBehaviour _syncEye => field ??= GetComponent<SyncEyeBehaviour>()!;
+
+    public override void UpdateData() => _syncEye.SetWatchingUsers(PhotoInfo?.WatchingUsers ?? []);
 
     public override void RemoveObservables() => PhotoInfo?.OnUpdated -= UpdateData;
 }
