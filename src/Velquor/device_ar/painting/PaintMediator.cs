@@ -10,6 +10,9 @@ namespace Velquor.DeviceAr;
 /// <summary>Makes a widget of each finished drawing: on the live video, or on the open photo in photo mode and with glasses.</summary>
 public sealed class PaintMediator : DataMediator<PaintView>
 {
+    /// <summary>Draws the ids of drawings on photos: one that no widget of the photo has.</summary>
+    private Random randomIntGenerator = new();
+
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
@@ -27,12 +30,16 @@ public sealed class PaintMediator : DataMediator<PaintView>
         Listeners.Add(dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, View.DisablePaintSelection);
     }
 
-    protected override void OnViewReady() => View.PaintSelectionEnabled = CallManager.CallType switch
+    protected override void OnViewReady()
     {
-        VelquorCallType.StreamMode => StreamingWidgetManager.WidgetSelectionEnabled,
-        VelquorCallType.PhotoSharingMode => PhotoSharingManager.WidgetSelectionEnabled,
-        _ => false,
-    };
+        View.PaintSelectionEnabled = CallManager.CallType switch
+        {
+            VelquorCallType.StreamMode => StreamingWidgetManager.WidgetSelectionEnabled,
+            VelquorCallType.PhotoSharingMode => PhotoSharingManager.WidgetSelectionEnabled,
+            _ => false,
+        };
+        randomIntGenerator = new Random();
+    }
 
     private void OnPaintDone(Vector2 position, Texture texture)
     {
@@ -50,7 +57,7 @@ public sealed class PaintMediator : DataMediator<PaintView>
         }
         else if (CallManager.CallType != VelquorCallType.UnknownMode && PhotoSharingManager.CurrentPhoto is { } photo)
         {
-            PhotoSharingManager.AddWidget(info.OnPhoto(photo.Id, WidgetInfo.FreeId(photo.PhotoWidgets)), local: !photo.PhotoSent);
+            PhotoSharingManager.AddWidget(info.OnPhoto(photo.Id, WidgetInfo.FreeId(photo.PhotoWidgets, random: randomIntGenerator)), local: !photo.PhotoSent);
         }
     }
 }

@@ -94,12 +94,12 @@ public class WidgetInfo(
     public string StringType => WidgetTypeToString(Type, TemplateID);
 
     /// <summary>A random id from 0 to 999 that none of the widgets has, and none of the resting ids while another is left.</summary>
-    public static int FreeId(IEnumerable<WidgetInfo> widgets, IReadOnlySet<int>? resting = null)
+    public static int FreeId(IEnumerable<WidgetInfo> widgets, IReadOnlySet<int>? resting = null, Random? random = null)
     {
         var free = Enumerable.Range(0, 1000).Except(widgets.Select(widget => widget.ID)).ToList();
         var rested = resting is null ? free : free.FindAll(id => !resting.Contains(id));
         var pool = rested.Count > 0 ? rested : free;
-        return pool[Random.Shared.Next(pool.Count)];
+        return pool[(random ?? Random.Shared).Next(pool.Count)];
     }
 
     /// <summary>The one name under which type and template travel.</summary>

@@ -131,7 +131,9 @@ public sealed class CallCapture
     private SharedPhotoMessage Screenshot(Texture frame)
     {
         var id = PhotoSharingManager.LastPhotoID + 1;
-        var widgets = StreamingWidgetManager.WidgetsList.ConvertAll(widget => widget.OnPhoto(id, widget.ID).ToPhotoMessage());
-        return new SharedPhotoMessage(id, Convert.ToBase64String(frame.EncodeJpeg(JpegQuality)), frame.Width, frame.Height, 0, widgets);
+        return new SharedPhotoMessage(id, Convert.ToBase64String(frame.EncodeJpeg(JpegQuality)), frame.Width, frame.Height, 0, SaveWidgets(id));
     }
+
+    private List<PhotoWidgetMessage> SaveWidgets(int photoId) =>
+        StreamingWidgetManager.WidgetsList.ConvertAll(widget => widget.OnPhoto(photoId, widget.ID).ToPhotoMessage());
 }

@@ -16,6 +16,8 @@ public sealed partial class TopbarUIMediator
         Listeners.Add(View.SpeakerOffButtonClicked, OnSpeakerOffButtonClicked);
         Listeners.Add(View.TorchOnButtonClicked, OnTorchOnButtonClicked);
         Listeners.Add(View.TorchOffButtonClicked, OnTorchOffButtonClicked);
+        Listeners.Add(View.RecordOnButtonClicked, OnRecordOnButtonClicked);
+        Listeners.Add(View.RecordOffButtonClicked, OnRecordOffButtonClicked);
         Listeners.Add(View.VideoOnButtonClicked, OnVideoOnButtonClicked);
         Listeners.Add(View.VideoOffButtonClicked, OnVideoOffButtonClicked);
         Listeners.Add(View.ScreenshotTaken, OnScreenshotButtonClicked);
@@ -46,6 +48,15 @@ public sealed partial class TopbarUIMediator
     private void OnTorchOnButtonClicked() => CallManager.EnableTorch();
 
     private void OnTorchOffButtonClicked() => CallManager.DisableTorch();
+
+    // The call is not recorded here: the pair only shows a peer's recording.
+    private void OnRecordOnButtonClicked()
+    {
+    }
+
+    private void OnRecordOffButtonClicked()
+    {
+    }
 
     private void OnCameraSwitchToFrontFacing() => SwitchCamera(isFrontFacing: true);
 

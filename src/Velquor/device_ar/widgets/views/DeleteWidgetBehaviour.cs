@@ -9,11 +9,13 @@ public sealed class DeleteWidgetBehaviour : Component
     private const float Swell = 0.3f;
     private const float SwellSeconds = 0.15f;
 
-    private Animator anim => field ??= Node.AddComponent(new Animator
-    {
-        ["deleteWidget"] = new(SwellSeconds, (node, t) => node.Scale = new Vector2(1 + Swell * Easing.Out(t))),
-        ["deleteWidgetReverse"] = new(SwellSeconds, (node, t) => node.Scale = new Vector2(1 + Swell * (1 - Easing.Out(t)))),
-    });
+    /// <summary>Played as a dragged widget comes over the zone.</summary>
+    public AnimationClip enterClip { get; init; } = new(SwellSeconds, (node, t) => node.Scale = new Vector2(1 + Swell * Easing.Out(t)));
+
+    /// <summary>Played as it leaves, and after a drop.</summary>
+    public AnimationClip exitClip { get; init; } = new(SwellSeconds, (node, t) => node.Scale = new Vector2(1 + Swell * (1 - Easing.Out(t))));
+
+    private Animator anim => field ??= Node.AddComponent(new Animator { ["deleteWidget"] = enterClip, ["deleteWidgetReverse"] = exitClip });
 
     public void PlayExitAnimation() => anim.Play("deleteWidgetReverse");
 
