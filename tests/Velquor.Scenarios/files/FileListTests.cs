@@ -71,7 +71,7 @@ public sealed class FileListTests : IDisposable
     }
 
     [Fact]
-    public void A_list_that_arrives_on_another_tab_is_dropped()
+    public void A_list_that_arrives_on_another_tab_is_dropped_and_an_empty_store_says_so()
     {
         var phone = OpenPanel();
         var store = ReloadFromScript(phone);
@@ -79,7 +79,12 @@ public sealed class FileListTests : IDisposable
         store.Documents.SetResult([new VQFile { Description = "Checklist" }]);
         store.Images.SetResult([]);
         world.Run(0.2);
+        Assert.Empty(phone.ListedFiles());
 
+        store = ReloadFromScript(phone);
+        store.Documents.SetResult([]);
+        store.Images.SetResult([]);
+        world.Until("the empty store is told", () => phone.Shows("NoFiles"));
         Assert.Empty(phone.ListedFiles());
     }
 
