@@ -44,7 +44,7 @@ public sealed class CallingMediator : DataMediator<ICallingView>
         WhileShown.Add(ioDeviceManager.DeviceAvailable, OnDeviceAvailable);
         WhileShown.Add(ioDeviceManager.DeviceUnAvailable, OnDeviceUnavailable);
         if (View.Flow.isInvite)
-            _acceptInvite = After(AcceptInviteSeconds, CallManager.AcceptCallInvite);
+            _acceptInvite = After(AcceptInviteSeconds, AcceptInvite);
     }
 
     private void OnAcceptCallButtonClicked(CallRequestFlow flow)
@@ -68,6 +68,8 @@ public sealed class CallingMediator : DataMediator<ICallingView>
         CallManager.StopCallRequest(flow.Attendees[0].id);
         OnCallEnded();
     }
+
+    private void AcceptInvite() => CallManager.AcceptCallInvite();
 
     private void OnConnectionMessage(string text) => View.SetCallMessage(text);
 

@@ -4,7 +4,7 @@ namespace Velquor.Screens;
 
 /// <summary>The counters over the lobby's two lists.</summary>
 /// <param name="nobodyOnline">Stands in for the online list while that is empty.</param>
-public sealed class ContactsListBehaviour(Label onlineCount, Label offlineCount, Node nobodyOnline) : Component
+public sealed class ContactsListBehaviour(Label _onlineCount, Label _offlineCount, Node nobodyOnline) : Component
 {
     private int _onlineCounter;
     private int _offlineCounter;
@@ -18,9 +18,9 @@ public sealed class ContactsListBehaviour(Label onlineCount, Label offlineCount,
     private void Count(bool online, int change)
     {
         if (online)
-            onlineCount.Text = $"({_onlineCounter += change})";
+            _onlineCount.Text = $"({_onlineCounter += change})";
         else
-            offlineCount.Text = $"({_offlineCounter += change})";
+            _offlineCount.Text = $"({_offlineCounter += change})";
         nobodyOnline.Active = _onlineCounter == 0;
     }
 }

@@ -11,7 +11,7 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
 {
     [Inject] public ICallManager callManager { get; set; } = null!;
     [Inject] public IIODeviceManager ioDeviceManager { get; set; } = null!;
-    [Inject] public INotificationManager notificationManager { get; set; } = null!;
+    [Inject] public INotificationManager NotificationManager { get; set; } = null!;
 
     private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, callManager, View.SetCameraFeedTexture);
 
@@ -32,7 +32,7 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
     {
         Preview.Start(isFrontFacing: false);
         View.EnableButtons();
-        (notificationManager.CanGetNewPhotoNotifications, notificationManager.IsRecordingNotificationActive) = (false, false);
+        (NotificationManager.CanGetNewPhotoNotifications, NotificationManager.IsRecordingNotificationActive) = (false, false);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
     }
 
