@@ -171,6 +171,17 @@ public sealed class WidgetBarTests : IDisposable
     }
 
     [Fact]
+    public void In_selection_mode_a_tap_on_the_video_places_nothing()
+    {
+        tablet.Pick("Danger");
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(GlobalListener.WIDGET_SELECTION_ENABLED));
+        AssertPlacesNothing(() => tablet.TapFrame(Middle));
+
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(GlobalListener.WIDGET_SELECTION_DISABLED));
+        world.Place(tablet, Middle);
+    }
+
+    [Fact]
     public void A_widget_that_arrives_during_a_tap_on_delete_does_not_swallow_the_tap()
     {
         tablet.Pick("Danger");

@@ -11,6 +11,9 @@ public interface IWidgetsManager
 
     int CurrentWidgetTemplateId { get; set; }
 
+    /// <summary>The template number under the name that the in-call screens give it.</summary>
+    int CurrentWidgetVariant => CurrentWidgetTemplateId;
+
     Color CurrentWidgetColor { get; set; }
 
     string? CurrentWidgetLabel { get; set; }

@@ -23,6 +23,6 @@ public sealed class WidgetChoice
         Build(WidgetType.DRAW, centre, painting, ARManager.PaintToFrameDimension(painting.Width, painting.Height));
 
     private WidgetInfo Build(WidgetType type, Vector2 position, Texture? painting, Vector2 size) => new(
-        0, type, WidgetsManager.CurrentWidgetTemplateId, Device.UniqueIdentifier, WidgetsManager.CurrentWidgetLabel, painting,
+        0, type, WidgetsManager.CurrentWidgetVariant, Device.UniqueIdentifier, WidgetsManager.CurrentWidgetLabel, painting,
         WidgetsManager.CurrentWidgetColor, ARManager.TouchToFrameCoordinates(position), size.X, size.Y, isDeletable: true);
 }
