@@ -12,6 +12,7 @@ public sealed class CallScreens
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
 
     /// <summary>This user, the first participant or whoever streams wears smart glasses.</summary>
+    /// <remarks>An invitee's first participant may be one without them, while the rest of the call is on the glasses' screens.</remarks>
     public bool HasGlasses => Users.GetMyDetail().device_type.HasGlasses()
         || CallManager.AttendeeUsers.FirstOrDefault()?.device_type.HasGlasses() == true
         || CallManager.AttendeeUsers.Exists(user => user.role == CallRole.Sender && user.device_type.HasGlasses());
