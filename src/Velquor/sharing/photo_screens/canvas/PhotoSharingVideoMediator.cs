@@ -4,6 +4,8 @@ namespace Velquor.Sharing;
 
 public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharingVideoView>
 {
+    private Random randomIDGenerator = new();
+
     public void OnWidgetAdded(StaticWidgetInfo info) => AddWidgetView(info);
 
     public void OnWidgetRemoved(StaticWidgetInfo info) => RemoveWidgetView(info);
@@ -20,11 +22,12 @@ public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharing
 
     protected override void OnViewReady()
     {
+        randomIDGenerator = new Random(unchecked((int)Time.Provider.GetLocalNow().Ticks));
         View.WidgetSelectionEnabled = PhotoSharingManager.WidgetSelectionEnabled;
         base.OnViewReady();
     }
 
-    protected override int NewWidgetId(PhotoInfo photo) => WidgetInfo.FreeId(photo.PhotoWidgets);
+    protected override int NewWidgetId(PhotoInfo photo) => WidgetInfo.FreeId(photo.PhotoWidgets, random: randomIDGenerator);
 
     protected override void DrawWidget(StaticWidgetInfo info) => OnWidgetAdded(info);
 
