@@ -19,6 +19,7 @@ internal sealed class PeerConnection : IPeerListener
     private const string NoRelay = "No relay could be reached, or it refused the credential.";
     private const string NoWay = "No way to the peer was found in time.";
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(100), LongestTick = 5 * Tick, Goodbye = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan RelayGrace = TimeSpan.FromSeconds(2);
     private readonly BlockingCollection<Action> _work = [];
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<string> _candidates = [];
@@ -31,6 +32,7 @@ internal sealed class PeerConnection : IPeerListener
     private volatile PlayoutBuffer? _playout;
     private volatile bool _accepted, _ended, _heard;
     private bool _relayFound;
+    private TimeSpan? _withoutRelay;
     private TimeSpan _waited;
 
     public PeerConnection(Peer peer, IceSettings ice, CallEventQueue events, AudioEngine audio, ILogger logger)
@@ -94,11 +96,11 @@ internal sealed class PeerConnection : IPeerListener
         _peer.Signal(new SignalMessage("candidate") { Candidate = candidate, SdpMLineIndex = line });
     });
 
-    // Without a relay, a connection that may only be relayed has no way to its peer.
+    // Without a relay, a connection that may only be relayed has no way to its peer. A relay's candidate can still come late.
     void IPeerListener.OnGatheringChanged() => Post(() =>
     {
-        if (_ice.RelayOnly && !_accepted && !_relayFound && _pipeline is { HasGathered: true })
-            End(NoRelay);
+        if (_ice.RelayOnly && !_relayFound && _pipeline is { HasGathered: true })
+            _withoutRelay ??= TimeSpan.Zero;
     });
 
     void IPeerListener.OnChannelOpen() => Post(Accept);
@@ -156,9 +158,13 @@ internal sealed class PeerConnection : IPeerListener
     private void Watch(TimeSpan elapsed)
     {
         // Time in which this process did not run says nothing about the peer.
-        _waited = _accepted && _heard ? TimeSpan.Zero : _waited + (elapsed < LongestTick ? elapsed : LongestTick);
+        var ran = elapsed < LongestTick ? elapsed : LongestTick;
+        _waited = _accepted && _heard ? TimeSpan.Zero : _waited + ran;
+        _withoutRelay += ran;
         _heard = false;
-        if (_waited >= (_accepted ? CallLimits.Silence : CallLimits.Connect))
+        if (!_accepted && !_relayFound && _withoutRelay >= RelayGrace)
+            End(NoRelay);
+        else if (_waited >= (_accepted ? CallLimits.Silence : CallLimits.Connect))
             End(_accepted ? "Nothing arrives from the peer any more." : _relayFound || !_ice.RelayOnly ? NoWay : NoRelay);
         else if (_accepted)
             _pipeline!.AdaptBitrate();
