@@ -108,6 +108,9 @@ public sealed class TestDevice
         return action();
     }
 
+    /// <summary>Runs the world's frames until the condition holds; see <see cref="TestWorld.Until"/>.</summary>
+    public void Until(string label, Func<bool> condition) => world.Until(label, condition);
+
     /// <summary>Starts a task on the device and runs the world until it ends.</summary>
     public void Await(Func<Task> start) => Finish(Do(start)).GetAwaiter().GetResult();
 

@@ -17,10 +17,12 @@ public static class TopBarSteps
             device.Tap("ShowHiddenButtons/ON");
     }
 
-    /// <summary>Taps a control of the secondary panel, which is opened for it.</summary>
+    /// <summary>Taps a control of the secondary panel, which is opened for it, once the panel offers it.</summary>
     public static void Use(this TestDevice device, string control)
     {
         device.OpenPanel();
+        // The panel follows the call's state, and a change that a peer made reaches it a moment later.
+        device.Until($"{device.Name} offers {control}", () => device.Shows($"HiddenButtons/{control}"));
         device.Tap($"HiddenButtons/{control}");
     }
 
