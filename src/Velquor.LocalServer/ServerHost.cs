@@ -94,6 +94,9 @@ public sealed class ServerHost : IAsyncDisposable
     public void OpenSession(string sessionId, params string[] accounts) =>
         _parts.Calls.Open(sessionId, accounts.Select(account => Account(account).Id));
 
+    /// <summary>How many connections the call signaler's room of a session holds.</summary>
+    public int InCallRoom(string sessionId) => _parts.Calls.InRoom(sessionId);
+
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);

@@ -66,6 +66,12 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         }
     }
 
+    public int InRoom(string sessionId)
+    {
+        lock (_lock)
+            return _rooms.GetValueOrDefault(sessionId)?.Count ?? 0;
+    }
+
     public void Left(string sessionId, string userId)
     {
         lock (_lock)

@@ -22,7 +22,7 @@ public sealed class CallRoom : IAsyncDisposable
 
     public ServerHost Server { get; }
 
-    public static async Task<CallRoom> OpenAsync() => new(await ServerHost.StartAsync());
+    public static async Task<CallRoom> OpenAsync(ServerOptions? options = null) => new(await ServerHost.StartAsync(options));
 
     public NetworkConfig Network(string user) => new(
         $"ws://127.0.0.1:{Server.Port}/velquor", IsConference: true, [],

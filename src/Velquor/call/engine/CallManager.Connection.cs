@@ -46,7 +46,10 @@ public sealed partial class CallManager
     private void ConfigureCall()
     {
         var token = LoginService.GetAuthToken() ?? "";
-        var network = new NetworkConfig(Env.CALL_SOCKET_URL, Env.MULTI_SOCKET_ENABLED, [.. Env.IceServers], token);
+        var network = new NetworkConfig(Env.CALL_SOCKET_URL, Env.MULTI_SOCKET_ENABLED, [.. Env.IceServers], token)
+        {
+            RenewToken = RenewCallToken,
+        };
         Call = CallLibrary.CreateCall(network, VideoSource.IsExternalCameraAvailable);
         if (Call is null)
             return;
@@ -158,6 +161,13 @@ public sealed partial class CallManager
         {
             Fail(CallConnectionMessages.LISTENING_FAILED, reason);
         }
+    }
+
+    /// <summary>For a call that joins its signaler again, after its token has expired.</summary>
+    private async Task<string> RenewCallToken()
+    {
+        await LoginService.RefreshLogin();
+        return LoginService.GetAuthToken() ?? "";
     }
 
     private void OnConnectionAccepted(ICall call, ConnectionId connection, string userID)
