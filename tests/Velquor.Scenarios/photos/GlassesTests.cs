@@ -117,13 +117,21 @@ public sealed class GlassesTests : PhotoScenario
     }
 
     [Fact]
-    public void Discarding_a_photo_returns_to_the_live_video_of_the_glasses()
+    public void Discarding_a_photo_returns_to_the_live_video_of_the_glasses_also_for_an_invitee()
     {
-        expert.Use("ShowPhotos");
-        expert.Do(expert.Get<OpenDiscardChangesModalSignal>().Dispatch);
-        expert.Answer("discard_photo_action");
-        World.Step();
-        Assert.Equal([Live], expert.Views);
+        var third = World.AddDevice("colleague");
+        World.Invite(expert, third);
+        World.UntilOn(Live, third);
+        Assert.False(third.Call().AttendeeUsers[0].device_type.HasGlasses());
+
+        foreach (var device in new[] { expert, third })
+        {
+            device.Use("ShowPhotos");
+            device.Do(device.Get<OpenDiscardChangesModalSignal>().Dispatch);
+            device.Answer("discard_photo_action");
+            World.Step();
+            Assert.Equal([Live], device.Views);
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.Screens;
 
 namespace Velquor.InCallUi;
 
@@ -23,15 +24,13 @@ public abstract class ModalCommand<TDialogs> : Command where TDialogs : CommonDi
 
 public sealed class OpenDiscardChangesModalCommand : ModalCommand<LandscapeDialogs>
 {
-    [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public CallScreens CallScreens { get; set; } = null!;
 
     public override void Execute() => Dialogs.Confirm(
         "discard_photo_title", Dialogs.LocalizationManager.GetTranslationText("discard_photo_text"), "discard_photo_action", Discard);
 
-    private void Discard() => ViewManager.OpenView(
-        CallManager.AttendeeUsers is [var partner, ..] && partner.device_type.HasGlasses()
-            ? ViewName.CALL_CAPTURE_MONOCULAR
-            : ViewName.PHOTO_MODE_CAPTURE);
+    // Back to the capture screen that the rest of the call is on: an invitee's first participant may be without glasses.
+    private void Discard() => ViewManager.OpenView(CallScreens.HasGlasses ? ViewName.CALL_CAPTURE_MONOCULAR : ViewName.PHOTO_MODE_CAPTURE);
 }
 
 public sealed class OpenPauseStreamingModalCommand : ModalCommand<LandscapeDialogs>
