@@ -91,6 +91,8 @@ public class ApiClientTests : BackEndTest
         Api.SetOfflineOptions(readLocalResponse: true, false, false, false);
         AssertEveryForm();
         Assert.Equal("Local response not found", Fails(() => Api.Get<Item>("/ONE")).Message);
+        var file = Path.Combine(Device.Services.Folders.PersistentDataPath, "manual.pdf");
+        Assert.Equal("Local response not found", Fails(() => Api.DownloadFile("/picture", file)).Message);
         Assert.Equal(5, Server.Requests.Count);
 
         Api.SetOfflineOptions(readLocalResponse: true, readLocalResponseFailover: true, false, false);
@@ -101,6 +103,8 @@ public class ApiClientTests : BackEndTest
         Assert.Equal(10, Server.Requests.Count);
         Device.Do(Api.ClearOfflineData);
         Assert.Equal("Local response not found", Fails(() => Api.Get<Item>("/one")).Message);
+        Assert.Equal("Local response not found", Fails(() => Api.DownloadFile("/picture", file)).Message);
+        Assert.False(File.Exists(file));
 
         void AssertEveryForm()
         {

@@ -61,7 +61,17 @@ public sealed class ApiClient : IApiClient
         if (File.Exists(destination))
             return;
 
-        var whole = await Request(Call(HttpMethod.Get, path), parse: reply => reply.Body, lookUp: NoStoredFile, store: _ => { });
+        WrapFileRequest();
+        byte[] whole;
+        try
+        {
+            whole = (await SendRefreshingOnce(Call(HttpMethod.Get, path))).Body;
+        }
+        catch (RequestException) when (responseFailover)
+        {
+            throw WrapFileError();
+        }
+
         try
         {
             await Task.Run(() => PrivateFile.Replace(destination, whole));
@@ -134,8 +144,16 @@ public sealed class ApiClient : IApiClient
     /// <summary>The stored reply that stands in for a failed request.</summary>
     private static T WrapError<T>(Func<T?> lookUp) where T : class => lookUp() ?? throw new RequestException(NoLocalResponse);
 
-    /// <summary>Downloads are never stored, so the offline options find nothing for them.</summary>
-    private static byte[]? NoStoredFile() => null;
+    /// <summary>Downloads are never stored, so only the rule that nothing is to be sent can stop one.</summary>
+    /// <exception cref="RequestException">Only stored replies may be used.</exception>
+    private void WrapFileRequest()
+    {
+        if (readLocalResponse && !readLocalResponseFailover)
+            throw new RequestException(NoLocalResponse);
+    }
+
+    /// <summary>What a failed download reports when stored replies were to stand in: that there is none.</summary>
+    private static RequestException WrapFileError() => new(NoLocalResponse);
 
     private async Task<HttpReply> SendRefreshingOnce(HttpCall call)
     {
