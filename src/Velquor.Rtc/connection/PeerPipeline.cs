@@ -162,6 +162,8 @@ internal sealed unsafe class PeerPipeline : IDisposable
         // UPnP would multicast on every interface, even for an agent that is pinned to one.
         agent.Set("upnp", false);
         agent.Set("ice-tcp", false);
+        // Checks go out as often as the standard allows: at the default of 20 ms a fast link spent most of its set-up between them.
+        agent.Set("stun-pacing-timer", 5);
         if (settings.LoopbackOnly)
             ice.Emit("add-local-ip-address", "127.0.0.1");
         if (settings.RelayOnly)
