@@ -106,9 +106,20 @@ public sealed class CaptureTests : IDisposable
         var code = phone.TextOf("SaveBarcodeDialog/Code");
         phone.Tap("CopyCodeButton");
         Assert.Equal((code, phone.Translate("code_copied")), (phone.Clipboard, phone.TextOf("Feedback")));
+
+        // "Code saved" goes out only for a save that the content store took.
+        var toldHere = new List<string>();
+        phone.Get<IGlobalDispatcher>().AddListener<BarcodeCopiedMessage>(GlobalListener.BARCODE_COPIED, message => toldHere.Add(message.Codes[0]));
+        world.StopServer();
+        phone.Tap("SaveButton");
+        world.Until("the failure is shown", () => phone.TextOf("Feedback") == phone.Translate("server_00"));
+        Assert.Empty(toldHere);
+
+        world.RestartServer();
         Save(phone);
         world.Until("the expert is told", () => announced.Count > 0);
         Assert.Equal([code], announced);
+        Assert.Equal([code], toldHere);
         Assert.Single(Stored("Barcode-*.jpg"));
     }
 

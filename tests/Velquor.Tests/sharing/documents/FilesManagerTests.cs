@@ -16,6 +16,9 @@ public sealed class FilesManagerTests : IDisposable
     public FilesManagerTests()
     {
         device = world.AddDevice(new DeviceOptions { OnBoarding = true });
+        // A first start empties the data folder in the store's background queue; asking the store waits for it, or the
+        // emptying could take a document that a test has just received.
+        device.Do(() => device.Get<IStorage>().HasData("any", intoVolatileStorage: false));
         files = device.Get<IFilesManager>();
         device.Do(files.StartManager);
         device.Get<IGlobalDispatcher>().AddListener<GlobalDispatchWebRtcMessage>(
