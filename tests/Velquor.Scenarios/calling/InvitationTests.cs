@@ -31,6 +31,25 @@ public sealed class InvitationTests : IDisposable
     }
 
     [Fact]
+    public void A_colleague_that_says_it_has_left_but_keeps_its_connection_gets_nothing_more_of_the_call()
+    {
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.Until("all hear each other", () => phone.Hears(colleague) && colleague.Hears(phone) && colleague.Hears(tablet));
+
+        // The leave goes out on the presence socket alone: the colleague's device does not hang up.
+        var (me, session) = (colleague.Get<IConnectedUsersManager>().GetMyDetail(), colleague.Call().SessionID);
+        colleague.Do(() => colleague.Get<ISocketIOManager>().Send(CallEvents.Leave, me.peer_id, session));
+        var connected = (TestDevice device) => ((CallManager)device.Call()).RemoteConnectionIds.Values.Any(user => user.id == me.id);
+        world.Until("the others let the colleague go", () => !connected(phone) && !connected(tablet));
+        world.Run(1);
+
+        Assert.False(colleague.Hears(phone) || colleague.Hears(tablet));
+        Assert.True(phone.Log.Contains("its user has left the call") && tablet.Log.Contains("its user has left the call"));
+        Assert.True(phone.IsInCall() && tablet.IsInCall() && phone.Hears(tablet) && tablet.Hears(phone));
+    }
+
+    [Fact]
     public void An_offline_colleague_invited_by_a_copied_text_finds_the_invitation_on_signing_in_and_can_back_out()
     {
         PickOfflineColleague();

@@ -73,6 +73,16 @@ public sealed partial class CallManager
         call.Refuse(connection);
     }
 
+    /// <summary>One who has left the call, by its own word or another's, gets nothing more of it, even if its connection stays up.</summary>
+    private void DisconnectIfNoParty(string? userID)
+    {
+        if (userID is null || Call is not { } call || IsPartyToCall(userID))
+            return;
+        var connections = RemoteConnectionIds.Where(entry => entry.Value.id == userID).Select(entry => entry.Key)
+            .Concat(_admitted.Where(entry => entry.Value == userID).Select(entry => entry.Key)).ToList();
+        connections.ForEach(connection => Refuse(call, connection, "its user has left the call"));
+    }
+
     private void ForgetIntroductions()
     {
         _introduced.Clear();

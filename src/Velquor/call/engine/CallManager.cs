@@ -156,6 +156,7 @@ public sealed partial class CallManager : Component, ICallManager
     private void RemoveAttendee(VelquorUser user, Signal<VelquorUser> announcement)
     {
         AttendeeUsers.RemoveAll(attendee => attendee.id == user.id);
+        DisconnectIfNoParty(user.id);
         announcement.Dispatch(user);
     }
 
