@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velquor.Calls;
 using Velquor.Connectivity;
+using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Sharing;
 using Velquor.Testing;
@@ -84,6 +85,9 @@ public sealed class FileSharingTests : IDisposable
         phone.Get<FileSender>().Service = store;
         SendNotes();
         Assert.Equal("Sending [notes.pdf]", phone.TextOf("permanent-notification"));
+        // No icon, so no pulse; and no empty room for one beside the text.
+        var icon = phone.Host.Get("permanent-notification").Find("icon")!;
+        Assert.Equal((false, false), (icon.GetComponent<Animator>()!.Enabled, phone.Shows("permanent-notification/icon")));
         world.OpenFiles(phone);
         Assert.Equal("Sending [notes.pdf]", phone.TextOf("LoadingFile/Label"));
         phone.Snapshot("FileSharing-sending");
