@@ -23,7 +23,10 @@ public enum CallEventType
     /// <summary>A connection could not be made, which is known within 15 s. The call's other connections are not affected.</summary>
     ConnectionFailed,
 
-    /// <summary>An accepted peer hung up, or nothing has come from it for a few seconds. The last event of that connection.</summary>
+    /// <summary>
+    /// An accepted peer hung up (<see cref="CallEvent.PeerHungUp"/>), or nothing has come from it for a few seconds, or this device
+    /// ended it. The last event of that connection.
+    /// </summary>
     CallEnded,
 
     /// <summary>The newest picture of a peer or, with <see cref="ConnectionId.None"/>, of this device's own outgoing video.</summary>
@@ -43,6 +46,12 @@ public readonly record struct CallEvent(CallEventType Type, ConnectionId Connect
 {
     /// <summary>For a joined, accepted, failed or ended connection, the user that the signaler vouched for; null when it named none.</summary>
     public string? UserId { get; init; }
+
+    /// <summary>
+    /// For an ended connection: the peer closed it on purpose, as it does when it hangs up or refuses this device, rather than going
+    /// silent or breaking. A peer that is lost is never reported so.
+    /// </summary>
+    public bool PeerHungUp { get; init; }
 
     /// <summary>The text of a message, or the reason of a failure.</summary>
     public string Text { get; init; } = "";

@@ -20,4 +20,7 @@ internal interface IPeerListener
     void OnPacket();
 
     void OnBroken(string reason);
+
+    /// <summary>The peer closed the data channel: it hung up, rather than being lost.</summary>
+    void OnHungUp();
 }

@@ -31,6 +31,9 @@ internal sealed class PeerConnection : IPeerListener
     private volatile PeerPipeline? _pipeline;
     private volatile PlayoutBuffer? _playout;
     private volatile bool _accepted, _ended, _heard;
+
+    /// <summary>Only a connection that this device ends on purpose is closed in the peer's sight, so that a loss is never taken for a hang-up.</summary>
+    private bool _saysGoodbye;
     private bool _relayFound;
     private TimeSpan? _withoutRelay;
     private TimeSpan _waited;
@@ -86,7 +89,11 @@ internal sealed class PeerConnection : IPeerListener
 
     public Task CloseAsync(string reason = "This device hung up.")
     {
-        Post(() => End(reason));
+        Post(() =>
+        {
+            _saysGoodbye = true;
+            End(reason);
+        });
         return _closed.Task;
     }
 
@@ -120,6 +127,8 @@ internal sealed class PeerConnection : IPeerListener
 
     void IPeerListener.OnBroken(string reason) => Post(() => End(reason));
 
+    void IPeerListener.OnHungUp() => Post(() => End("The peer hung up.", hungUp: true));
+
     private void Post(Action step)
     {
         if (!_ended)
@@ -147,7 +156,7 @@ internal sealed class PeerConnection : IPeerListener
             }
         }
         _audio.Remove(_peer.Id);
-        if (_accepted)
+        if (_accepted && _saysGoodbye)
             _pipeline!.SayGoodbye(Goodbye);
         _pipeline?.Dispose();
         (_pipeline, _playout) = (null, null);
@@ -211,11 +220,11 @@ internal sealed class PeerConnection : IPeerListener
         _events.Post(new CallEvent(CallEventType.CallAccepted, _peer.Id) { UserId = _peer.UserId });
     }
 
-    private void End(string reason)
+    private void End(string reason, bool hungUp = false)
     {
         _ended = true;
         _logger.LogInformation("Connection {Id} {Outcome}: {Reason}", _peer.Id.Value, _accepted ? "ended" : "failed", reason);
         var type = _accepted ? CallEventType.CallEnded : CallEventType.ConnectionFailed;
-        _events.Post(new CallEvent(type, _peer.Id) { UserId = _peer.UserId, Text = reason });
+        _events.Post(new CallEvent(type, _peer.Id) { UserId = _peer.UserId, Text = reason, PeerHungUp = hungUp && _accepted });
     }
 }

@@ -263,7 +263,7 @@ internal sealed unsafe class PeerPipeline : IDisposable
             if (state == ChannelOpen)
                 _listener.OnChannelOpen();
             else if (state == ChannelClosed && _channelClosed.TrySetResult())
-                _listener.OnBroken("The peer hung up.");
+                _listener.OnHungUp();
         });
     }
 

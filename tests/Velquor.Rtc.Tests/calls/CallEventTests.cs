@@ -71,8 +71,11 @@ public sealed class CallEventTests
         Assert.Equal(["held"], _bob.Texts);
         Assert.Equal(0.8 * _microphone.Amplitude, _bobsSpeaker.AmplitudeAt(_microphone.Frequency), 0.01);
 
+        // Bob gives up on the silence; Ann, who still heard him, notices only once he has let go, as he does not say goodbye.
         _network.Cut(_annsDevice, LinkDirection.Outgoing);
         Run(5);
+        Assert.True(_bob.Got(CallEnded, "ann") && !_ann.Got(CallEnded, "bob"));
+        Run(4);
         Assert.True(_bob.Got(CallEnded, "ann") && _ann.Got(CallEnded, "bob"));
     }
 

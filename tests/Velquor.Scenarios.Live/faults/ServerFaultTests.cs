@@ -22,8 +22,44 @@ public sealed class ServerRestartTests : LiveCall
         TheNextCallWorks();
     }
 
+    [Fact]
+    public void After_a_restart_of_the_server_an_invited_colleague_joins_the_call()
+    {
+        var colleague = World.AddDevice("colleague");
+        World.Until("the colleague is online", () => Phone.SeesOnline("colleague") && Tablet.SeesOnline("colleague"));
+        StartCall();
+        World.RestartServer();
+        World.Until("both are back, and known to be in a call", () => BothAre(UserStatus.InCall) && Phone.SeesInCall(Tablet));
+
+        World.Invite(Tablet, colleague);
+        World.UntilLive(colleague);
+        TheCallGoesOn();
+    }
+
     private bool BothAre(UserStatus status) =>
-        World.Devices.All(device => device.Get<IConnectedUsersManager>().GetMyDetail().status == status);
+        new[] { Phone, Tablet }.All(device => device.Get<IConnectedUsersManager>().GetMyDetail().status == status);
+}
+
+public sealed class UnreachableServerTests : LiveCall
+{
+    [Fact]
+    public void A_hang_up_that_cannot_reach_the_server_still_ends_the_call_on_the_other_side()
+    {
+        StartCall();
+        World.Network.CutServer(Phone);
+        TheCallGoesOn();
+
+        Phone.HangUp();
+        var reconnecting = false;
+        World.Until("the expert is told", () =>
+        {
+            reconnecting |= Tablet.Shows(ViewName.RECONNECTION);
+            return Tablet.ShowsDialog("call_ended_title");
+        });
+        Assert.False(reconnecting);
+        World.Network.Restore(Phone);
+        TheNextCallWorks();
+    }
 }
 
 public sealed class ExpiredTokenTests()

@@ -57,7 +57,7 @@ internal sealed class MemoryConnection
         if (admitted)
             _admitted = true;
         else if (_accepted)
-            End(CallEventType.CallEnded, "The peer was refused.");
+            End(CallEventType.CallEnded, "The peer was refused.", sayGoodbye: true);
         else
             Close();
     }
@@ -103,12 +103,13 @@ internal sealed class MemoryConnection
             _far.Play(sound);
     }
 
-    public void Close()
+    /// <param name="sayGoodbye">Closed on purpose, in the peer's sight; otherwise the peer only notices the silence.</param>
+    public void Close(bool sayGoodbye = true)
     {
         if (_closed)
             return;
         _closed = true;
-        _far._toldGoodbye = IsWayOutOpen;
+        _far._toldGoodbye = sayGoodbye && IsWayOutOpen;
         _output?.Dispose();
     }
 
@@ -127,7 +128,9 @@ internal sealed class MemoryConnection
             _lastHeard = _time.GetTimestamp();
         while ((_far.Reaches || _toldGoodbye) && _inbox.TryDequeue(out var text))
             _call.Events.Post(new CallEvent(CallEventType.Message, Id) { Text = text });
-        if (_toldGoodbye || _time.GetElapsedTime(_lastHeard) >= CallLimits.Silence)
+        if (_toldGoodbye)
+            End(CallEventType.CallEnded, "The peer hung up.");
+        else if (_time.GetElapsedTime(_lastHeard) >= CallLimits.Silence)
             End(CallEventType.CallEnded, "The peer is gone.");
     }
 
@@ -140,9 +143,10 @@ internal sealed class MemoryConnection
         _output.Write(_scaled.AsSpan(0, count));
     }
 
-    private void End(CallEventType type, string reason)
+    private void End(CallEventType type, string reason, bool sayGoodbye = false)
     {
-        Close();
-        _call.Events.Post(new CallEvent(type, Id) { UserId = _far._call.UserId, Text = reason });
+        Close(sayGoodbye);
+        var hungUp = type == CallEventType.CallEnded && _toldGoodbye;
+        _call.Events.Post(new CallEvent(type, Id) { UserId = _far._call.UserId, Text = reason, PeerHungUp = hungUp });
     }
 }

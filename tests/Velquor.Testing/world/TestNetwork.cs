@@ -19,6 +19,9 @@ public sealed class TestNetwork(TimeProvider time)
         device.Media?.Cut(direction);
     }
 
+    /// <summary>Cuts a device off from the server, but not from its peers.</summary>
+    public void CutServer(TestDevice device) => device.Link.Cut();
+
     public void Restore(TestDevice device)
     {
         device.Link.Restore();

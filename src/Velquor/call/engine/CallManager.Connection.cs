@@ -119,7 +119,7 @@ public sealed partial class CallManager
                 OnConnectionAccepted(Call!, callEvent.ConnectionId, userID);
                 break;
             case CallEventType.CallEnded when !_isCallStopped && RemoteConnectionIds.Remove(callEvent.ConnectionId, out var user):
-                OnParticipantLost(user.id);
+                OnParticipantLost(user.id, callEvent.PeerHungUp);
                 break;
             // This device refused it, or never admitted it.
             case CallEventType.ConnectionFailed when callEvent.ConnectionId != ConnectionId.None && !_admitted.Remove(callEvent.ConnectionId):
@@ -202,7 +202,11 @@ public sealed partial class CallManager
         CallStartTimeSync.Dispatch(CallStartTime);
     }
 
-    private void OnParticipantLost(string? userID)
+    /// <param name="hungUp">
+    /// The peer closed its connection on purpose: a main participant has then hung up, also when its "call:stop" cannot get here
+    /// because its presence socket is down.
+    /// </param>
+    private void OnParticipantLost(string? userID, bool hungUp = false)
     {
         // Somebody who has left, or who is back on a newer connection, is no loss.
         if (FindAttendee(userID) is not { } attendee || RemoteConnectionIds.Values.Any(connected => connected.id == userID))
@@ -211,7 +215,7 @@ public sealed partial class CallManager
         var user = Users.GetConnectedUserByID(userID) ?? attendee;
         if (attendee.role == CallRole.Attendee)
             RemoveAttendee(user, AttendeeRemoved);
-        else if (attendee.device_type == DeviceKind.Web || CallRole == CallRole.Attendee)
+        else if (hungUp || attendee.device_type == DeviceKind.Web || CallRole == CallRole.Attendee)
             EndedBy(user);
         else
             Drop();

@@ -216,6 +216,9 @@ public sealed partial class CallManager
         // The connection of a peer that hangs up can close before its stop arrives, and look like a drop.
         if (!IsParty(user) || (session != SessionID && (DroppedPartner is null || session != _droppedSessionID)))
             return false;
+        // The closed connection may have told of the hang-up first.
+        if (_isCallStopped && _isCleaningUp)
+            return true;
 
         AutoReconnection = false;
         EndedBy(user);
