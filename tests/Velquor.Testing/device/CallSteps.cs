@@ -36,8 +36,12 @@ public static class CallSteps
     public static void Ring(this TestWorld world, TestDevice caller, TestDevice callee)
     {
         var account = callee.Options.Account!;
+        // A contact who comes online re-sorts the lobby, and a row that moves from under the finger takes no tap: so whoever
+        // sees the caller online must be in the caller's list already.
         world.Until($"{account} is free", () =>
-            caller.SeesOnline(account) && callee.SeesOnline(caller.Options.Account!) && caller.SeesFree(callee));
+            caller.SeesOnline(account) && callee.SeesOnline(caller.Options.Account!) && caller.SeesFree(callee) &&
+            world.Devices.All(other => other == caller || other.Options.Account is not { } name ||
+                !other.SeesOnline(caller.Options.Account!) || caller.SeesOnline(name)));
         caller.TapContact(account);
         world.Until("it rings", () => callee.Shows("Calling/Pick"));
         world.Step();
