@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.Framework;
 using Velquor.Testing;
 
@@ -45,6 +46,25 @@ public sealed class CallEndTests : IDisposable
         world.Network.Restore(phone);
         world.Until("both are back", () => world.Devices.All(device => device.Views is [ViewName.CALL]), seconds: 60);
         world.UntilLive(phone, tablet);
+    }
+
+    [Fact]
+    public void An_attempt_to_reconnect_that_lands_after_the_call_was_given_up_leaves_the_user_available()
+    {
+        var (phone, tablet) = world.StartVideoCall();
+        tablet.Kill();
+        world.Until("the loss is shown", () => phone.Shows(ViewName.RECONNECTION));
+
+        // The screen's attempt was waiting for its network check when the user gave up.
+        var call = phone.Call();
+        phone.Do(() =>
+        {
+            call.StopCall();
+            call.Reconnect();
+        });
+        world.Until("the phone is back in its lobby by itself", () => phone.Views is [ViewName.LOBBY], seconds: 5);
+        world.Until("the phone has let go of the call", () => call is CallManager { CurrentCallState: CallState.Invalid, Call: null });
+        Assert.Equal(UserStatus.Available, phone.Get<IConnectedUsersManager>().GetMyDetail().status);
     }
 
     [Fact]

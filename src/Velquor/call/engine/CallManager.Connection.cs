@@ -34,10 +34,10 @@ public sealed partial class CallManager
 
     public void Reconnect()
     {
-        if (CurrentCallState == CallState.InCall)
+        // An attempt that was under way when either side gave the call up would revive it, and keep this user in a call.
+        if (CurrentCallState == CallState.InCall || !AutoReconnection)
             return;
 
-        AutoReconnection = true;
         AbandonAttempt();
         if (IsSender && Users.GetConnectedUserByID(DroppedPartner?.id) is { online: true } partner)
             CallUser(partner.id, CallRole.Sender, _prevCallType, autoReconnect: true);
