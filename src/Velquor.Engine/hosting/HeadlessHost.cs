@@ -40,11 +40,7 @@ public sealed class HeadlessHost(Scene scene, Action nextFrame)
             .Where(text => text is { Length: > 0 }));
 
     /// <summary>Whether a tap at the node's centre would get to it.</summary>
-    public bool Reaches(Node node)
-    {
-        var hit = scene.Input.HitTest(node.ScreenRect.Center);
-        return hit is not null && (hit.IsWithin(node) || (Pointer.Target(hit) is { } target && target == Pointer.Target(node)));
-    }
+    public bool Reaches(Node node) => scene.Input.Reaches(node);
 
     /// <summary>The point to touch, once the node has been scrolled into view. Fails if something else is in the way.</summary>
     public Vector2 Aim(Node node)

@@ -62,6 +62,13 @@ public sealed class Input
         return scene.Root.HitTest(scene.Screen.ToUnits(position));
     }
 
+    /// <summary>Whether a tap at the node's centre would get to it.</summary>
+    public bool Reaches(Node node)
+    {
+        var hit = HitTest(node.ScreenRect.Center);
+        return hit is not null && (hit.IsWithin(node) || (Pointer.Target(hit) is { } target && target == Pointer.Target(node)));
+    }
+
     public ScreenKeyboard OpenKeyboard(string text = "", int maxLength = int.MaxValue)
     {
         var keyboard = new ScreenKeyboard(this, text, maxLength);
@@ -75,7 +82,7 @@ public sealed class Input
         if (Find(id) is { } earlier)
         {
             if (earlier.Touch.Phase != TouchPhase.Ended)
-                earlier.Lift(null);
+                earlier.Lift(null, Reaches);
             return false;
         }
 
@@ -191,7 +198,7 @@ public sealed class Input
             return false;
 
         pointer.Move(position ?? pointer.Touch.Position);
-        pointer.Lift(click ? HitTest(pointer.Touch.Position) : null);
+        pointer.Lift(click ? HitTest(pointer.Touch.Position) : null, Reaches);
         return true;
     }
 

@@ -6,6 +6,7 @@ internal sealed class Pointer(Touch start, Node? hit, float dragThreshold)
     private readonly Vector2 origin = start.Position;
     private Node? pressed = Target(hit);
     private IDragHandler? dragged;
+    private bool wandered;
 
     public Touch Touch { get; private set; } = start;
 
@@ -27,15 +28,20 @@ internal sealed class Pointer(Touch start, Node? hit, float dragThreshold)
 
         var phase = Touch.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
         Touch = Touch with { Position = position, Delta = Touch.Delta + step, Phase = phase };
+        wandered |= Vector2.Distance(position, origin) > dragThreshold;
         if (dragged is null && Vector2.Distance(position, origin) > dragThreshold)
             StartDrag(position - origin);
         dragged?.OnDrag(Touch with { Delta = step });
     }
 
-    public void Lift(Node? under)
+    /// <param name="reachable">Whether a node is still there to be touched, uncovered.</param>
+    public void Lift(Node? under, Func<Node, bool> reachable)
     {
         Touch = Touch with { Phase = TouchPhase.Ended };
-        var clicked = dragged is null && Target(under) == pressed ? pressed : null;
+        // A list that is laid out anew can move the pressed row from under a finger that stayed put: the tap is still that row's,
+        // as long as nothing has come over it.
+        var stayed = !wandered && pressed is { ActiveInHierarchy: true } && reachable(pressed);
+        var clicked = dragged is null && (Target(under) == pressed || stayed) ? pressed : null;
         Release();
         if (clicked is { IsDoomed: false })
             Tell<IClickHandler>(clicked, handler => handler.OnClick(Touch));

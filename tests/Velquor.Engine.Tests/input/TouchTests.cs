@@ -61,6 +61,27 @@ public sealed class TouchTests : Stage
         Assert.Equal(["19"], Heard);
     }
 
+    [Theory]
+    [InlineData(false, "second")]    // The rows move down under the finger, which stays on the row that it pressed.
+    [InlineData(true, "")]           // A dialog that comes over the row takes the tap from it.
+    public void A_row_that_moves_from_under_a_still_finger_keeps_its_tap_unless_something_covers_it(bool cover, string clicked)
+    {
+        var column = Show(new Column("column")
+        {
+            Children = [Heeded(new Button("first") { Height = 60 }), Heeded(new Button("second") { Height = 60 })],
+        });
+        var finger = Host.Aim(Host.Get("second"));
+        Scene.After(0.1, () =>
+        {
+            column.Insert(0, Box("newcomer", height: 200));
+            if (cover)
+                Scene.Root.Add(new Image("dialog"));
+        });
+
+        Host.Hold(finger, 0.2);
+        Assert.Equal(clicked is "" ? [] : [clicked], Heard);
+    }
+
     [Fact]
     public void A_tap_within_one_frame_is_still_seen_to_begin_and_to_end()
     {
