@@ -53,7 +53,7 @@ public sealed class FileListTests : IDisposable
         Assert.False(phone.Shows("FileSharing"));
 
         world.OpenFiles(phone);
-        Assert.Equal(listed, phone.ListedFiles());
+        world.Until("the lists arrive in the order chosen before", () => phone.ListedFiles().SequenceEqual(listed));
         Assert.True(phone.Shows("button-switch/OFF") && !phone.Shows("button-switch/ON"));
         Assert.Equal(phone.Translate("files_by_date"), phone.TextOf("HorizontalLayout/Sort/Label"));
     }
