@@ -24,6 +24,10 @@ public sealed partial class CallManager
     /// <summary>Answers the introductions of the last frame at once, so that of many by one user only the newest is connected.</summary>
     private void ReviewIntroductions(ICall call)
     {
+        // Runs every frame, and nearly always has nothing to answer.
+        if (_introduced.Count == 0)
+            return;
+
         foreach (var introduction in _introduced.ToList())
         {
             var (connection, userID, since) = introduction;
