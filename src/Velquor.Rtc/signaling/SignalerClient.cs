@@ -10,9 +10,14 @@ namespace Velquor.Rtc;
 internal sealed class SignalerClient(string url, ILogger logger) : IDisposable
 {
     private const int LongestMessage = 1 << 20;
+
+    /// <summary>What may wait to be sent: a signaler that lets more pile up is not reading, and is left.</summary>
+    internal const int LongestOutbox = 1 << 20;
+
     private readonly Uri _url = Check(url);
     private readonly ClientWebSocket _socket = new();
-    private readonly Channel<SignalMessage> _outbox = Channel.CreateUnbounded<SignalMessage>();
+    private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>();
+    private long _queued;
 
     public bool IsLoopback => _url.IsLoopback;
 
@@ -43,8 +48,25 @@ internal sealed class SignalerClient(string url, ILogger logger) : IDisposable
         }
     }
 
-    /// <summary>Queues a message, from any thread. It is dropped when the signaler is gone.</summary>
-    public void Send(SignalMessage message) => _outbox.Writer.TryWrite(message);
+    /// <summary>
+    /// Queues a message, from any thread. It is dropped when the signaler is gone; when it has read nothing of a full outbox, the
+    /// connection is cut, which the call meets as a lost signaler and joins again.
+    /// </summary>
+    public void Send(SignalMessage message)
+    {
+        var bytes = message.Write();
+        if (Interlocked.Add(ref _queued, bytes.Length) > LongestOutbox)
+        {
+            if (_outbox.Writer.TryComplete())
+            {
+                logger.LogWarning("The call signaler has read nothing of {Bytes} bytes: its connection is cut", Volatile.Read(ref _queued));
+                _socket.Abort();
+            }
+            return;
+        }
+        if (!_outbox.Writer.TryWrite(bytes))
+            Interlocked.Add(ref _queued, -bytes.Length);
+    }
 
     public void Dispose()
     {
@@ -74,8 +96,11 @@ internal sealed class SignalerClient(string url, ILogger logger) : IDisposable
     {
         try
         {
-            await foreach (var message in _outbox.Reader.ReadAllAsync())
-                await _socket.SendAsync(message.Write(), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+            await foreach (var bytes in _outbox.Reader.ReadAllAsync())
+            {
+                await _socket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+                Interlocked.Add(ref _queued, -bytes.Length);
+            }
         }
         catch (Exception error) when (error is WebSocketException or ObjectDisposedException or OperationCanceledException)
         {
