@@ -2,28 +2,41 @@ using Velquor.Platform;
 
 namespace Velquor.Rtc;
 
-/// <summary>Carries events from any thread to the main thread, in order. Of a connection's pictures only the newest waits.</summary>
+/// <summary>
+/// Carries events from any thread to the main thread, in order. Of a connection's pictures only the newest waits, and of its texts
+/// at most <see cref="CallLimits.WaitingTextBytes"/>.
+/// </summary>
 internal sealed class CallEventQueue
 {
     private readonly Lock _gate = new();
     private readonly Queue<CallEvent> _events = new();
     private readonly Dictionary<ConnectionId, FrameSlot> _frames = new() { [ConnectionId.None] = new() };
+    private readonly Dictionary<ConnectionId, long> _textBytes = [];
     private bool _closed;
 
     /// <summary>A peer's picture waits to be delivered. Raised on the thread that decoded it.</summary>
     public event Action? PictureArrived;
 
-    public void Post(CallEvent callEvent)
+    /// <summary>False only for a text that would pass its connection's bound, and is dropped.</summary>
+    public bool Post(CallEvent callEvent)
     {
         lock (_gate)
         {
             if (_closed)
-                return;
+                return true;
+            if (callEvent.Type == CallEventType.Message)
+            {
+                var waiting = _textBytes.GetValueOrDefault(callEvent.ConnectionId) + TextBytes(callEvent);
+                if (waiting > CallLimits.WaitingTextBytes)
+                    return false;
+                _textBytes[callEvent.ConnectionId] = waiting;
+            }
             if (callEvent.Type == CallEventType.CallAccepted)
                 _frames[callEvent.ConnectionId] = new FrameSlot();
             else if (callEvent.Type == CallEventType.CallEnded)
                 _frames.Remove(callEvent.ConnectionId);
             _events.Enqueue(callEvent);
+            return true;
         }
     }
 
@@ -61,6 +74,7 @@ internal sealed class CallEventQueue
             _closed = true;
             _events.Clear();
             _frames.Clear();
+            _textBytes.Clear();
         }
     }
 
@@ -70,11 +84,24 @@ internal sealed class CallEventQueue
         {
             if (!_events.TryDequeue(out var next))
                 return null;
+            if (next.Type == CallEventType.Message)
+                TookText(next);
             if (next.Type != CallEventType.FrameUpdate)
                 return next;
             return _frames.TryGetValue(next.ConnectionId, out var slot) ? next with { Frame = slot.Take() } : null;
         }
     }
+
+    private void TookText(CallEvent message)
+    {
+        var left = _textBytes.GetValueOrDefault(message.ConnectionId) - TextBytes(message);
+        if (left > 0)
+            _textBytes[message.ConnectionId] = left;
+        else
+            _textBytes.Remove(message.ConnectionId);
+    }
+
+    private static long TextBytes(CallEvent message) => sizeof(char) * (long)(message.Text?.Length ?? 0);
 
     /// <summary>Two buffers that change places, so that a handler reads one while the next picture is written to the other.</summary>
     private sealed class FrameSlot

@@ -5,6 +5,12 @@ internal static class CallLimits
     /// <summary>What every WebRTC data channel carries in one message.</summary>
     public const int TextBytes = 65536;
 
+    /// <summary>
+    /// What a connection's texts may hold in memory while the application has not taken them: far more than arrives between two
+    /// frames, so that only a peer that floods a stalled device loses texts.
+    /// </summary>
+    public const long WaitingTextBytes = 32L << 20;
+
     /// <summary>How many peers a call connects, or holds for the application's answer: a conference is small.</summary>
     public const int Peers = 8;
 

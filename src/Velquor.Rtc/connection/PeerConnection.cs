@@ -34,7 +34,7 @@ internal sealed class PeerConnection : IPeerListener
 
     /// <summary>Only a connection that this device ends on purpose is closed in the peer's sight, so that a loss is never taken for a hang-up.</summary>
     private bool _saysGoodbye;
-    private bool _relayFound;
+    private bool _relayFound, _dropsTexts;
     private TimeSpan? _withoutRelay;
     private TimeSpan _waited;
 
@@ -116,7 +116,20 @@ internal sealed class PeerConnection : IPeerListener
     void IPeerListener.OnText(string text) => Post(() =>
     {
         Accept();
-        _events.Post(new CallEvent(CallEventType.Message, _peer.Id) { Text = text });
+        var taken = _events.Post(new CallEvent(CallEventType.Message, _peer.Id) { Text = text });
+        if (taken != _dropsTexts)
+            return;
+        _dropsTexts = !taken;
+        if (taken)
+        {
+            _logger.LogInformation("Connection {Id} delivers texts again", _peer.Id.Value);
+        }
+        else
+        {
+            _logger.LogWarning(
+                "Dropping the texts of connection {Id} until the application takes those that wait, {Bytes} bytes at most",
+                _peer.Id.Value, CallLimits.WaitingTextBytes);
+        }
     });
 
     void IPeerListener.OnFrame(ReadOnlySpan<byte> rgba, int width, int height) => _events.PostFrame(_peer.Id, rgba, width, height);
