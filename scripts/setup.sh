@@ -15,6 +15,8 @@ install_log=$root/artifacts/install.log
 app_packages=(
     # The .NET runtime; Debian 12's ICU.
     libicu72 libssl3 zlib1g libstdc++6 libgcc-s1
+    # The roots that wss:, https: and a relay over TLS are checked against.
+    ca-certificates
     # SDL's window, input and sound.
     libx11-6 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2 libasound2 libpulse0 xdg-utils zenity
     fonts-inter fonts-wqy-microhei fonts-material-design-icons-iconfont
