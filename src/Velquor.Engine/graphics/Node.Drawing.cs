@@ -86,6 +86,24 @@ public partial class Node
     private List<Node> DrawOrder =>
         drawOrder ??= children.Exists(static child => child.ZIndex != 0) ? [.. children.OrderBy(child => child.ZIndex)] : children;
 
+    /// <summary>Whether this node is drawn after the other, and so over it where they overlap: a child over its parent.</summary>
+    public bool IsDrawnOver(Node other)
+    {
+        if (IsWithin(other))
+            return this != other;
+        // Below the nearest ancestor that both share, the branch that comes later in its drawing order is drawn over the other.
+        for (var (mine, above) = (this, Parent); above is not null; (mine, above) = (above, above.Parent))
+        {
+            if (!other.IsWithin(above))
+                continue;
+            var theirs = other;
+            while (theirs.Parent != above)
+                theirs = theirs.Parent!;
+            return above.DrawOrder.IndexOf(mine) > above.DrawOrder.IndexOf(theirs);
+        }
+        return false;
+    }
+
     /// <summary>From units about its centre, y upward, to screen pixels.</summary>
     public Vector2 LocalToScreen(Vector2 local)
     {

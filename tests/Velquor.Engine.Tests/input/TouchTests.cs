@@ -18,10 +18,12 @@ public sealed class TouchTests : Stage
         Host.Tap(Middle);
         Assert.Throws<InvalidOperationException>(() => Host.Tap("button"));
         Assert.Equal(["button"], Heard);
+        Assert.True(cover.IsDrawnOver(button.Children[0]) && button.Children[0].IsDrawnOver(button));
 
         cover.ZIndex = -1;
         Host.Tap("button");
         Assert.Equal(2, Heard.Count);
+        Assert.True(button.Children[0].IsDrawnOver(cover) && !cover.IsDrawnOver(button));
     }
 
     [Fact]

@@ -81,23 +81,10 @@ public static class CallSteps
         // Where an open menu is in the way of all, the tap closes that. A way out that is not yet touchable, with nothing over it
         // (one that fades, or belongs to a screen that is going), is waited for: the tap would land on the screen beneath.
         var way = ways.Find(device.Host.Reaches) ?? ways[0];
-        if (device.Host.Reaches(way) || IsOver(device.Scene, device.Scene.Input.HitTest(way.ScreenRect.Center), way))
+        if (device.Host.Reaches(way) || device.Scene.Input.HitTest(way.ScreenRect.Center) is { } hit && hit.IsDrawnOver(way))
             device.Tap(way.ScreenRect.Center);
         return false;
     });
-
-    /// <summary>Whether the node is drawn over the other, as what comes later in the tree is.</summary>
-    private static bool IsOver(Scene scene, Node? node, Node other)
-    {
-        foreach (var drawn in scene.Root.Subtree())
-        {
-            if (drawn == other)
-                return node is not null && !node.IsWithin(other);
-            if (drawn == node)
-                return false;
-        }
-        return false;
-    }
 
     /// <summary>Waits until each device has been shown a few fresh frames of video.</summary>
     public static void UntilLive(this TestWorld world, params TestDevice[] devices)
