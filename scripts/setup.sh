@@ -34,15 +34,26 @@ fail() {
     exit 1
 }
 
-# Runs a step of the installing with its output in the log, and on failure shows the log's end and what to do.
+# Runs a step of the installing with its output in the log, and on failure shows that step's end of the log and what to do.
+# Another package manager (on a fresh machine, often the upgrade at boot) holds apt's lock for a while: the step waits for it.
 install_step() {
-    local what=$1 remedy=$2
+    local what=$1 remedy=$2 start step waited=0
     shift 2
     echo "$what" >&2
     mkdir -p "$(dirname "$install_log")"
-    echo "== $(date -u '+%F %T') $what: $*" >>"$install_log"
-    "$@" >>"$install_log" 2>&1 && return
-    tail -n 20 "$install_log" >&2
+    while :; do
+        echo "== $(date -u '+%F %T') $what: $*" >>"$install_log"
+        start=$(wc -l <"$install_log")
+        "$@" >>"$install_log" 2>&1 && return
+        step=$(tail -n "+$((start + 1))" "$install_log")
+        [[ $step == *"Could not get lock"* ]] && [ "$waited" -lt 600 ] || break
+        [ "$waited" -gt 0 ] || echo "Another package manager is running ($(
+            sed -n 's/.*held by process \([0-9]*\) (\([^)]*\)).*/process \1, \2/p' <<<"$step" | sed -n 1p
+        )): waiting up to 10 minutes for it to finish" >&2
+        sleep 5
+        waited=$((waited + 5))
+    done
+    tail -n 20 <<<"$step" >&2
     fail "$remedy (all of it is in $install_log)"
 }
 
@@ -97,6 +108,7 @@ install_test_tools() {
 
 build() {
     local log
+    echo "Building $1 (a minute or two the first time)" >&2
     # The compiler server, too, would stay; a build of its own is slower by a few seconds only.
     log=$(dotnet build "$root/$1" -c Release -v quiet -nodeReuse:false -p:UseSharedCompilation=false 2>&1) || fail "$log"
 }

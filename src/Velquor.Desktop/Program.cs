@@ -18,7 +18,7 @@ internal static class Program
         try
         {
             var folders = UserFolders.Current();
-            if (Launch.Parse(args, folders) is not { } launch)
+            if (Launch.Parse(args, folders, TakeHandedLink()) is not { } launch)
                 return 0;
 
             var profile = new Profile(launch.Desktop.Profile, folders);
@@ -39,10 +39,18 @@ internal static class Program
         }
     }
 
+    // A link's token signs in: nothing that this program starts inherits it.
+    private static string? TakeHandedLink()
+    {
+        var link = Environment.GetEnvironmentVariable(Launch.DeepLinkVariable);
+        Environment.SetEnvironmentVariable(Launch.DeepLinkVariable, null);
+        return link;
+    }
+
     private static void HandOver(Launch launch, Profile profile)
     {
         SingleInstance.HandOver(profile, launch.DeepLink);
-        Console.WriteLine($"The profile '{launch.Desktop.Profile}' is running already. For a second device, add --profile NAME.");
+        Console.WriteLine($"The profile '{launch.Desktop.Profile}' is running already. For another device, give it a profile of its own with --profile NAME.");
     }
 
     private static void Run(Launch launch, Profile profile, SingleInstance instance, IRunObserver? observer)

@@ -9,9 +9,13 @@ internal sealed record Launch(DesktopSettings Desktop, VelquorSettings Applicati
 {
     private const string VariablePrefix = "VELQUOR_";
 
+    /// <summary>Where a deep link may come instead of the command line, which every user of the machine can read.</summary>
+    public const string DeepLinkVariable = VariablePrefix + "DEEPLINK";
+
     /// <summary>Null when the arguments only ask for the help or the version, which has then been printed.</summary>
+    /// <param name="handedLink">The deep link from <see cref="DeepLinkVariable"/>, taken when the arguments have none.</param>
     /// <exception cref="StartupException">An option or a setting cannot be used.</exception>
-    public static Launch? Parse(string[] arguments, UserFolders folders)
+    public static Launch? Parse(string[] arguments, UserFolders folders, string? handedLink = null)
     {
         Option[] options =
         [
@@ -28,7 +32,7 @@ internal sealed record Launch(DesktopSettings Desktop, VelquorSettings Applicati
         var link = new Argument<string>("deep link")
         {
             Arity = ArgumentArity.ZeroOrOne,
-            Description = MainContext.DeepLinkPrefix + "TOKEN",
+            Description = $"{MainContext.DeepLinkPrefix}TOKEN, or the value of {DeepLinkVariable}",
         };
         RootCommand command = new("Velquor: remote assistance, as one phone or tablet.") { link };
         Array.ForEach(options, command.Add);
@@ -44,7 +48,14 @@ internal sealed record Launch(DesktopSettings Desktop, VelquorSettings Applicati
 
         var given = options.Where(option => parsed.GetResult(option) is { Implicit: false })
             .ToDictionary(option => option.Name.TrimStart('-'), option => parsed.GetResult(option)!.GetValueOrDefault<object>().ToString());
-        return Read(given, folders, parsed.GetValue(link) ?? "");
+        var deepLink = parsed.GetValue(link) ?? "";
+        if (deepLink.Length == 0 && handedLink is { Length: > 0 })
+        {
+            deepLink = handedLink.Contains("://", StringComparison.Ordinal)
+                ? handedLink
+                : throw new StartupException($"{DeepLinkVariable} holds no deep link: unset it, or give it one.");
+        }
+        return Read(given, folders, deepLink);
     }
 
     private static Option<string> Text(string name, string value, string description) =>

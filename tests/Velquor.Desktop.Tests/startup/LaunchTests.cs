@@ -26,6 +26,19 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "tnvelquor://?auth_token=handed")]
+    [InlineData("tnvelquor://?auth_token=given", "tnvelquor://?auth_token=given")]
+    public void A_link_handed_in_the_environment_stands_for_a_missing_argument(string arguments, string link)
+    {
+        var launch = Launch.Parse(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), home.AsHome, "tnvelquor://?auth_token=handed")!;
+
+        Assert.Equal(link, launch.DeepLink);
+        var refusal = Assert.Throws<StartupException>(() => Launch.Parse([], home.AsHome, "s3cret")).Message;
+        Assert.Contains("no deep link", refusal);
+        Assert.DoesNotContain("s3cret", refusal);
+    }
+
+    [Theory]
     [InlineData("--devise tablet", "{}", "--devise")]
     [InlineData("--device watch", "{}", "phone or tablet")]
     [InlineData("--device", "{}", "--device")]
