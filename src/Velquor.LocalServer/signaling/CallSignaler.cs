@@ -18,15 +18,13 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
     /// <summary>An offer is a few kilobytes; the rest of a message's room is for the fields around it.</summary>
     public const int MaxSignalBytes = 64 << 10;
 
-    private static readonly TimeSpan JoinTime = TimeSpan.FromSeconds(10);
-
     private readonly Lock _lock = new();
     private readonly List<Member> _members = [];
 
     /// <param name="edition">The path that was asked for: the editions do not meet.</param>
     public async Task ServeAsync(Link link, string edition)
     {
-        if (await link.ReceiveAsync(JoinTime) is not { } first)
+        if (await link.ReceiveFirstAsync() is not { } first)
             return;
         var join = JsonValues.Parse(first);
         if (join.Member("type").AsText() != "join" || join.Member("address").AsText() is not { } address
@@ -37,6 +35,8 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         }
         if (tokens.ReadBearer(join.Member("token").AsText())?.Account.Id is not { } user)
             Refuse(link, "unauthorized");
+        else if (!link.SignIn(user))
+            Refuse(link, "too many connections");
         else if (!await calls.IsParticipantAsync(address, user))
             Refuse(link, "not a participant");
         else

@@ -11,6 +11,8 @@ internal sealed class Links(ILogger logger, CancellationToken stopping)
 {
     private long _queuedBytes;
 
+    public Admissions Admissions { get; } = new();
+
     public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
 
     public ILogger Logger => logger;
@@ -28,6 +30,11 @@ internal sealed class Link
 {
     public const int MaxMessageBytes = 256 << 10;
 
+    /// <summary>A sign-in is a token and a few fields: a first message is small, and must come soon.</summary>
+    public const int MaxFirstMessageBytes = 4 << 10;
+
+    public static readonly TimeSpan FirstMessageTime = TimeSpan.FromSeconds(5);
+
     /// <summary>Several times the largest message that a client is sent, the list of a crowded lobby.</summary>
     public const int MaxQueuedBytes = 1 << 20;
 
@@ -35,18 +42,23 @@ internal sealed class Link
 
     private readonly WebSocket _socket;
     private readonly Links _links;
+    private readonly Admissions.Admission _admission;
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>();
     private long _queuedBytes;
     private int _isCut;
 
-    private Link(WebSocket socket, Links links) => (_socket, _links) = (socket, links);
+    private Link(WebSocket socket, Links links, Admissions.Admission admission) =>
+        (_socket, _links, _admission) = (socket, links, admission);
 
+    /// <exception cref="BadHttpRequestException">503: too many connections wait to sign in, from this address or in all.</exception>
     public static async Task ServeAsync(HttpContext context, Links links, Func<Link, Task> converse)
     {
         Requests.Require(context.WebSockets.IsWebSocketRequest, "only WebSockets are served here");
+        using var admission = links.Admissions.Admit(context.Connection.RemoteIpAddress, out var refusal)
+            ?? throw new BadHttpRequestException(refusal, StatusCodes.Status503ServiceUnavailable);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         await using var abort = links.Stopping.Register(socket.Abort);
-        var link = new Link(socket, links);
+        var link = new Link(socket, links, admission);
         var writer = link.WriteAsync();
         try
         {
@@ -87,22 +99,40 @@ internal sealed class Link
     /// <summary>Closes once everything queued has gone out.</summary>
     public void Close() => _outbox.Writer.TryComplete();
 
+    /// <summary>
+    /// Counts the connection as the user's from now on; false, with a log line, when the user has as many connections as it may.
+    /// </summary>
+    public bool SignIn(string user)
+    {
+        if (_admission.SignIn(user))
+            return true;
+        _links.Logger.LogWarning("Refused a connection of {User}: it has {Count} already", user, Admissions.MaxPerUser);
+        return false;
+    }
+
+    /// <summary>The message that signs in, within <see cref="FirstMessageTime"/> and <see cref="MaxFirstMessageBytes"/>.</summary>
+    public Task<string?> ReceiveFirstAsync() => ReceiveAsync(FirstMessageTime, MaxFirstMessageBytes);
+
     /// <summary>The next message; null when the link has ended, has been silent for too long, or the message is too large.</summary>
-    public async Task<string?> ReceiveAsync(TimeSpan patience)
+    public async Task<string?> ReceiveAsync(TimeSpan patience, int maxBytes = MaxMessageBytes)
     {
         using var deadline = new CancellationTokenSource(patience);
-        var buffer = new ArrayBufferWriter<byte>();
+        var buffer = new ArrayBufferWriter<byte>(Math.Min(maxBytes + 1, 4096));
         try
         {
-            while (buffer.WrittenCount <= MaxMessageBytes)
+            while (buffer.WrittenCount <= maxBytes)
             {
-                var part = await _socket.ReceiveAsync(buffer.GetMemory(4096), deadline.Token);
+                var room = Math.Min(maxBytes + 1 - buffer.WrittenCount, 4096);
+                var part = await _socket.ReceiveAsync(buffer.GetMemory(room)[..room], deadline.Token);
                 if (part.MessageType == WebSocketMessageType.Close)
                     return null;
                 buffer.Advance(part.Count);
-                if (part.EndOfMessage && buffer.WrittenCount <= MaxMessageBytes)
+                if (part.EndOfMessage && buffer.WrittenCount <= maxBytes)
                     return Encoding.UTF8.GetString(buffer.WrittenSpan);
             }
+            // More than it may send is no mistake of a client: it gets no farewell.
+            _links.Logger.LogInformation("Cut off a WebSocket whose message is larger than {Bound} bytes", maxBytes);
+            _socket.Abort();
             return null;
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)

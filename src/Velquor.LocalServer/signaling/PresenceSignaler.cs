@@ -17,7 +17,7 @@ internal sealed class PresenceSignaler(Presence presence, Tokens tokens, ServerO
             pingTimeout = (long)options.PingTimeout.TotalMilliseconds,
             maxPayload = Link.MaxMessageBytes,
         });
-        if (await link.ReceiveAsync(Patience) is not ("40" or ['4', '0', '{', ..]) || Admit(link, query) is not { } client)
+        if (await link.ReceiveFirstAsync() is not ("40" or ['4', '0', '{', ..]) || Admit(link, query) is not { } client)
             return;
 
         await using var pings = new Timer(_ => link.Send("2"), null, options.PingInterval, options.PingInterval);
@@ -40,7 +40,8 @@ internal sealed class PresenceSignaler(Presence presence, Tokens tokens, ServerO
     {
         var device = int.TryParse(query["device_type"], out var kind) ? kind : PresenceClient.WebDevice;
         var client = tokens.ReadBearer(query["auth_token"]) is { } signIn ? new PresenceClient(signIn, link) { Device = device } : null;
-        if (client is not null && presence.Enter(client))
+        // A user beyond its bound of connections is in use on other devices, as far as the client can tell.
+        if (client is not null && link.SignIn(client.UserId) && presence.Enter(client))
             return client;
         link.SendJson(new { message = client is null ? "unauthorized" : "user.already.loggedin" }, prefix: "44");
         return null;

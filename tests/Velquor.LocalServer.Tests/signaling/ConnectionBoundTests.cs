@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using Velquor.Interop;
+
+namespace Velquor.LocalServer.Tests;
+
+public sealed class ConnectionBoundTests : SignalingTest
+{
+    private readonly Dictionary<IPAddress, HttpMessageInvoker> _invokers = [];
+
+    [Fact]
+    public async Task Connections_that_have_not_signed_in_are_bounded_per_address_and_in_all()
+    {
+        const int perAddress = Admissions.MaxWaitingPerAddress;
+        List<ClientWebSocket> waiting = [];
+        for (var host = 0; host < Admissions.MaxWaiting / perAddress; host++)
+        {
+            for (var socket = 0; socket < perAddress; socket++)
+                waiting.Add(await OpenAsync(Server.Port, Local(host)));
+            if (host == 0)
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(Server.Port, Local(host)));
+        }
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(Server.Port, Local(100)));
+
+        // A message too large to sign in ends its connection and its place.
+        await SendAsync(waiting[0], new string('x', Link.MaxFirstMessageBytes + 1));
+        Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[0]));
+        var late = await OpenAsync(Server.Port, Local(100));
+
+        // One that has signed in waits no more; its place goes to another.
+        Server.OpenSession("session_1", "operator", "expert");
+        await SendAsync(late, Join("session_1", Server.IssueToken("operator")));
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(late));
+        await OpenAsync(Server.Port, Local(101));
+        Assert.Contains("too many connections from this address are signing in", Log);
+        Assert.Contains("too many connections are signing in", Log);
+    }
+
+    [Fact]
+    public async Task A_user_holds_a_bounded_number_of_connections()
+    {
+        var token = Server.IssueToken("expert");
+        for (var session = 0; session <= Admissions.MaxPerUser; session++)
+        {
+            Server.OpenSession($"session_{session}", "operator", "expert");
+            var socket = await OpenAsync(Server.Port, IPAddress.Loopback);
+            await SendAsync(socket, Join($"session_{session}", token));
+            var expected = session < Admissions.MaxPerUser ? """{"type":"joined""" : """{"type":"refused","reason":"too many connections"}""";
+            Assert.StartsWith(expected, await ReadAsync(socket));
+        }
+        var presence = await OpenAsync(Server.Port, IPAddress.Loopback, $"/user-signaler/?EIO=4&transport=websocket&auth_token={token}");
+        Assert.StartsWith("0{", await ReadAsync(presence));
+        await SendAsync(presence, "40");
+        Assert.Equal("""44{"message":"user.already.loggedin"}""", await ReadAsync(presence));
+    }
+
+    [Fact]
+    public async Task Four_thousand_sockets_that_never_sign_in_leave_the_server_small_and_serving()
+    {
+        await using var server = await ServerProcess.StartAsync();
+        Assert.Contains("user:welcome", await SignInToPresenceAsync(server));
+        var before = server.ResidentBytes();
+
+        // Each holds all but a byte of the largest message that a socket may send, and never ends it.
+        var unfinished = new byte[Link.MaxMessageBytes - 1];
+        var opened = 0;
+        List<ClientWebSocket> attack = [];
+        await Parallel.ForAsync(0, 4000, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (number, _) =>
+        {
+            var path = number % 2 == 0 ? "/velquor" : "/user-signaler/?EIO=4&transport=websocket";
+            var socket = new ClientWebSocket();
+            lock (attack)
+                attack.Add(socket);
+            try
+            {
+                await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}{path}"), Invoker(Local(number % 40)), CancellationToken.None);
+                Interlocked.Increment(ref opened);
+                await socket.SendAsync(unfinished, WebSocketMessageType.Text, endOfMessage: false, CancellationToken.None);
+            }
+            catch (WebSocketException)
+            {
+                // Refused, or cut off while sending: the server has let it go.
+            }
+        });
+        var grown = server.ResidentBytes() - before;
+        Assert.True(opened > 0, "No socket was let in.");
+        Assert.True(grown < 300L << 20, $"The server grew by {grown >> 20} MB.");
+
+        Assert.Contains("user:welcome", await SignInToPresenceAsync(server));
+        using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", server.Token("expert")) } };
+        Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api").WaitAsync(ChildProcess.Deadline));
+        attack.ForEach(socket => socket.Dispose());
+    }
+
+    private static IPAddress Local(int host) => new([127, 0, 1, (byte)(host + 1)]);
+
+    private static string Join(string session, string token) =>
+        $$"""{"type":"join","mode":"conference","address":"{{session}}","token":"{{token}}"}""";
+
+    /// <summary>Connects from the address, which any of the loopback range may be.</summary>
+    private HttpMessageInvoker Invoker(IPAddress local)
+    {
+        lock (_invokers)
+        {
+            return _invokers.TryGetValue(local, out var known) ? known : _invokers[local] = Own(new HttpMessageInvoker(new SocketsHttpHandler
+            {
+                ConnectCallback = async (context, cancel) =>
+                {
+                    var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                    socket.Bind(new IPEndPoint(local, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                },
+            }));
+        }
+    }
+
+    private async Task<ClientWebSocket> OpenAsync(int port, IPAddress local, string path = "/velquor")
+    {
+        var socket = Own(new ClientWebSocket());
+        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}{path}"), Invoker(local), CancellationToken.None).WaitAsync(ChildProcess.Deadline);
+        return socket;
+    }
+
+    private async Task<HttpStatusCode> RefusalAsync(int port, IPAddress local)
+    {
+        var socket = Own(new ClientWebSocket { Options = { CollectHttpResponseDetails = true } });
+        var connect = socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/velquor"), Invoker(local), CancellationToken.None);
+        await Assert.ThrowsAsync<WebSocketException>(() => connect.WaitAsync(ChildProcess.Deadline));
+        return socket.HttpStatusCode;
+    }
+
+    private static async Task<WebSocketMessageType> NextTypeAsync(WebSocket socket)
+    {
+        try
+        {
+            return (await socket.ReceiveAsync(new byte[4096], CancellationToken.None).WaitAsync(ChildProcess.Deadline)).MessageType;
+        }
+        catch (WebSocketException)
+        {
+            return WebSocketMessageType.Close;
+        }
+    }
+
+    /// <summary>Signs the operator in to presence, as a device does, and returns the first event.</summary>
+    private async Task<string> SignInToPresenceAsync(ServerProcess server)
+    {
+        using var socket = new ClientWebSocket();
+        var address = new Uri($"ws://127.0.0.1:{server.Port}/user-signaler/?EIO=4&transport=websocket&auth_token={server.Token("operator")}");
+        await socket.ConnectAsync(address, CancellationToken.None).WaitAsync(ChildProcess.Deadline);
+        await ReadAsync(socket);
+        await SendAsync(socket, "40");
+        Assert.StartsWith("40{", await ReadAsync(socket));
+        return await ReadAsync(socket);
+    }
+
+    /// <summary>The program in a process of its own, whose memory is its alone.</summary>
+    private sealed class ServerProcess : IAsyncDisposable
+    {
+        private readonly Process _process;
+        private readonly DirectoryInfo _data;
+        private readonly Dictionary<string, string> _ready;
+
+        private ServerProcess(Process process, DirectoryInfo data, Dictionary<string, string> ready) =>
+            (_process, _data, _ready) = (process, data, ready);
+
+        public string Url => _ready["url"];
+
+        public int Port => new Uri(Url).Port;
+
+        public static async Task<ServerProcess> StartAsync()
+        {
+            var data = Directory.CreateTempSubdirectory("velquor-server-");
+            var ready = Path.Combine(data.FullName, "ready");
+            var start = new ProcessStartInfo("dotnet", [typeof(ServerHost).Assembly.Location, "--port", "0", "--data", data.FullName, "--ready-file", ready])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            var process = Process.Start(start)!;
+            // Its log is read, or the server would stop when the pipe is full.
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            for (var waited = Stopwatch.StartNew(); !File.Exists(ready); await Task.Delay(5))
+                Assert.True(waited.Elapsed < ChildProcess.Deadline && !process.HasExited, "The server never became ready.");
+            var values = File.ReadLines(ready).Select(line => line.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
+            return new ServerProcess(process, data, values);
+        }
+
+        /// <summary>A token from the sign-in links that the server leaves for "operator" and "expert".</summary>
+        public string Token(string role) => _ready[role].Split("auth_token=")[1];
+
+        public long ResidentBytes()
+        {
+            var line = File.ReadLines($"/proc/{_process.Id}/status").Single(line => line.StartsWith("VmRSS:"));
+            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) << 10;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            _process.Kill();
+            await _process.WaitForExitAsync();
+            _process.Dispose();
+            _data.Delete(recursive: true);
+        }
+    }
+}
