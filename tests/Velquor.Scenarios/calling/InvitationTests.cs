@@ -72,15 +72,23 @@ public sealed class InvitationTests : IDisposable
     [Fact]
     public void An_unanswered_invitation_goes_away_when_the_call_ends()
     {
-        var colleague = world.AddDevice("colleague");
-        world.Until("the colleague is online", () => colleague.SeesInCall(tablet));
-        var record = tablet.Get<IConnectedUsersManager>().GetUsers().Single(user => user.username == "colleague@example.com");
-        tablet.Do(() => tablet.Call().InviteUser(record));
-        world.Until("the invitation arrives", () => colleague.ShowsDialog("invite_recv_title"));
+        var colleague = InvitedColleague();
 
         phone.HangUp();
         world.Until("the invitation is gone", () => !colleague.ShowsDialog("invite_recv_title"));
         Assert.Equal(UserStatus.Available, colleague.Get<IConnectedUsersManager>().GetMyDetail().status);
+    }
+
+    [Fact]
+    public void A_dialog_that_took_the_place_of_an_invitation_stays_when_the_call_ends()
+    {
+        var colleague = InvitedColleague();
+        colleague.Do(() => colleague.Get<PortraitDialogs>().Inform("login_expired_title", colleague.Translate("login_expired_text")));
+
+        phone.HangUp();
+        world.Until("the invitation is over", () => colleague.Get<IConnectedUsersManager>().GetMyDetail().status == UserStatus.Available);
+        world.Run(1);
+        Assert.True(colleague.ShowsDialog("login_expired_title"));
     }
 
     [Fact]
@@ -101,6 +109,16 @@ public sealed class InvitationTests : IDisposable
         tablet.Tap("SendButton");
         world.Until("the e-mail is sent", () => tablet.ShowsDialog("invite_by_mail_sent_title"));
         Assert.Contains("ada@example.org", world.ServerLog.ToString());
+    }
+
+    private TestDevice InvitedColleague()
+    {
+        var colleague = world.AddDevice("colleague");
+        world.Until("the colleague is online", () => colleague.SeesInCall(tablet));
+        var record = tablet.Get<IConnectedUsersManager>().GetUsers().Single(user => user.username == "colleague@example.com");
+        tablet.Do(() => tablet.Call().InviteUser(record));
+        world.Until("the invitation arrives", () => colleague.ShowsDialog("invite_recv_title"));
+        return colleague;
     }
 
     private void PickOfflineColleague()

@@ -12,6 +12,8 @@ public sealed class DialogManager : Component, IDialogManager
 
     public bool ShowsDialog => _currentDialog.Length > 0;
 
+    public int Openings { get; private set; }
+
     public void Init() => ContextSettings.Prepare(GetDialogContainer());
 
     public void OpenDialog(
@@ -55,6 +57,7 @@ public sealed class DialogManager : Component, IDialogManager
         fill(dialog);
         Scene.Input.Focus = null;
         _currentDialog = dialogName;
+        Openings++;
         template.Active = true;
     }
 

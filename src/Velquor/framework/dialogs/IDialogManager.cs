@@ -7,6 +7,9 @@ public interface IDialogManager
 {
     bool ShowsDialog { get; }
 
+    /// <summary>How many dialogs have been opened: tells an opener whether the dialog shown is still its own.</summary>
+    int Openings { get; }
+
     /// <summary>Hides every dialog template and makes their container live.</summary>
     void Init();
 

@@ -12,7 +12,8 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
 {
     private string searchText = "";
     private bool listIsStale = true;
-    private bool showsInvitation;
+    // The opening that showed the invitation, while it may still be shown.
+    private int? invitationOpening;
 
     [Inject]
     public ILoginService LoginService { get; set; } = null!;
@@ -161,28 +162,28 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
         var inviter = flow.Inviter?.name is { Length: > 0 } name ? name : flow.Inviter?.lastname;
         var message = Dialogs.Text("invite_recv_descr").Replace("$NAME$", inviter);
         Dialogs.Ask("invite_recv_title", message, "reject", Reject, "accept", OpenCalling);
-        showsInvitation = true;
+        invitationOpening = Dialogs.DialogManager.Openings;
 
         void Reject()
         {
-            showsInvitation = false;
+            invitationOpening = null;
             callManager.RejectCallInvite();
         }
 
         // Always a new screen: one that is ringing already would go on naming the caller whom this request has replaced.
         void OpenCalling()
         {
-            showsInvitation = false;
+            invitationOpening = null;
             ViewManager.RebaseView(ViewName.CALLING, flow.ToData(), ViewName.LOBBY);
         }
     }
 
-    /// <summary>An invitation that is over or replaced can no longer be answered.</summary>
+    /// <summary>An invitation that is over or replaced can no longer be answered; a dialog that took its place stays.</summary>
     private void CloseInvitation()
     {
-        if (showsInvitation)
+        if (invitationOpening == Dialogs.DialogManager.Openings)
             Dialogs.DialogManager.CloseDialog();
-        showsInvitation = false;
+        invitationOpening = null;
     }
 
     private void OpenLogoutDialog() => Dialogs.Ask("logout_title", Dialogs.Text("logout_text"), "cancel", null, "logout_action", Logout);
