@@ -75,10 +75,11 @@ public sealed class ViewManager : Component, IViewManager
 
     private static List<IDataView> ViewsOf(Node view) => view.GetComponentsInChildren<IDataView>(includeInactive: true);
 
+    // Only the parts awake at the opening: a part that its screen wakes later is given what it needs by that screen.
     private static void HandOver(Node view, Data? data)
     {
         view.GetComponent<IDataView>()?.Data = data;
-        foreach (var part in ViewsOf(view))
+        foreach (var part in view.GetComponentsInChildren<IDataView>())
             part.Data = data;
     }
 

@@ -21,8 +21,13 @@ public sealed class ViewStackTests : IDisposable
         container.Add(new Template("Nested", () => new Canvas("Nested")
         {
             Components = [new TellingView()],
-            Children = [new Node("Part") { Components = [new TellingView { ForceOrientation = true }] }],
+            Children =
+            [
+                new Node("Part") { Components = [new TellingView { ForceOrientation = true }] },
+                new Node("Asleep") { Active = false, Components = [new TellingView()] },
+            ],
         }));
+        container.Add(new Template("Forward", () => new Canvas("Forward") { Components = [new ForwardingView()] }));
 
         var settings = new ContextSettings(container, container, container) { HomeView = "Home" };
         views = new ViewManager { ContextSettings = settings, DeviceInformation = new DeviceInformation(scene, settings) };
@@ -31,6 +36,7 @@ public sealed class ViewStackTests : IDisposable
         scene.Container.BindValue<IViewManager>(views);
         scene.Container.BindValue<IGlobalDispatcher>(new GlobalDispatcher(log));
         scene.Container.BindMediator<TellingView, TellingMediator>();
+        scene.Container.BindMediator<ForwardingView, ForwardingMediator>();
         views.Init();
         scene.Container.Start();
         Frame();
@@ -100,24 +106,37 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void Data_reaches_every_part_of_a_screen_and_only_its_flow_survives_a_restart()
+    public void Data_reaches_the_parts_of_a_screen_that_are_awake_and_only_its_flow_survives_a_restart()
     {
         var (first, second) = (new Errand(), new Errand());
         var data = first.ToData();
         data["extra"] = 1;
         views.OpenView("Nested", data);
+        var asleep = Shown()[0].Node.Find("Asleep")!.GetComponent<TellingView>()!;
         Assert.Equal([data, data], Shown().Select(view => view.Data));
+        Assert.Empty(asleep.Data);
 
         views.OpenView("Nested");
         Assert.Equal([first, first], Shown().Select(view => view.Flow));
         views.OpenView("Nested", second.ToData());
         Assert.Equal([second, second], Shown().Select(view => view.Flow));
+        Assert.Empty(asleep.Data);
 
         views.RebaseView("A", data);
         Frame();
         Assert.Equal([new(Data.FLOW, first)], Shown()[0].Data.ToList());
         Shown()[0].Data = null;
         Assert.NotSame(first, Assert.IsType<Errand>(Shown()[0].Flow));
+    }
+
+    [Fact]
+    public void A_screen_is_stacked_before_it_wakes_so_that_it_can_open_the_next_one_at_once()
+    {
+        views.OpenView("Forward");
+        Frame();
+
+        Assert.Equal(["Home", "Forward", "B"], views.StackedViews);
+        Assert.Equal(["B"], container.Children.Where(child => child is not Template && child.Active).Select(copy => copy.Name));
     }
 
     [Fact]
@@ -179,6 +198,14 @@ public sealed class ViewStackTests : IDisposable
     private sealed class Errand : Flow;
 
     private sealed class TellingView : DataView<Errand>;
+
+    private sealed class ForwardingView : DataView<Errand>;
+
+    /// <summary>Moves on as soon as it is made, as a screen does that finds nothing to show.</summary>
+    private sealed class ForwardingMediator : DataMediator<ForwardingView>
+    {
+        protected override void AddListeners() => ViewManager.OpenView("B");
+    }
 
     private sealed class TellingMediator : DataMediator<TellingView>
     {
