@@ -11,6 +11,7 @@ public sealed class CallingMediator : DataMediator<ICallingView>
     private const double AcceptInviteSeconds = 3;
     private const double GlassesDialogSeconds = 0.5;
 
+    private readonly Subscriptions _glasses = new();
     private Routine? _acceptInvite;
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
@@ -27,6 +28,7 @@ public sealed class CallingMediator : DataMediator<ICallingView>
         Listeners.Add(View.AcceptButtonClicked, OnAcceptCallButtonClicked);
         Listeners.Add(View.RejectButtonClicked, OnRejectCallButtonClicked);
         Listeners.Add(View.StopRequestButtonClicked, OnStopRequestButtonClicked);
+        Listeners.Add(View.OnClose, OnViewClose);
     }
 
     protected override void AddGlobalListeners(IGlobalDispatcher dispatcher)
@@ -41,11 +43,13 @@ public sealed class CallingMediator : DataMediator<ICallingView>
     protected override void OnViewReady()
     {
         View.SetTitle(Dialogs.Text(View.Flow.isCaller ? "user_is_calling" : "user_receives_call"));
-        WhileShown.Add(ioDeviceManager.DeviceAvailable, OnDeviceAvailable);
-        WhileShown.Add(ioDeviceManager.DeviceUnAvailable, OnDeviceUnavailable);
+        _glasses.Add(ioDeviceManager.DeviceAvailable, OnDeviceAvailable);
+        _glasses.Add(ioDeviceManager.DeviceUnAvailable, OnDeviceUnavailable);
         if (View.Flow.isInvite)
             _acceptInvite = After(AcceptInviteSeconds, AcceptInvite);
     }
+
+    private void OnViewClose() => _glasses.Clear();
 
     private void OnAcceptCallButtonClicked(CallRequestFlow flow)
     {

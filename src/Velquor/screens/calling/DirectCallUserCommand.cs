@@ -10,6 +10,10 @@ namespace Velquor.Screens;
 public sealed class DirectCallUserCommand : Command
 {
     [Inject] public ICallManager callManager { get; set; } = null!;
+
+    /// <summary>Every refusal is silent, so no dialog is opened here.</summary>
+    [Inject] public IDialogManager DialogManager { get; set; } = null!;
+
     [Inject] public IViewManager viewManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager ConnectedUsersManager { get; set; } = null!;
     [Inject] public CallRequestFlow flow { get; set; } = null!;
