@@ -63,6 +63,21 @@ public sealed class FilesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_call_starts_with_nothing_unread_and_no_upload_of_the_last_one_under_way()
+    {
+        var failures = 0;
+        files.FileSendFailed.AddListener(() => failures++);
+        var upload = new VQFile { Description = "notes.pdf", IsLocalFile = true };
+        ReceiveLink("https://example.com/a");
+        Raise(GlobalListener.SHARED_CMS_FILE, upload);
+
+        device.Do(files.StartManager);
+        Assert.False(files.FilesLeftToRead);
+        device.Do(() => files.WithdrawFile(upload));
+        Assert.Equal(0, failures);
+    }
+
+    [Fact]
     public void Only_web_links_are_opened()
     {
         foreach (var url in (string[])["file:///etc/passwd", "/etc/passwd", "market://details", "javascript:alert(1)", "--help", ""])

@@ -15,11 +15,12 @@ public sealed class ContentStoreRequestTests : BackEndTest
         Server.Reply(200).Reply(200, """{"success":true,"file":"https://x.org/copy"}""");
 
         Device.Await(() => service.RegisterFileSent("session_7", new VQFile { Id = "f1", FileType = VQFileType.Image }));
-        var result = Device.Await(() => service.PostCMSDocuments("session_7", notes));
+        // The session id comes from the peer that called.
+        var result = Device.Await(() => service.PostCMSDocuments("session_7&sessionid=8#", notes));
 
         var (share, upload) = (Server.Requests[^2], Server.Requests[^1]);
         Assert.EndsWith("""/calling/cms-filesent/ [Bearer T1] {"session_id":"session_7","file_id":"f1","file_type":1}""", share);
-        Assert.Matches(@"(?s)^POST .*/tempfile/tempdocument\?sessionid=session_7 .*name=document; filename=notes.pdf.*%PDF", upload);
+        Assert.Matches(@"(?s)^POST .*/tempfile/tempdocument\?sessionid=session_7%26sessionid%3D8%23 .*name=document; filename=notes.pdf.*%PDF", upload);
         Assert.Equal(new UploadFileResult(true, "https://x.org/copy"), result);
     }
 
