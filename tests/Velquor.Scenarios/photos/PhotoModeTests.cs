@@ -134,6 +134,8 @@ public sealed class PhotoModeTests : PhotoScenario
         Assert.Equal(ViewName.PHOTO_MODE_CAPTURE, phone.Views[^1]);
 
         World.TakePhoto(phone);
+        // Its first two draws below 1000 are the same: an id drawn without looking at the photo's would repeat.
+        phone.Host.Get("VideoFeedContainer").GetComponent<PhotoSharingVideoMediator>()!.randomIDGenerator = new Random(79);
         var refusals = 0;
         phone.Get<IGlobalDispatcher>().AddListener(GlobalListener.WIDGETS_LIMIT_REACHED, () => refusals++);
         phone.Pick("Danger");

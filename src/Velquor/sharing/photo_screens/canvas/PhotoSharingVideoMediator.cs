@@ -4,7 +4,8 @@ namespace Velquor.Sharing;
 
 public sealed class PhotoSharingVideoMediator : PhotoCanvasMediator<PhotoSharingVideoView>
 {
-    private Random randomIDGenerator = new();
+    /// <summary>Made anew at each showing; replaceable, so that a test can draw ids that collide.</summary>
+    internal Random randomIDGenerator { get; set; } = new();
 
     public void OnWidgetAdded(StaticWidgetInfo info) => AddWidgetView(info);
 
