@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velquor.Calls;
 using Velquor.Desktop;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Sharing;
@@ -58,6 +59,10 @@ public sealed class CaptureTests : IDisposable
         var screw = phone.Camera.Locate(MachinePanel.Screw);
         tablet.Pick("Arrow", "arrowDown");
         world.Place(tablet, screw);
+
+        // A peer's message can give a size to a widget that is no drawing; a saved one has a size only with its drawing.
+        var arrow = Assert.Single(tablet.Get<IStreamingWidgetManager>().WidgetsList);
+        tablet.Do(() => (arrow.SpaceWidth, arrow.SpaceHeight) = (64, 48));
         OpenScreenshot(tablet);
         Save(tablet);
 
@@ -65,8 +70,9 @@ public sealed class CaptureTests : IDisposable
         var shown = tablet.Call().OnFrameCapture()!.Texture!;
         Assert.InRange(saved.ToRgba(false).Zip(shown.ToRgba(false), (a, b) => Math.Abs(a - b)).Average(), 0, 6);
 
-        var widget = new PhotoWidgetMessage(File.ReadAllText(Assert.Single(Stored("widgets.txt"))), null, null, null).ToPhotoWidget();
-        Assert.Equal(("ArrowDown", 1), (widget.StringType, widget.PhotoID));
+        var message = new PhotoWidgetMessage(File.ReadAllText(Assert.Single(Stored("widgets.txt"))), null, null, null);
+        var widget = message.ToPhotoWidget();
+        Assert.Equal(("ArrowDown", 1, 0f, 0f), (widget.StringType, widget.PhotoID, message.CanvasSpaceWidth, message.CanvasSpaceHeight));
         Assert.InRange(Vector2.Distance(screw, widget.Position), 0, 4);
     }
 
@@ -104,6 +110,8 @@ public sealed class CaptureTests : IDisposable
 
         phone.Tap("barcodeValue");
         var code = phone.TextOf("SaveBarcodeDialog/Code");
+        Assert.All(world.Devices, device => Assert.True(
+            device.Log.Contains($"CommonUIView::SetBarcodeValue() {code}") && device.Log.Contains($"BarcodeValueBehaviour::SetBarcodeValue() {code}")));
         phone.Tap("CopyCodeButton");
         Assert.Equal((code, phone.Translate("code_copied")), (phone.Clipboard, phone.TextOf("Feedback")));
 

@@ -59,6 +59,9 @@ public sealed class ControlTests : IDisposable
         Assert.Equal("1.0x", phone.TextOf("zoomValue"));
         phone.Use("Zoom/ON");
         Assert.Equal("4.5x", phone.TextOf("zoomValue"));
+        string[] logged = ["CommonUIView::SetZoomValue() 1 8 0.5", "ZoomValueBehaviour::SetZoomValue() 1 8 0.5",
+            "ZoomValueBehaviour::SetZoomValue() 1 8 4.5", "ZoomValueBehaviour::SetZoomValue() 4.5x"];
+        Assert.All(logged, line => Assert.True(phone.Log.Contains(line), line));
         world.Until("the picture is another", () => !Resembles(wide), seconds: 2);
         world.UntilAllShow(0);
 
@@ -213,6 +216,7 @@ public sealed class ControlTests : IDisposable
         tablet.Pick("Custom", "Text");
         tablet.Host.Type("Loosen this screw by half a turn");
         Assert.Equal("Loosen this screw by", tablet.TextOf("KeyboardTextPreview/Text"));
+        Assert.Equal(1, tablet.Log.Count("KEYBOARD VISIBLE, TEXT IS : Loosen this screw by"));
         tablet.Host.Press(Key.Enter);
         Assert.False(tablet.Shows("KeyboardTextPreview"));
 

@@ -62,5 +62,5 @@ public sealed class DialogManager : Component, IDialogManager
     }
 
     private Node GetDialogContainer() =>
-        (DeviceInformation.GetDeviceKind().IsTablet() ? ContextSettings.TabletUIDialogs : null) ?? ContextSettings.MobileUIDialogs;
+        ContextSettings.ForDevice(DeviceInformation, ContextSettings.TabletUIDialogs, ContextSettings.MobileUIDialogs);
 }

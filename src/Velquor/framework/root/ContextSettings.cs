@@ -34,6 +34,10 @@ public sealed class ContextSettings(Node views, Node dialogs, Node notifications
     /// <summary>The view that is opened first; empty for none.</summary>
     public string HomeView { get; set; } = "";
 
+    /// <summary>The tablet's container on a tablet whose scene has one; the phone's otherwise.</summary>
+    public static Node ForDevice(IDeviceInformation device, Node? tablet, Node mobile) =>
+        (device.GetDeviceKind().IsTablet() ? tablet : null) ?? mobile;
+
     /// <summary>Hides every canvas in a container, then brings the container itself to life.</summary>
     public static void Prepare(Node container)
     {

@@ -61,6 +61,7 @@ public sealed partial class IoC
     private void BindContainers(ContextSettings settings, DeviceInformation deviceInformation)
     {
         var notifications = root.GetComponent<NotificationManager>()!;
+        (notifications.ContextSettings, notifications.DeviceInformation) = (settings, deviceInformation);
         notifications.Init();
 
         var dialogs = root.GetComponent<DialogManager>()!;

@@ -12,7 +12,6 @@ namespace Velquor.InCallUi;
 public sealed class CallCapture
 {
     private const int JpegQuality = 75;
-    private const int MaxCodeInName = 100;
 
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
@@ -40,41 +39,12 @@ public sealed class CallCapture
         DialogManager.OpenCustomDialog(DialogName.SAVE_PHOTO_DIALOG, dialog);
     }
 
-    public void OpenBarcodeDialog(string barcode)
-    {
-        SaveBarcodeDialogFlow? dialog = null;
-        dialog = new SaveBarcodeDialogFlow
-        {
-            PhotoName = "Barcode-" + AsName(barcode),
-            Code = barcode,
-            CodeCopiedDone = Text("code_copied"),
-            CodeSaving = Text("code_saving"),
-            OnCancelClicked = DialogManager.CloseDialog,
-            OnCopyCode = OnCopyCodeBarcode,
-            OnSaveClicked = (code, name) => OnSaveBarcodeClicked(dialog!, code, name),
-        };
-        DialogManager.OpenCustomDialog(DialogName.SAVE_BARCODE_DIALOG, dialog);
-    }
-
-    /// <summary>Anybody can print a barcode, and it can hold anything.</summary>
-    private static string AsName(string barcode) => string.Concat(
-        barcode.Where(character => SavePhotoDialogBehaviour.IsAllowedInName(character) && !char.IsControl(character)).Take(MaxCodeInName));
-
     private string Text(string key) => LocalizationManager.GetTranslationText(key);
 
-    private void OnCopyCodeBarcode(string barcode)
-    {
-        Log.Info($"CommonUIMediator::OnCopyCodeBarcode() {barcode}");
-        Scene.Input.WriteClipboard(barcode);
-    }
+    /// <summary>Saves the picture under the name; with a barcode, the save is announced as the code's. Closes the dialog once saved.</summary>
+    public void PhotoCapture(SaveDialogFlow dialog, string? barcode, string name) => PhotoCaptureRoutine(dialog, barcode, name).Forget();
 
-    private void OnSavePhotoClicked(SaveDialogFlow dialog, string name) => PhotoCaptureRoutine(dialog, barcode: null, name).Forget();
-
-    private void OnSaveBarcodeClicked(SaveDialogFlow dialog, string barcode, string name)
-    {
-        Log.Info($"CommonUIMediator::OnSaveBarcodeClicked() {barcode}");
-        PhotoCaptureRoutine(dialog, barcode, name).Forget();
-    }
+    private void OnSavePhotoClicked(SaveDialogFlow dialog, string name) => PhotoCapture(dialog, barcode: null, name);
 
     private async Task PhotoCaptureRoutine(SaveDialogFlow dialog, string? barcode, string name)
     {
@@ -124,8 +94,16 @@ public sealed class CallCapture
         if (CallManager.CallType == VelquorCallType.UnknownMode)
             return null;
         if (!isLive)
-            return PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0);
-        return CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } ? Screenshot(frame) : null;
+            return WithDrawingSizesOnly(PhotoSharingManager.CurrentPhoto?.ToMessage(timeStamp: 0));
+        return CallManager.OnFrameCapture() is { IsDestroyed: false, Texture: { } frame } ? WithDrawingSizesOnly(Screenshot(frame)) : null;
+    }
+
+    /// <summary>A saved widget has a drawing size only when it carries a drawing.</summary>
+    private static SharedPhotoMessage? WithDrawingSizesOnly(SharedPhotoMessage? photo)
+    {
+        foreach (var widget in photo?.widgets.Where(widget => widget.Texture is null) ?? [])
+            (widget.CanvasSpaceWidth, widget.CanvasSpaceHeight) = (0, 0);
+        return photo;
     }
 
     private SharedPhotoMessage Screenshot(Texture frame)

@@ -8,6 +8,14 @@ public sealed class NotificationManager : Component, INotificationManager
 {
     private readonly Queue<string> _notificationList = [];
 
+    public ContextSettings ContextSettings { get; set; } = null!;
+
+    public IDeviceInformation DeviceInformation { get; set; } = null!;
+
+    /// <summary>Where this device's notifications go, chosen as for dialogs.</summary>
+    public Node NotificationContainer =>
+        ContextSettings.ForDevice(DeviceInformation, ContextSettings.TabletUINotifications, ContextSettings.MobileUINotifications);
+
     public bool isPermanentTextNotificationActive { get; set; }
 
     public string? PermanentText { get; set; }

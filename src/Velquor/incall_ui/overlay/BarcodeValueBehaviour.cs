@@ -21,7 +21,7 @@ public sealed class BarcodeValueBehaviour(Label barcodeText, Label barcodeValueT
         ShowValue(barcodeValue.Length > 0);
         if (barcodeValue.Length > 0)
             barcodeValueText.Text = _barcodeValue = barcodeValue;
-        Log.Trace($"BarcodeValueBehaviour::SetBarcodeValue() {_barcodeValue}");
+        Log.Info($"BarcodeValueBehaviour::SetBarcodeValue() {_barcodeValue}");
         revert = After(ShownSeconds, () => ShowValue(false));
     }
 

@@ -14,6 +14,8 @@ namespace Velquor.InCallUi;
 /// </summary>
 public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 {
+    private const int MaxCodeInName = 100;
+
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IConnectedUsersManager Users { get; set; } = null!;
     [Inject] public IWidgetsManager WidgetsManager { get; set; } = null!;
@@ -27,6 +29,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
     [Inject] public INotificationManager Notifications { get; set; } = null!;
+    [Inject] public IDialogManager DialogManager { get; set; } = null!;
 
     /// <summary>Kept for the call, not for this screen: one built anew while codes are read goes on reading them.</summary>
     private bool ReadsBarcodes
@@ -45,7 +48,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     protected override void AddListeners()
     {
         Listeners.Add(View.KeyboardTextReady, KeyboardTextReady);
-        Listeners.Add(View.SetBarcodeClicked, Capture.OpenBarcodeDialog);
+        Listeners.Add(View.SetBarcodeClicked, OnSetBarcodeClicked);
         Listeners.Add(View.OnClose, OnViewClose);
         Listeners.Add(View.SetZoomClicked, OnSetZoomClicked);
         Listeners.Add(CallManager.CallStopped, OnRemoteEndedCall);
@@ -163,6 +166,38 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
 
     // Until a camera has been chosen its range is empty.
     private void OnZoomChanged(float zoom) => View.SetZoomValue(Math.Max(1, VideoSource.MinZoom), Math.Max(1, VideoSource.MaxZoom), zoom);
+
+    private void OnSetBarcodeClicked(string barcode)
+    {
+        SaveBarcodeDialogFlow? dialog = null;
+        dialog = new SaveBarcodeDialogFlow
+        {
+            PhotoName = "Barcode-" + AsName(barcode),
+            Code = barcode,
+            CodeCopiedDone = Dialogs.LocalizationManager.GetTranslationText("code_copied"),
+            CodeSaving = Dialogs.LocalizationManager.GetTranslationText("code_saving"),
+            OnCancelClicked = DialogManager.CloseDialog,
+            OnCopyCode = OnCopyCodeBarcode,
+            OnSaveClicked = (code, name) => OnSaveBarcodeClicked(dialog!, code, name),
+        };
+        DialogManager.OpenCustomDialog(DialogName.SAVE_BARCODE_DIALOG, dialog);
+    }
+
+    /// <summary>Anybody can print a barcode, and it can hold anything.</summary>
+    private static string AsName(string barcode) => string.Concat(
+        barcode.Where(character => SavePhotoDialogBehaviour.IsAllowedInName(character) && !char.IsControl(character)).Take(MaxCodeInName));
+
+    private void OnCopyCodeBarcode(string barcode)
+    {
+        Log.Info($"CommonUIMediator::OnCopyCodeBarcode() {barcode}");
+        Scene.Input.WriteClipboard(barcode);
+    }
+
+    private void OnSaveBarcodeClicked(SaveDialogFlow dialog, string barcode, string name)
+    {
+        Log.Info($"CommonUIMediator::OnSaveBarcodeClicked() {barcode}");
+        Capture.PhotoCapture(dialog, barcode, name);
+    }
 
     private void OnTextWidgetSelected() => View.OpenKeyboard(WidgetsManager.CurrentWidgetColor);
 

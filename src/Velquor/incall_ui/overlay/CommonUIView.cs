@@ -4,11 +4,12 @@ using Velquor.Framework;
 
 namespace Velquor.InCallUi;
 
-public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Label pausedMessage, Node? widgetBar) : DataView
+public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Label pausedMessage, Node? widgetBar) : DataView<Flow>
 {
     private const int MaxTextLength = 20;
 
     private ScreenKeyboard? keyboard;
+    private string? loggedText;
 
     public Signal<string> KeyboardTextReady { get; } = new();
 
@@ -28,13 +29,13 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
 
     public void SetZoomValue(float minZoom, float maxZoom, float zoom)
     {
-        Log.Trace($"CommonUIView::SetZoomValue() {minZoom} {maxZoom} {zoom}");
+        Log.Info($"CommonUIView::SetZoomValue() {minZoom} {maxZoom} {zoom}");
         ZoomValue.SetZoomValue(minZoom, maxZoom, zoom);
     }
 
     public void SetBarcodeValue(string barcode)
     {
-        Log.Trace($"CommonUIView::SetBarcodeValue() {barcode}");
+        Log.Info($"CommonUIView::SetBarcodeValue() {barcode}");
         BarcodeValue.SetBarcodeValue(barcode);
     }
 
@@ -84,7 +85,11 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
         switch (keyboard?.Status)
         {
             case KeyboardStatus.Visible:
-                Log.Trace($"KEYBOARD VISIBLE, TEXT IS : {keyboard.Text}");
+                // The keyboard reports every frame; the log keeps each text once.
+                if (keyboard.Text != loggedText)
+                    Log.Info($"KEYBOARD VISIBLE, TEXT IS : {loggedText = keyboard.Text}");
+                else
+                    Log.Trace($"KEYBOARD VISIBLE, TEXT IS : {keyboard.Text}");
 
                 // A new label resets the colour.
                 (PreviewText.Label, PreviewText.TextColor) = (keyboard.Text, PreviewText.TextColor);
@@ -104,6 +109,6 @@ public sealed class CommonUIView(Node pausedOverlay, Node pausedBackground, Labe
     private void CloseKeyboard()
     {
         keyboard?.Close();
-        (keyboard, PreviewText.Label, TextPreview.Active) = (null, "", false);
+        (keyboard, loggedText, PreviewText.Label, TextPreview.Active) = (null, null, "", false);
     }
 }

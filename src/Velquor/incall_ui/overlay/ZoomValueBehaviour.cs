@@ -18,9 +18,9 @@ public sealed class ZoomValueBehaviour(Label zoomValueText) : Component
         _zoomValue = zoomValue;
         var factor = minZoom + (maxZoom - minZoom) * zoomValue;
         zoomValueText.Text = factor.ToString("F1", CultureInfo.CurrentCulture) + "x";
-        Log.Trace($"ZoomValueBehaviour::SetZoomValue() {minZoom} {maxZoom} {zoomValue}");
-        Log.Trace($"ZoomValueBehaviour::SetZoomValue() {minZoom} {maxZoom} {factor}");
-        Log.Trace($"ZoomValueBehaviour::SetZoomValue() {zoomValueText.Text}");
+        Log.Info($"ZoomValueBehaviour::SetZoomValue() {minZoom} {maxZoom} {zoomValue}");
+        Log.Info($"ZoomValueBehaviour::SetZoomValue() {minZoom} {maxZoom} {factor}");
+        Log.Info($"ZoomValueBehaviour::SetZoomValue() {zoomValueText.Text}");
     }
 
     /// <summary>The text changes only when the camera reports what it applied.</summary>

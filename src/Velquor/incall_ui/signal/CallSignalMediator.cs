@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -17,8 +18,10 @@ public sealed class CallSignalMediator : DataMediator<CallSignalView>
     private void OnViewReadySignal()
     {
         View.SetSignalStatus(CallSignalManager.GetLastStatus());
-        CallSignalManager.OnSignalStatus += View.SetSignalStatus;
+        CallSignalManager.OnSignalStatus += OnSignalStatus;
     }
 
-    private void OnViewCloseSignal() => CallSignalManager.OnSignalStatus -= View.SetSignalStatus;
+    private void OnViewCloseSignal() => CallSignalManager.OnSignalStatus -= OnSignalStatus;
+
+    private void OnSignalStatus(SignalStatus status) => View.SetSignalStatus(status);
 }

@@ -5,5 +5,7 @@ namespace Velquor.InCallUi;
 
 public sealed class CallSignalView : DataView
 {
-    public void SetSignalStatus(SignalStatus status) => GetComponent<SignalStatusBehaviour>()!.SetSignal(status);
+    private SignalStatusBehaviour Signal => field ??= GetComponent<SignalStatusBehaviour>()!;
+
+    public void SetSignalStatus(SignalStatus status) => Apply(() => Signal.SetSignal(status));
 }

@@ -6,7 +6,7 @@ using Velquor.Framework;
 namespace Velquor.InCallUi;
 
 /// <summary>Turns the top bar's taps into signals. A signal is named after the state that the user asks for.</summary>
-public sealed class TopbarUIView : DataView
+public sealed class TopbarUIView : DataView<Flow>
 {
     internal const string ShutterClip = "Shutter";
 

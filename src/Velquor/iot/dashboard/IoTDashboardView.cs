@@ -9,7 +9,7 @@ public enum FilterType
     Issues,
 }
 
-public sealed class IoTDashboardView : DataView
+public sealed class IoTDashboardView : DataView<Flow>
 {
     private const string RoomsView = "Rooms/scroll-view/Viewport/roomsview";
 
