@@ -79,16 +79,30 @@ public sealed class ServerHost : IAsyncDisposable
         await ListenAsync().ConfigureAwait(false);
     }
 
-    public Account Account(string name) =>
-        _parts.Accounts.ByUsername(name.Contains('@') ? name : $"{name}@example.com")
-        ?? throw new ArgumentException($"There is no account {name}.", nameof(name));
+    /// <summary>Also a guest, which is found by its username here only.</summary>
+    public Account Account(string name)
+    {
+        var username = name.Contains('@') ? name : $"{name}@example.com";
+        return _parts.Accounts.All.FirstOrDefault(account => account.Username.Equals(username, StringComparison.OrdinalIgnoreCase))
+            ?? throw new ArgumentException($"There is no account {name}.", nameof(name));
+    }
 
     /// <summary>A bearer token, as from a sign-in on a further device.</summary>
     public string IssueToken(string account) => _parts.Tokens.Bearer(SignIn.Of(Account(account)));
 
+    /// <summary>A further device that signs in once: each call gives a fresh bearer token of that sign-in, as its refreshes would.</summary>
+    public Func<string> SignInDevice(string account)
+    {
+        var signIn = SignIn.Of(Account(account));
+        return () => _parts.Tokens.Bearer(signIn);
+    }
+
     public string? UserIdOf(string bearerToken) => _parts.Tokens.ReadBearer(bearerToken)?.Account.Id;
 
     public string DeepLink(string account) => _parts.Tokens.DeepLink(Account(account));
+
+    /// <summary>A guest that the account invites by link, as its invitation text does: "guest1", "guest2" and so on.</summary>
+    public string MintGuest(string minter) => _parts.Accounts.MintGuest(Account(minter)).Username.Split('@')[0];
 
     /// <summary>Records a call as agreed, so that the call signaler lets these accounts (two or more) in without presence.</summary>
     public void OpenSession(string sessionId, params string[] accounts) =>
@@ -107,7 +121,7 @@ public sealed class ServerHost : IAsyncDisposable
     private Parts Load()
     {
         var data = new DataFolder(DataFolder, _options.DataQuota, _options.Logger);
-        var accounts = new AccountBook(data, _options.ExtraUsers);
+        var accounts = new AccountBook(data, _options.ExtraUsers, _options.Time);
         return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time, _options.Logger));
     }
 
@@ -138,7 +152,7 @@ public sealed class ServerHost : IAsyncDisposable
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
         new ContentApi(new ContentStore(data, _options.Time, logger), logger).Map(app, signedIn, accountsOnly);
-        new MailApi(tokens, Account("guest"), logger).Map(accountsOnly);
+        new MailApi(tokens, accounts, logger).Map(accountsOnly);
         new PushApi(data, PushServerKey, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;

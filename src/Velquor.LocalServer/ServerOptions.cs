@@ -26,6 +26,9 @@ public sealed record ServerOptions
 
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(1);
 
+    /// <summary>How long a sign-in by password lasts, however often it is refreshed: then the user signs in again.</summary>
+    public TimeSpan SignInLifetime { get; init; } = TimeSpan.FromDays(30);
+
     /// <summary>A client on a stepped clock needs this long, or it takes a leap of its clock for a dead connection.</summary>
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -156,7 +156,66 @@ public sealed class RestTests : ServerTest
         await SendAsync("POST /api/mail-sender/call-invite", token, Json("""{"email":"a@example.org","lang":"Italian"}"""));
         Assert.Contains("a@example.org: Elena Rossi ti invita", Log);
         var text = (string)(await SendAsync("GET /api/mail-sender/call-invite-text/English", token))["message"]!;
-        Assert.Equal("guest@example.com", (string?)(await SendAsync("GET /api", text.Split("tnvelquor://?auth_token=")[1]))["username"]);
+        Assert.StartsWith("Elena Rossi invites you", text);
+        Assert.Equal("guest2@example.com", (string?)(await SendAsync("GET /api", text.Split("tnvelquor://?auth_token=")[1]))["username"]);
+    }
+
+    [Fact]
+    public async Task Each_invitation_signs_in_a_guest_of_its_own_tied_to_its_inviter_until_its_link_expires()
+    {
+        var (expert, colleague) = (Server.IssueToken("expert"), Server.IssueToken("colleague"));
+        async Task<string> LinkAsync(string inviter) => ((string)(await SendAsync(
+            "GET /api/mail-sender/call-invite-text/English", inviter))["message"]!).Split("tnvelquor://?auth_token=")[1];
+        var links = new[] { await LinkAsync(expert), await LinkAsync(colleague) };
+        await SendAsync("POST /api/mail-sender/call-invite", expert, Json("""{"email":"wei.chen-li@example.org","lang":"English"}"""));
+        await Server.RestartAsync();
+
+        Assert.Equal(
+            ["id-guest Wei Chen ", "id-guest1 Guest 1 id-expert", "id-guest2 Guest 2 id-colleague", "id-guest3 Wei Chen Li id-expert"],
+            Server.Accounts.Where(account => account.IsTokenUser).Select(guest => $"{guest.Id} {guest.FullName} {guest.Minter}"));
+        foreach (var (link, username) in links.Zip(["guest1@example.com", "guest2@example.com"]))
+            Assert.Equal(username, (string?)(await SendAsync("GET /api", link))["username"]);
+        // A guest has no password: only its link signs it in.
+        await SendAsync("POST /api/auth/token", null, Form(("username", "guest1@example.com"), ("password", Server.Password)), Unauthorized);
+
+        Time.Advance(TimeSpan.FromDays(7));
+        await SendAsync("GET /api", links[0], status: Unauthorized);
+        Assert.DoesNotContain(Server.Accounts, account => account.Minter is not null);
+    }
+
+    [Fact]
+    public async Task A_refresh_token_is_good_once_and_one_used_again_ends_its_sign_in_for_both_holders()
+    {
+        var other = await SignInAsync("expert");
+        var login = await SignInAsync("expert");
+        var stolen = (string)login["refreshToken"]!;
+        var renewed = await RefreshAsync(stolen);
+        await Server.RestartAsync();
+        var again = await RefreshAsync((string)renewed["refreshToken"]!);
+        await SendAsync("GET /api", (string)again["token"]!);
+
+        await RefreshAsync(stolen, Unauthorized);
+        await RefreshAsync((string)again["refreshToken"]!, Unauthorized);
+        foreach (var token in new[] { login["token"], renewed["token"], again["token"] })
+            await SendAsync("GET /api", (string)token!, status: Unauthorized);
+        Assert.Contains("A refresh token of expert@example.com was used again", Log);
+        await SendAsync("GET /api", (string)(await RefreshAsync((string)other["refreshToken"]!))["token"]!);
+    }
+
+    [Fact]
+    public async Task A_sign_in_ends_after_thirty_days_however_often_it_is_refreshed()
+    {
+        var refresh = (string)(await SignInAsync("operator"))["refreshToken"]!;
+        JsonNode renewed = new JsonObject();
+        for (var day = 0; day < 29; day++)
+        {
+            Time.Advance(TimeSpan.FromDays(1));
+            renewed = await RefreshAsync(refresh);
+            refresh = (string)renewed["refreshToken"]!;
+        }
+        Time.Advance(TimeSpan.FromDays(1));
+        await SendAsync("GET /api", (string)renewed["token"]!, status: Unauthorized);
+        await RefreshAsync(refresh, Unauthorized);
     }
 
     [Theory]
@@ -218,6 +277,9 @@ public sealed class RestTests : ServerTest
 
     private Task<JsonNode> SignInAsync(string role) =>
         SendAsync("POST /api/auth/token", null, Form(("username", $"{role}@example.com"), ("password", Server.Password)));
+
+    private Task<JsonNode> RefreshAsync(string refreshToken, HttpStatusCode status = OK) =>
+        SendAsync("POST /api/auth/token/refresh", null, Form(("refreshToken", refreshToken)), status);
 
     private Task<byte[]> DownloadAsync(string url) => Own(new HttpClient()).GetByteArrayAsync(url);
 

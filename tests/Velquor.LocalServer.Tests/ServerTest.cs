@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 
@@ -26,6 +27,13 @@ public abstract class ServerTest : IAsyncLifetime, ILogger
         Assert.DoesNotContain(Server.Password, Log);
         Assert.DoesNotContain(Server.PushServerKey, Log);
         Assert.DoesNotMatch(@"\.\d+\.[\w-]{43}", Log);
+    }
+
+    /// <summary>Waits, with a deadline, for what the server does on its own time.</summary>
+    protected static async Task Until(string what, Func<bool> condition)
+    {
+        for (var waited = Stopwatch.StartNew(); !condition(); await Task.Delay(10))
+            Assert.True(waited.Elapsed < Velquor.Interop.ChildProcess.Deadline, $"This never happened: {what}.");
     }
 
     protected T Own<T>(T owned) where T : IDisposable

@@ -1,40 +1,92 @@
 namespace Velquor.LocalServer;
 
-/// <summary>The demonstration accounts, with the names that their users have given themselves since.</summary>
+/// <summary>
+/// The demonstration accounts, with the names that their users have given themselves since, and the guests that accounts have
+/// invited by link or by e-mail.
+/// </summary>
 internal sealed class AccountBook
 {
+    /// <summary>A guest's link is for one call, or a few: a week is plenty, and a leaked link does not open the server for long.</summary>
+    public static readonly TimeSpan GuestLifetime = TimeSpan.FromDays(7);
+
+    /// <summary>Links that an account has handed out and that still count; minting one more retires the oldest.</summary>
+    public const int MaxGuestsPerAccount = 50;
+
     private const string ProfilesFile = "profiles.json";
+    private const string GuestsFile = "guests.json";
+    private const int MaxNameLength = 64;
 
     private readonly Lock _lock = new();
     private readonly DataFolder _data;
+    private readonly TimeProvider _time;
     private readonly Dictionary<string, Profile> _profiles;
+    private readonly GuestList _guests;
     private readonly OrderedDictionary<string, Account> _byId = [];
 
-    public AccountBook(DataFolder data, int extraUsers)
+    public AccountBook(DataFolder data, int extraUsers, TimeProvider time)
     {
-        _data = data;
+        (_data, _time) = (data, time);
         _profiles = data.Load<Dictionary<string, Profile>>(ProfilesFile) ?? [];
+        _guests = data.Load<GuestList>(GuestsFile) ?? new GuestList(0, []);
         foreach (var account in Demonstration().Concat(Enumerable.Range(0, extraUsers).Select(Generated)))
-            _byId[account.Id] = _profiles.GetValueOrDefault(account.Id)?.ApplyTo(account) ?? account;
+            Add(account);
+        lock (_lock)
+        {
+            Prune();
+            _guests.Guests.ForEach(guest => Add(guest.ToAccount()));
+        }
     }
 
+    /// <summary>Everybody whom the others may see: a guest whose link has expired is left out.</summary>
     public IReadOnlyList<Account> All
     {
         get
         {
+            var now = _time.GetUtcNow();
             lock (_lock)
-                return [.. _byId.Values];
+                return [.. _byId.Values.Where(account => !account.HasExpired(now))];
         }
     }
 
+    /// <summary>Also a guest whose link has expired, which <see cref="Account.HasExpired"/> tells.</summary>
     public Account? ById(string id)
     {
         lock (_lock)
             return _byId.GetValueOrDefault(id);
     }
 
-    public Account? ByUsername(string username) =>
-        All.FirstOrDefault(account => account.Username.Equals(username, StringComparison.OrdinalIgnoreCase));
+    /// <summary>Only accounts sign in by name: a guest has no password.</summary>
+    public Account? ByUsername(string username)
+    {
+        lock (_lock)
+        {
+            return _byId.Values.FirstOrDefault(account =>
+                account.Minter is null && account.Username.Equals(username, StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    /// <summary>The account whose share of the storage a user's uploads count against: a guest's is its inviter's.</summary>
+    public string QuotaHolder(string userId) => ById(userId)?.Minter ?? userId;
+
+    /// <summary>A guest of its own for each invitation, tied to the account that sent it.</summary>
+    /// <param name="addressee">The e-mail address that the invitation goes to, which names the guest; null: a numbered "Guest".</param>
+    public Account MintGuest(Account minter, string? addressee = null)
+    {
+        lock (_lock)
+        {
+            Prune();
+            var theirs = _guests.Guests.FindAll(guest => guest.Minter == minter.Id);
+            foreach (var retired in theirs.Take(theirs.Count - MaxGuestsPerAccount + 1))
+                Forget(retired);
+
+            var number = ++_guests.Count;
+            var (name, lastname) = addressee is null ? ("Guest", $"{number}") : NameOf(addressee);
+            var guest = new Guest(number, name, lastname, minter.Id, _time.GetUtcNow() + GuestLifetime);
+            _guests.Guests.Add(guest);
+            _data.Save(GuestsFile, _guests);
+            return Add(guest.ToAccount());
+        }
+    }
 
     public Account Rename(Account account, string name, string lastname)
     {
@@ -42,8 +94,35 @@ internal sealed class AccountBook
         {
             var profile = _profiles[account.Id] = new Profile(name, lastname);
             _data.Save(ProfilesFile, _profiles);
-            return _byId[account.Id] = profile.ApplyTo(account);
+            return _byId[account.Id] = profile.ApplyTo(_byId.GetValueOrDefault(account.Id) ?? account);
         }
+    }
+
+    /// <summary>"wei.chen@example.org" is Wei Chen.</summary>
+    private static (string Name, string Lastname) NameOf(string address)
+    {
+        var words = address.Split('@')[0].Split(['.', '_', '-', '+'], StringSplitOptions.RemoveEmptyEntries)
+            .Select(word => char.ToUpperInvariant(word[0]) + word[1..])
+            .ToArray();
+        string Bounded(string text) => text.Length <= MaxNameLength ? text : text[..MaxNameLength];
+        return words.Length == 0 ? ("Guest", "") : (Bounded(words[0]), Bounded(string.Join(' ', words[1..])));
+    }
+
+    private Account Add(Account account) => _byId[account.Id] = _profiles.GetValueOrDefault(account.Id)?.ApplyTo(account) ?? account;
+
+    /// <summary>A guest is remembered, as expired, for as long again as it lived; then it goes, and so does its record of calls.</summary>
+    private void Prune()
+    {
+        var now = _time.GetUtcNow();
+        _guests.Guests.FindAll(guest => guest.Expires + GuestLifetime <= now).ForEach(Forget);
+    }
+
+    private void Forget(Guest guest)
+    {
+        _guests.Guests.Remove(guest);
+        _byId.Remove(guest.ToAccount().Id);
+        if (_profiles.Remove(guest.ToAccount().Id))
+            _data.Save(ProfilesFile, _profiles);
     }
 
     private static Account[] Demonstration() =>
@@ -73,5 +152,21 @@ internal sealed class AccountBook
     private sealed record Profile(string Name, string Lastname)
     {
         public Account ApplyTo(Account account) => account with { Name = Name, Lastname = Lastname };
+    }
+
+    private sealed record Guest(int Number, string Name, string Lastname, string Minter, DateTimeOffset Expires)
+    {
+        public Account ToAccount() => Make($"guest{Number}", Name, Lastname, "", "Guest, invited by link") with
+        {
+            IsTokenUser = true,
+            Minter = Minter,
+            Expires = Expires,
+        };
+    }
+
+    /// <param name="Count">Guests minted so far, which numbers the next: a number is never given twice.</param>
+    private sealed record GuestList(int Count, List<Guest> Guests)
+    {
+        public int Count { get; set; } = Count;
     }
 }

@@ -33,7 +33,7 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
             return Results.Json(new { message = "user_blocked" }, statusCode: StatusCodes.Status403Forbidden);
 
         logger.LogInformation("{User} signed in", account.Username);
-        var signIn = SignIn.Of(account);
+        var signIn = tokens.Begin(account);
         return Results.Json(new
         {
             user = account.ToJson(),
@@ -44,8 +44,8 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     }
 
     private async Task<IResult> RefreshAsync(HttpRequest request) =>
-        tokens.ReadRefresh((await request.FormAsync())["refreshToken"]) is { } signIn
-            ? Results.Json(new { token = tokens.Bearer(signIn), refreshToken = tokens.Refresh(signIn) })
+        tokens.Renew((await request.FormAsync())["refreshToken"]) is var (token, refreshToken)
+            ? Results.Json(new { token, refreshToken })
             : Results.Unauthorized();
 
     private async Task<IResult> UpdateProfileAsync(HttpRequest request)

@@ -13,7 +13,7 @@ internal sealed record SignIn(Account Account, string Id)
     public static SignIn Behind(HttpRequest request) => request.HttpContext.Features.Get<SignIn>()!;
 }
 
-/// <summary>Signed tokens. Only the key is stored, so they hold over a restart.</summary>
+/// <summary>Signed tokens. Only the key and the sign-ins' turns are stored, so they hold over a restart.</summary>
 internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOptions options)
 {
     private const string KeyFile = "token-key.json";
@@ -22,16 +22,46 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
     private static readonly TimeSpan RefreshGrace = TimeSpan.FromDays(30);
 
     private readonly byte[] _key = data.Load<byte[]>(KeyFile) is { Length: 32 } key ? key : NewKey(data);
+    private readonly SignIns _signIns = new(data, options);
 
-    public string Bearer(SignIn signIn) => Issue(BearerUse, signIn, options.TokenLifetime);
+    private DateTimeOffset Now => options.Time.GetUtcNow();
 
-    public string Refresh(SignIn signIn) => Issue(RefreshUse, signIn, options.TokenLifetime + RefreshGrace);
+    /// <summary>A sign-in by password, whose refresh tokens turn over.</summary>
+    public SignIn Begin(Account account)
+    {
+        var signIn = SignIn.Of(account);
+        _signIns.Begin(signIn);
+        return signIn;
+    }
 
-    public string DeepLink(Account account) => $"tnvelquor://?auth_token={Bearer(SignIn.Of(account))}";
+    public string Bearer(SignIn signIn) => Issue(BearerUse, signIn, $"{signIn.Account.Id}.{signIn.Id}", options.TokenLifetime);
 
-    public SignIn? ReadBearer(string? token) => Read(BearerUse, token);
+    /// <summary>The refresh token that is current for a sign-in that <see cref="Begin"/> started.</summary>
+    public string Refresh(SignIn signIn) => Issue(
+        RefreshUse, signIn, $"{signIn.Account.Id}.{signIn.Id}.{_signIns.Current(signIn)}", options.TokenLifetime + RefreshGrace);
 
-    public SignIn? ReadRefresh(string? token) => Read(RefreshUse, token);
+    /// <summary>A link that signs the account in, as long as a guest's invitation lasts.</summary>
+    public string DeepLink(Account account)
+    {
+        var signIn = SignIn.Of(account);
+        var lifetime = account.Expires is { } expires ? expires - Now : options.TokenLifetime;
+        return $"tnvelquor://?auth_token={Issue(BearerUse, signIn, $"{account.Id}.{signIn.Id}", lifetime)}";
+    }
+
+    public SignIn? ReadBearer(string? token) =>
+        Verify(BearerUse, token) is [var user, var id] && _signIns.IsLive(id) && Holder(user) is { } account ? new SignIn(account, id) : null;
+
+    /// <summary>Takes a refresh token, once: a new pair for the current one, nothing for any other.</summary>
+    public (string Bearer, string Refresh)? Renew(string? refreshToken)
+    {
+        if (Verify(RefreshUse, refreshToken) is not [var user, var id, var turn] || Holder(user) is not { } account
+            || !int.TryParse(turn, out var number) || !_signIns.TurnOver(new SignIn(account, id), number))
+        {
+            return null;
+        }
+        var signIn = new SignIn(account, id);
+        return (Bearer(signIn), Refresh(signIn));
+    }
 
     public ValueTask<object?> RequireBearer(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {
@@ -58,15 +88,28 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
         return key;
     }
 
-    private string Issue(string use, SignIn signIn, TimeSpan lifetime) =>
-        Sign(use, $"{signIn.Account.Id}.{signIn.Id}.{(options.Time.GetUtcNow() + lifetime).ToUnixTimeMilliseconds()}");
+    private Account? Holder(string user) => accounts.ById(user) is { Blocked: false } account && !account.HasExpired(Now) ? account : null;
 
-    private SignIn? Read(string use, string? token)
+    /// <summary>No token outlives its sign-in, nor a guest its invitation.</summary>
+    private string Issue(string use, SignIn signIn, string claims, TimeSpan lifetime)
     {
-        if (token?.Split('.') is not [var user, var id, var expiry, _] || !Secrets.Match(token, Sign(use, $"{user}.{id}.{expiry}")))
+        var expiry = Now + lifetime;
+        if (_signIns.End(signIn) is { } end && end < expiry)
+            expiry = end;
+        if (signIn.Account.Expires is { } expires && expires < expiry)
+            expiry = expires;
+        return Sign(use, $"{claims}.{expiry.ToUnixTimeMilliseconds()}");
+    }
+
+    /// <returns>The claims before the expiry, of a token that is signed for this use and has not expired.</returns>
+    private string[]? Verify(string use, string? token)
+    {
+        if (token?.Split('.') is not { Length: >= 3 } parts || !Secrets.Match(token, Sign(use, string.Join('.', parts[..^1])))
+            || !long.TryParse(parts[^2], out var expiry) || expiry <= Now.ToUnixTimeMilliseconds())
+        {
             return null;
-        var current = long.Parse(expiry) > options.Time.GetUtcNow().ToUnixTimeMilliseconds();
-        return current && accounts.ById(user) is { Blocked: false } account ? new SignIn(account, id) : null;
+        }
+        return parts[..^2];
     }
 
     private string Sign(string use, string claims) =>

@@ -1,14 +1,20 @@
 namespace Velquor.LocalServer;
 
-/// <summary>Invitations by e-mail, which go no further than the log, and by a link that signs the guest in.</summary>
-internal sealed class MailApi(Tokens tokens, Account guest, ILogger logger)
+/// <summary>
+/// Invitations by e-mail, which go no further than the log, and by a link. Each signs in a guest of its own, so that one guest's
+/// link lets nobody else into that guest's calls.
+/// </summary>
+internal sealed class MailApi(Tokens tokens, AccountBook accounts, ILogger logger)
 {
     /// <param name="accountsOnly">A guest invites nobody: that would hand out further links.</param>
     public void Map(IEndpointRouteBuilder accountsOnly)
     {
         accountsOnly.MapPost("/mail-sender/call-invite", SendAsync);
         accountsOnly.MapGet("/mail-sender/call-invite-text/{language}", (HttpRequest request, string language) =>
-            new { success = true, message = Invitation(SignIn.Behind(request).Account.FullName, language) + tokens.DeepLink(guest) });
+        {
+            var inviter = SignIn.Behind(request).Account;
+            return new { success = true, message = Invitation(inviter.FullName, language) + tokens.DeepLink(accounts.MintGuest(inviter)) };
+        });
     }
 
     private static string Invitation(string inviter, string language) => language switch
@@ -23,8 +29,9 @@ internal sealed class MailApi(Tokens tokens, Account guest, ILogger logger)
     {
         var mail = await request.JsonAsync<Mail>();
         Requests.Require(Requests.Line(mail.Email, "email").Split('@') is [{ Length: > 0 }, { Length: > 0 }], "email is no address");
-        var text = Invitation(SignIn.Behind(request).Account.FullName, mail.Lang);
-        logger.LogInformation("E-mail to {Address}: {Text}(link)", mail.Email, text);
+        var inviter = SignIn.Behind(request).Account;
+        var guest = accounts.MintGuest(inviter, mail.Email);
+        logger.LogInformation("E-mail to {Address}: {Text}(link), which signs in {Guest}", mail.Email, Invitation(inviter.FullName, mail.Lang), guest.Username);
         return Results.Json(new { success = true });
     }
 

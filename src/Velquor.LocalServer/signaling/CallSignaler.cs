@@ -5,7 +5,9 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// Introduces the participants of a call to one another, and passes their offers, answers and candidates on. A user has one
-/// connection a room: a new one replaces the old, as a device that reconnects leaves a dead one behind.
+/// connection a room: a new one of the same sign-in replaces the old, as a device that reconnects leaves a dead one behind. Another
+/// sign-in of that user waits until the old connection is found dead by its pings, so that nobody who has the user's password, or
+/// a token of another device, takes the seat of a device that is in the call.
 /// </summary>
 internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logger)
 {
@@ -33,14 +35,14 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
             Refuse(link, "malformed join");
             return;
         }
-        if (tokens.ReadBearer(join.Member("token").AsText())?.Account.Id is not { } user)
+        if (tokens.ReadBearer(join.Member("token").AsText()) is not { } signIn)
             Refuse(link, "unauthorized");
-        else if (!link.SignIn(user))
+        else if (!link.SignIn(signIn.Account.Id))
             Refuse(link, "too many connections");
-        else if (!await calls.IsParticipantAsync(address, user))
+        else if (!await calls.IsParticipantAsync(address, signIn.Account.Id))
             Refuse(link, "not a participant");
         else
-            await AttendAsync(new Member(Guid.NewGuid().ToString("N"), user, address, $"{edition}/{address}", mode, link));
+            await AttendAsync(new Member(Guid.NewGuid().ToString("N"), signIn.Account.Id, signIn.Id, address, $"{edition}/{address}", mode, link));
     }
 
     private async Task AttendAsync(Member member)
@@ -68,6 +70,11 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         lock (_lock)
         {
             var earlier = _members.Find(other => other.Room == member.Room && other.User == member.User);
+            if (earlier is not null && earlier.SignIn != member.SignIn)
+            {
+                Refuse(member.Link, "user is in the room on another device");
+                return false;
+            }
             var present = _members.FindAll(other => other.Room == member.Room && other != earlier);
             var hasListener = present.Any(other => other.Mode == "listen");
             var refusal = (member.Mode, hasListener) switch
@@ -134,7 +141,8 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         link.SendJson(new { type = "refused", reason });
     }
 
-    private sealed record Member(string Id, string User, string Session, string Room, string Mode, Link Link)
+    /// <param name="SignIn">The sign-in of the token, which stays the same when it is refreshed.</param>
+    private sealed record Member(string Id, string User, string SignIn, string Session, string Room, string Mode, Link Link)
     {
         /// <summary>In a conference everyone meets everyone; otherwise the callers meet only the listener.</summary>
         public bool Meets(Member other) => other.Id != Id && other.Room == Room

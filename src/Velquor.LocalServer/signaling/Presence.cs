@@ -89,6 +89,10 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
                 (client.Latency, client.ConnectionSpeed) = (latency, speed);
                 Announce("user:updated", client);
                 return true;
+            // A guest hands out no invitations, by link, by e-mail or here.
+            case "call:invite-request" when client.Account.IsTokenUser:
+                logger.LogInformation("call:invite-request refused a guest: {User} may not invite", client.Account.Username);
+                return true;
             case "call:invite-request" when accounts.ById(first.AsText() ?? "") is not { Blocked: false }:
                 return false;
             default:

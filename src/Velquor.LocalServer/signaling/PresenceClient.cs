@@ -52,6 +52,8 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
         user["location"] = Location;
         user["latency"] = Latency;
         user["connectionSpeed"] = ConnectionSpeed;
+        if (Account.IsTokenUser)
+            user["tokenStatus"] = (int)TokenStatus.InUse;
         return user;
     }
 }

@@ -34,10 +34,11 @@ public sealed class CallSignalerTests : SignalingTest
         Server.OpenSession("session_1", "operator", "expert");
         var first = await JoinAsync("operator");
         await ReadAsync(first);
+        var token = Server.IssueToken("expert");
         List<(WebSocket Socket, string OperatorId)> joins = [];
         for (var join = 0; join < 20; join++)
         {
-            var socket = await JoinAsync("expert");
+            var socket = await JoinWithAsync(Server, token);
             var peers = JsonNode.Parse(await ReadAsync(socket))!["peers"]!.AsArray();
             joins.Add((socket, (string)Assert.Single(peers)!["id"]!));
         }
@@ -52,6 +53,35 @@ public sealed class CallSignalerTests : SignalingTest
         foreach (var (socket, operatorId) in new[] { joins[0], joins[^1] })
             await SendAsync(socket, $$"""{"type":"offer","sdp":"v=0","to":"{{operatorId}}"}""");
         Assert.Equal($$"""{"type":"offer","sdp":"v=0","from":"{{present.Single()}}"}""", await ReadAsync(first));
+    }
+
+    [Fact]
+    public async Task Another_sign_in_of_a_user_waits_until_the_seat_is_found_dead_but_a_refreshed_one_takes_it_at_once()
+    {
+        // A socket that does not answer the pings is dead within a few seconds.
+        var options = new ServerOptions { PingInterval = TimeSpan.FromSeconds(0.2), PingTimeout = TimeSpan.FromSeconds(3) };
+        await using var server = await ServerHost.StartAsync(options);
+        server.OpenSession("session_1", "operator", "expert");
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        async Task<JsonNode> PostAsync(string path, params (string, string)[] form)
+        {
+            using var reply = await http.PostAsync(path, new FormUrlEncodedContent(form.ToDictionary()));
+            return JsonNode.Parse(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!;
+        }
+        var login = await PostAsync("/api/auth/token", ("username", "expert@example.com"), ("password", server.Password));
+        var seated = await JoinWithAsync(server, (string)login["token"]!);
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(seated));
+
+        // The same sign-in, after an outage and a refresh, is the same device.
+        var renewed = await PostAsync("/api/auth/token/refresh", ("refreshToken", (string)login["refreshToken"]!));
+        var rejoined = await JoinWithAsync(server, (string)renewed["token"]!);
+        var (reading, squatter) = (ReadAsync(rejoined), await JoinWithAsync(server, server.IssueToken("expert")));
+        Assert.StartsWith("""{"type":"joined""", await reading);
+        Assert.Equal("""{"type":"refused","reason":"user is in the room on another device"}""", await ReadAsync(squatter));
+
+        // Left unread, the seated socket answers no ping; once it is dropped, another sign-in may sit down.
+        await Until("the silent connection is dropped", () => server.InCallRoom("session_1") == 0);
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(await JoinWithAsync(server, server.IssueToken("expert"))));
     }
 
     [Fact]

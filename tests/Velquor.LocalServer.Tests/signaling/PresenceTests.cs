@@ -49,6 +49,28 @@ public sealed class PresenceTests : SignalingTest
     }
 
     [Fact]
+    public async Task Each_guest_is_listed_by_its_own_name_with_the_state_of_its_link()
+    {
+        var (online, offline) = (Server.MintGuest("expert"), Server.MintGuest("colleague"));
+        await Connect(Server.DeepLink(online).Split("auth_token=")[1]).WelcomeAsync();
+        var users = (await Connect(Server.IssueToken("operator")).WelcomeAsync())
+            .ToDictionary(user => (string)user!["id"]!, user => $"{user!["name"]} {user["lastname"]} {user["isTokenUser"]} {user["tokenStatus"]}");
+        Assert.Equal(("Guest 1 true 2", "Guest 2 true 1", "Elena Rossi false "), (users["id-guest1"], users["id-guest2"], users["id-expert"]));
+    }
+
+    [Fact]
+    public async Task A_guest_in_a_call_invites_nobody()
+    {
+        var guest = Server.MintGuest("expert");
+        Server.OpenSession("session_1", "expert", guest);
+        var (inviter, invitee) = (await EnterAsync(guest), await EnterAsync("colleague"));
+        inviter.Emit("call:invite-request", "id-colleague", "session_1", 1);
+        await inviter.ExpectNothingAsync();
+        await invitee.ExpectNothingAsync();
+        Assert.Contains("call:invite-request refused a guest: guest1@example.com may not invite", Log);
+    }
+
+    [Fact]
     public async Task Pings_keep_a_quiet_client_online_and_find_a_frozen_one_out()
     {
         // A busy machine may leave the quiet client without a core for a second or two.

@@ -23,12 +23,18 @@ public abstract class SignalingTest : ServerTest
         JoinAsync(Server, account, mode, session);
 
     /// <param name="stalls">It will not read, and the system takes little for it.</param>
-    private protected async Task<WebSocket> JoinAsync(ServerHost server, string account, string mode, string session, bool stalls = false)
+    private protected Task<WebSocket> JoinAsync(ServerHost server, string account, string mode, string session, bool stalls = false) =>
+        JoinWithAsync(server, server.IssueToken(account), mode, session, stalls);
+
+    /// <summary>Joins with a token of a sign-in that the test holds, as a device does each time it joins again.</summary>
+    private protected async Task<WebSocket> JoinWithAsync(
+        ServerHost server, string token, string mode = "conference", string session = "session_1", bool stalls = false)
     {
-        var socket = Own(new ClientWebSocket());
+        // The client's own keep-alive would answer for a socket that the test leaves unread.
+        var socket = Own(new ClientWebSocket { Options = { KeepAliveInterval = TimeSpan.Zero } });
         var address = new Uri($"ws://127.0.0.1:{server.Port}/velquor");
         await (stalls ? socket.ConnectAsync(address, Own(SmallBuffers()), CancellationToken.None) : socket.ConnectAsync(address, CancellationToken.None));
-        await SendAsync(socket, $$"""{"type":"join","mode":"{{mode}}","address":"{{session}}","token":"{{server.IssueToken(account)}}"}""");
+        await SendAsync(socket, $$"""{"type":"join","mode":"{{mode}}","address":"{{session}}","token":"{{token}}"}""");
         return socket;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -13,6 +14,8 @@ public sealed class CallRoom : IAsyncDisposable
     public const string Session = "session_1", Operator = "id-operator", Expert = "id-expert", Colleague = "id-colleague";
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
     private readonly List<(CallParty Party, WebRtcCallLibrary Library)> _present = [];
+    // Renewals come from the call library's threads.
+    private readonly ConcurrentDictionary<string, Func<string>> _devices = [];
 
     private CallRoom(ServerHost server)
     {
@@ -24,9 +27,12 @@ public sealed class CallRoom : IAsyncDisposable
 
     public static async Task<CallRoom> OpenAsync(ServerOptions? options = null) => new(await ServerHost.StartAsync(options));
 
-    public NetworkConfig Network(string user) => new(
-        $"ws://127.0.0.1:{Server.Port}/velquor", IsConference: true, [],
-        Server.IssueToken(Server.Accounts.Single(a => a.Id == user).Username));
+    /// <summary>Each user is one device: a token that this gives again is a renewed token of the same sign-in.</summary>
+    public NetworkConfig Network(string user)
+    {
+        var device = _devices.GetOrAdd(user, id => Server.SignInDevice(Server.Accounts.Single(a => a.Id == id).Username));
+        return new($"ws://127.0.0.1:{Server.Port}/velquor", IsConference: true, [], device());
+    }
 
     /// <summary>Adds a party, and waits for the signaler's answer, so that the next one is the newcomer.</summary>
     public async Task<CallParty> JoinAsync(string user, Seat? seat = null)

@@ -71,6 +71,22 @@ public class LoginServiceTests : BackEndTest
     }
 
     [Fact]
+    public void Refreshes_that_overlap_send_one_request_and_the_next_uses_the_new_refresh_token()
+    {
+        LogIn(remember: true);
+        var answer = Server.ReplyLater(200, """{"token":"T2","refreshToken":"R2"}"""u8.ToArray());
+        var (first, second) = (Device.Do(Login.RefreshLogin), Device.Do(Login.RefreshLogin));
+        answer();
+        Device.Await(() => Task.WhenAll(first, second));
+        Server.Reply(200, """{"token":"T3","refreshToken":"R3"}""");
+        Device.Await(Login.RefreshLogin);
+
+        Assert.Equal(["refreshToken=R1", "refreshToken=R2"],
+            Server.Requests.Where(request => request.Contains("/token/refresh")).Select(request => request.Split("] ")[1].Split('&')[0]));
+        Assert.Equal("T3", Login.GetAuthToken());
+    }
+
+    [Fact]
     public void An_external_token_replaces_a_remembered_login_for_this_run_only()
     {
         LogIn(remember: true);

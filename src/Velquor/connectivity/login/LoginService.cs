@@ -10,6 +10,8 @@ public sealed class LoginService : ILoginService
     // Counts logins and logouts, so that a late reply cannot reach into another login, or revive one that has ended.
     private int generation;
 
+    private Task? renewal;
+
     public event Action<string>? ExternalTokenReceived;
 
     public event Action<VQUser?>? UserLoggedIn;
@@ -77,7 +79,10 @@ public sealed class LoginService : ILoginService
 
     public Task CheckNetworkStatus() => RequestVersions(Application.Identifier);
 
-    public async Task RefreshLogin()
+    /// <summary>Callers that find the token refused at the same time share one refresh: a refresh token is good once.</summary>
+    public Task RefreshLogin() => renewal is { IsCompleted: false } ? renewal : renewal = Renew();
+
+    private async Task Renew()
     {
         var form = HttpCall.Form(
             ("refreshToken", GetRefreshToken()), ("deviceId", HttpEnv.DEVICE_ID), ("clientSecret", HttpEnv.DEVICE_SECRET));
