@@ -6,6 +6,9 @@ public sealed record SoundClip(ReadOnlyMemory<short> Samples, int SampleRate = 4
 /// <summary>Where a scene's sounds go.</summary>
 public interface ISoundPlayer
 {
+    /// <summary>The listener's volume, from 0 to 1, over every sound of the scene. A sound already queued keeps its level.</summary>
+    float Volume { get; set; }
+
     /// <summary>Plays the clip until it ends or the result is disposed of.</summary>
     IDisposable Play(SoundClip clip, bool loop);
 }

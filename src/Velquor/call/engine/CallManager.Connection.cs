@@ -19,6 +19,7 @@ public sealed partial class CallManager
     private bool _isCleaningUp;
     private Routine? _connecting;
     private string? _renewedForSession;
+    private float _actualRejoinTime;
 
     /// <summary>Outside a conference, the seconds that the other side is given to start listening.</summary>
     public float RejoinTime { get; init; } = 2;
@@ -45,6 +46,8 @@ public sealed partial class CallManager
 
     private void ConfigureCall()
     {
+        // The caller's extra second lets the other side be listening before it is called.
+        _actualRejoinTime = IsCaller ? RejoinTime + 1 : RejoinTime;
         var token = LoginService.GetAuthToken() ?? "";
         var network = new NetworkConfig(Env.CALL_SOCKET_URL, Env.MULTI_SOCKET_ENABLED, [.. Env.IceServers], token)
         {
@@ -82,7 +85,7 @@ public sealed partial class CallManager
         }
         else
         {
-            yield return Wait.Seconds(RejoinTime + 1);
+            yield return Wait.Seconds(_actualRejoinTime);
             call.Call(SessionID);
         }
 

@@ -36,6 +36,8 @@ public sealed class AudioManager : Component, IAudioManager
     [PostConstruct]
     public void PostBinding()
     {
+        // The call's sounds are heard at full level, whatever turned the listener down before.
+        Scene.SoundPlayer?.Volume = 1;
         following.Add(CallManager.AttendeeRefuse, Remove);
         following.Add(CallManager.AttendeeRemoved, Remove);
         following.Add(CallManager.AttendeeAdded, Add);

@@ -1,4 +1,6 @@
+using System.Reflection;
 using Velquor.Calls;
+using Velquor.Framework;
 using Velquor.Testing;
 
 namespace Velquor.Tests.Calls;
@@ -70,10 +72,40 @@ public sealed class ReconnectionTests : TwoPhones
         Assert.All([Operator, Expert], phone => Assert.Equal(["ended"], phone.Heard));
     }
 
+    [Fact]
+    public void Outside_a_conference_the_caller_calls_a_second_after_the_rejoin_time_so_that_the_other_side_listens_first()
+    {
+        foreach (var phone in new[] { Operator, Expert })
+            phone.Engine.Env = WithoutConference.Around(phone.Engine.Env);
+        Operator.Ring(Expert);
+        Expert.Do(engine => engine.AcceptCall(Operator.Id));
+        World.Until("the caller has set its call up", () => Operator.Engine.CurrentCallState == CallState.Calling);
+
+        World.Run(Operator.Engine.RejoinTime + 0.9);
+        Assert.False(Expert.IsInCall);
+        World.Until("the call is up", () => Operator.IsInCall && Expert.IsInCall, seconds: 0.3);
+    }
+
     private void Drop()
     {
         Operator.Call(Expert);
         World.Network.CutMedia(Operator.Device);
         World.Until("both notice the drop", () => Operator.Heard.Contains("dropped") && Expert.Heard.Contains("dropped"));
     }
+}
+
+/// <summary>An environment whose calls are between two only.</summary>
+public class WithoutConference : DispatchProxy
+{
+    private IEnv inner = null!;
+
+    public static IEnv Around(IEnv env)
+    {
+        var proxy = Create<IEnv, WithoutConference>();
+        ((WithoutConference)(object)proxy).inner = env;
+        return proxy;
+    }
+
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+        targetMethod!.Name == $"get_{nameof(IEnv.MULTI_SOCKET_ENABLED)}" ? false : targetMethod.Invoke(inner, args);
 }

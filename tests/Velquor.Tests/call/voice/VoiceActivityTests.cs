@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Engine;
 
 namespace Velquor.Tests.Calls;
 
@@ -48,6 +49,24 @@ public sealed class VoiceActivityTests : TwoPhones
 
         // Talking is reported only when it starts or stops, so a level left over would last as long as the silence.
         Assert.False(reported.Status);
+    }
+
+    [Fact]
+    public void The_detector_turns_the_listener_up_to_full_and_a_looping_sound_follows_within_a_second()
+    {
+        var device = Operator.Device;
+        var player = device.Scene.SoundPlayer!;
+        device.Do(() => player.Volume = 0.5f);
+        short[] half = [.. Enumerable.Repeat((short)(short.MaxValue / 2), 48_000)];
+        var playing = device.Do(() => player.Play(new SoundClip(half), loop: true));
+        World.Run(0.3);
+        Assert.Equal(0.25, device.Speaker.Loudness, 0.01);
+
+        device.Get<IAudioManager>();
+        World.Run(2);
+        Assert.Equal(1, player.Volume);
+        Assert.Equal(0.5, device.Speaker.Loudness, 0.01);
+        device.Do(playing.Dispose);
     }
 
     [Fact]
