@@ -1,4 +1,3 @@
-using System.Reflection;
 using Velquor.Calls;
 using Velquor.Framework;
 using Velquor.Testing;
@@ -76,7 +75,7 @@ public sealed class ReconnectionTests : TwoPhones
     public void Outside_a_conference_the_caller_calls_a_second_after_the_rejoin_time_so_that_the_other_side_listens_first()
     {
         foreach (var phone in new[] { Operator, Expert })
-            phone.Engine.Env = WithoutConference.Around(phone.Engine.Env);
+            phone.Engine.Env = EnvOverride.Of(phone.Engine.Env, nameof(IEnv.MULTI_SOCKET_ENABLED), false);
         Operator.Ring(Expert);
         Expert.Do(engine => engine.AcceptCall(Operator.Id));
         World.Until("the caller has set its call up", () => Operator.Engine.CurrentCallState == CallState.Calling);
@@ -92,20 +91,4 @@ public sealed class ReconnectionTests : TwoPhones
         World.Network.CutMedia(Operator.Device);
         World.Until("both notice the drop", () => Operator.Heard.Contains("dropped") && Expert.Heard.Contains("dropped"));
     }
-}
-
-/// <summary>An environment whose calls are between two only.</summary>
-public class WithoutConference : DispatchProxy
-{
-    private IEnv inner = null!;
-
-    public static IEnv Around(IEnv env)
-    {
-        var proxy = Create<IEnv, WithoutConference>();
-        ((WithoutConference)(object)proxy).inner = env;
-        return proxy;
-    }
-
-    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
-        targetMethod!.Name == $"get_{nameof(IEnv.MULTI_SOCKET_ENABLED)}" ? false : targetMethod.Invoke(inner, args);
 }
