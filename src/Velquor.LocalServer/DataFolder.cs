@@ -4,26 +4,13 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// The server's files. Only their owner can read them, and each is replaced whole or not at all. What clients leave here counts
-/// against a quota: beyond it they are refused with 507.
+/// against the share of an account: beyond it they are refused with 507.
 /// </summary>
-internal sealed class DataFolder
+internal sealed class DataFolder(string root, ILogger logger)
 {
     private const int ChunkBytes = 64 << 10;
 
-    private readonly string _root;
-    private readonly long _quota;
-    private readonly ILogger _logger;
-    private long _used;
-
-    public DataFolder(string root, long quota, ILogger logger)
-    {
-        (_root, _quota, _logger) = (root, quota, logger);
-        _used = Directory.Exists(root)
-            ? new DirectoryInfo(root).EnumerateFiles("*", SearchOption.AllDirectories).Sum(file => file.Length)
-            : 0;
-    }
-
-    public string PathOf(params string[] names) => Path.Combine([_root, .. names]);
+    public string PathOf(params string[] names) => Path.Combine([root, .. names]);
 
     /// <summary>What was saved under the name; null when there is nothing, or nothing readable.</summary>
     public T? Load<T>(string name) where T : class
@@ -34,76 +21,70 @@ internal sealed class DataFolder
         }
         catch (JsonException)
         {
-            _logger.LogWarning("{File} is damaged and starts afresh", name);
+            logger.LogWarning("{File} is damaged and starts afresh", name);
             return null;
         }
     }
 
     public void Save<T>(string name, T value) => Write(PathOf(name), JsonSerializer.SerializeToUtf8Bytes(value));
 
-    /// <summary>Writes what a client has sent, within the quota.</summary>
-    /// <exception cref="BadHttpRequestException">507: the quota is used up.</exception>
-    public void Keep(string path, ReadOnlySpan<byte> content)
+    /// <summary>Writes what a client has sent, within its share.</summary>
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public static void Keep(string path, ReadOnlySpan<byte> content, Share share)
     {
         var growth = content.Length - (File.Exists(path) ? new FileInfo(path).Length : 0);
-        Reserve(growth);
+        share.Reserve(growth);
         try
         {
             Write(path, content);
         }
         catch
         {
-            Reserve(-growth, force: true);
+            share.Release(growth);
             throw;
         }
     }
 
-    /// <summary>Writes a stream into a new file, within the quota, without holding it in memory.</summary>
-    /// <exception cref="BadHttpRequestException">507: the quota is used up.</exception>
-    public async Task KeepAsync(string path, Stream content)
+    /// <summary>Writes a stream into a new file, within its share, without holding it in memory.</summary>
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public static async Task KeepAsync(string path, Stream content, Share share)
+    {
+        using var upload = await ReceiveAsync(path, content, share);
+        upload.MoveTo(path);
+    }
+
+    /// <summary>A stream, taken to a draft beside the path within its share, which goes again unless it is moved.</summary>
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public static async Task<Upload> ReceiveAsync(string path, Stream content, Share share)
     {
         var (draft, options) = Draft(path);
-        long kept = 0;
+        var upload = new Upload(draft, share);
         try
         {
-            await using (var file = new FileStream(draft, options))
+            await using var file = new FileStream(draft, options);
+            var buffer = new byte[ChunkBytes];
+            for (int read; (read = await content.ReadAsync(buffer)) > 0;)
             {
-                var buffer = new byte[ChunkBytes];
-                for (int read; (read = await content.ReadAsync(buffer)) > 0;)
-                {
-                    Reserve(read);
-                    kept += read;
-                    await file.WriteAsync(buffer.AsMemory(0, read));
-                }
+                upload.Grow(read);
+                await file.WriteAsync(buffer.AsMemory(0, read));
             }
-            File.Move(draft, path);
+            return upload;
         }
         catch
         {
-            File.Delete(draft);
-            Reserve(-kept, force: true);
+            upload.Dispose();
             throw;
         }
     }
 
-    /// <summary>Adds to a file of lines, within the quota.</summary>
+    /// <summary>Adds to a file of lines that the server keeps.</summary>
     public void Append(string name, ReadOnlySpan<byte> line)
     {
-        Reserve(line.Length);
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using var file = new FileStream(PathOf(name), options);
         file.Write(line);
-    }
-
-    /// <param name="force">Counts what the server itself writes, or what has gone again, whatever the quota.</param>
-    public void Reserve(long bytes, bool force = false)
-    {
-        if (Interlocked.Add(ref _used, bytes) <= _quota || bytes <= 0 || force)
-            return;
-        Interlocked.Add(ref _used, -bytes);
-        throw new BadHttpRequestException("the server's storage is full", StatusCodes.Status507InsufficientStorage);
     }
 
     public static void Write(string path, ReadOnlySpan<byte> content)
@@ -121,5 +102,38 @@ internal sealed class DataFolder
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return (Path.Combine(folder.FullName, $".{Guid.NewGuid():N}"), options);
+    }
+}
+
+/// <summary>A body on its way to the data folder, counted against its sender's share until it is kept or let go.</summary>
+internal sealed class Upload(string draft, Share share) : IDisposable
+{
+    private bool _isKept;
+
+    public string Path => draft;
+
+    public long Length { get; private set; }
+
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public void Grow(int bytes)
+    {
+        share.Reserve(bytes);
+        Length += bytes;
+    }
+
+    /// <summary>Keeps the draft under its own name: it goes on counting against the share.</summary>
+    public void MoveTo(string path)
+    {
+        File.Move(draft, path);
+        _isKept = true;
+    }
+
+    public void Dispose()
+    {
+        if (_isKept)
+            return;
+        _isKept = true;
+        File.Delete(draft);
+        share.Release(Length);
     }
 }

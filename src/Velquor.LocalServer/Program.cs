@@ -15,8 +15,8 @@ internal static class Program
         var data = new Option<string>("--data") { Description = "Where uploads and surveys are kept", DefaultValueFactory = _ => Home() };
         var quota = new Option<int>("--quota")
         {
-            Description = "How many megabytes the data may take",
-            DefaultValueFactory = _ => (int)(new ServerOptions().DataQuota >> 20),
+            Description = "How many megabytes each account may keep, with its guests' uploads",
+            DefaultValueFactory = _ => (int)(new ServerOptions().AccountQuota >> 20),
         };
         var readyFile = new Option<string>("--ready-file") { Description = "Gets the address and two sign-in links, once listening" };
         var command = new RootCommand("The servers that Velquor talks to, on this machine.") { port, data, quota, readyFile };
@@ -39,7 +39,7 @@ internal static class Program
         {
             Port = port,
             DataFolder = data,
-            DataQuota = quota,
+            AccountQuota = quota,
             Password = password,
             PushServerKey = pushKey,
             Logger = logging.CreateLogger("server"),

@@ -5,20 +5,40 @@ using Microsoft.Net.Http.Headers;
 
 namespace Velquor.LocalServer;
 
-/// <summary>Reads requests. Whatever does not fit is answered 400, and a body beyond its endpoint's bound 413.</summary>
+/// <summary>
+/// Reads requests. Whatever does not fit is answered 400, a body beyond its endpoint's bound 413, and one that has not arrived
+/// whole by its deadline 408.
+/// </summary>
 internal static class Requests
 {
     /// <summary>The bound of every body but those that raise it: sign-ins, forms and small records.</summary>
     public const int MaxBodyBytes = 64 << 10;
 
-    /// <summary>Raises the bound of the body for this endpoint, which must read the body itself.</summary>
-    public static RouteHandlerBuilder WithBodyBound(this RouteHandlerBuilder endpoint, long bytes) =>
-        endpoint.AddEndpointFilter((invocation, next) =>
+    /// <summary>How long a body may take to arrive whole, but for those that have a deadline of their own.</summary>
+    public static readonly TimeSpan BodyTime = TimeSpan.FromSeconds(30);
+
+    /// <summary>Raises the bound of the body for this endpoint, and gives it the time to arrive; the endpoint reads it itself.</summary>
+    public static RouteHandlerBuilder WithBodyBound(this RouteHandlerBuilder endpoint, long bytes, TimeSpan? time = null) =>
+        endpoint.WithMetadata(new BodyBound(bytes, time ?? BodyTime));
+
+    /// <summary>
+    /// Gives each body its endpoint's bound and deadline. A sender that trickles would otherwise hold its request, and what it
+    /// has set aside, for as long as it keeps above the web server's minimum rate.
+    /// </summary>
+    public static void BoundBodies(this WebApplication app) => app.Use(async (context, next) =>
+    {
+        if (context.WebSockets.IsWebSocketRequest)
         {
-            if (invocation.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
-                bound.MaxRequestBodySize = bytes;
-            return next(invocation);
-        });
+            await next(context);
+            return;
+        }
+        var bound = context.GetEndpoint()?.Metadata.GetMetadata<BodyBound>() ?? new BodyBound(MaxBodyBytes, BodyTime);
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = bound.Bytes;
+        using var deadline = new CancellationTokenSource(bound.Time);
+        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token);
+        await next(context);
+    });
 
     private static readonly JsonSerializerOptions Strict = new()
     {
@@ -92,6 +112,8 @@ internal static class Requests
             throw new BadHttpRequestException(complaint);
     }
 
+    private sealed record BodyBound(long Bytes, TimeSpan Time);
+
     /// <summary>Turns what a handler throws into a status. The query stays out of the log: it may hold a token.</summary>
     public static void AnswerFailures(this WebApplication app, ILogger logger) => app.Use(async (context, next) =>
     {
@@ -104,6 +126,9 @@ internal static class Requests
             var message = e is JsonException ? "the body does not have the expected form" : e.Message;
             logger.LogWarning("{Endpoint} refused: {Reason}", context.GetEndpoint()?.DisplayName, message);
             var status = (e as BadHttpRequestException)?.StatusCode ?? StatusCodes.Status400BadRequest;
+            // The rest of a body that is refused before its end is not waited for.
+            if (status is StatusCodes.Status408RequestTimeout or StatusCodes.Status413PayloadTooLarge)
+                context.Response.Headers.Connection = "close";
             await Results.Json(new { message }, statusCode: status).ExecuteAsync(context);
         }
         catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)

@@ -120,7 +120,7 @@ public sealed class ServerHost : IAsyncDisposable
 
     private Parts Load()
     {
-        var data = new DataFolder(DataFolder, _options.DataQuota, _options.Logger);
+        var data = new DataFolder(DataFolder, _options.Logger);
         var accounts = new AccountBook(data, _options.ExtraUsers, _options.Time);
         return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time, _options.Logger));
     }
@@ -146,12 +146,13 @@ public sealed class ServerHost : IAsyncDisposable
         var (data, accounts, tokens, calls) = _parts;
         var logger = _options.Logger;
         app.AnswerFailures(logger);
+        app.BoundBodies();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
-        new ContentApi(new ContentStore(data, _options.Time, logger), logger).Map(app, signedIn, accountsOnly);
+        new ContentApi(new ContentStore(data, accounts, _options), _options.UploadTime, logger).Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
         new PushApi(data, PushServerKey, logger).Map(app);
 

@@ -10,8 +10,14 @@ public sealed record ServerOptions
     /// <summary>Holds uploads, surveys and what must survive a restart. Null: a temporary folder that goes with the server.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>How many bytes the data folder may hold; uploads, photos and surveys beyond it are refused.</summary>
-    public long DataQuota { get; init; } = 2L << 30;
+    /// <summary>
+    /// How many bytes each account may keep: its uploads, photos and surveys with those of the guests it has invited. Beyond it
+    /// they are refused; the others' go on.
+    /// </summary>
+    public long AccountQuota { get; init; } = 512L << 20;
+
+    /// <summary>How long a document or a photo may take to arrive, whole; other bodies have <see cref="Requests.BodyTime"/>.</summary>
+    public TimeSpan UploadTime { get; init; } = TimeSpan.FromMinutes(10);
 
     /// <summary>The password of every account. Null: a random one.</summary>
     public string? Password { get; init; }

@@ -115,9 +115,9 @@ public sealed class RestTests : ServerTest
     }
 
     [Fact]
-    public async Task A_full_data_folder_refuses_uploads_with_507_and_keeps_nothing_of_them()
+    public async Task A_full_share_refuses_uploads_with_507_and_keeps_nothing_of_them()
     {
-        await using var server = await ServerHost.StartAsync(new ServerOptions { DataQuota = 1 << 20, Logger = this });
+        await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = 1 << 20, Logger = this });
         using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", server.IssueToken("expert")) } };
         async Task<HttpResponseMessage> UploadAsync() => await http.PostAsync($"{server.Url}/api/tempfile/tempdocument?sessionid=session_1",
             new MultipartFormDataContent { { new ByteArrayContent(new byte[600_000]), "document", "manual.pdf" } });
@@ -126,7 +126,7 @@ public sealed class RestTests : ServerTest
         var refused = await UploadAsync();
         Assert.Equal((HttpStatusCode)507, refused.StatusCode);
         Assert.Contains("storage is full", await refused.Content.ReadAsStringAsync());
-        Assert.Single(Directory.GetFiles(Path.Combine(server.DataFolder, "files"), "*", SearchOption.AllDirectories));
+        Assert.Single(Directory.GetDirectories(Path.Combine(server.DataFolder, "files")));
     }
 
     [Theory]

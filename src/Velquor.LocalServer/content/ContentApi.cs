@@ -5,7 +5,8 @@ using SkiaSharp;
 
 namespace Velquor.LocalServer;
 
-internal sealed class ContentApi(ContentStore store, ILogger logger)
+/// <param name="uploadTime">How long a document or a photo may take to arrive.</param>
+internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogger logger)
 {
     private const int MaxSurveyLength = 64 << 10;
 
@@ -20,7 +21,7 @@ internal sealed class ContentApi(ContentStore store, ILogger logger)
 
     private static readonly byte[] Separator = "!!!___!!!"u8.ToArray();
 
-    // A photo is held in memory while it is read: few at once.
+    // A photo is held in memory while it is read: few at once, and only once its body is all on disk.
     private readonly SemaphoreSlim _photoTurns = new(2);
 
     /// <param name="accountsOnly">Where guests are refused: they see only what is shared in their call.</param>
@@ -29,8 +30,8 @@ internal sealed class ContentApi(ContentStore store, ILogger logger)
         accountsOnly.MapGet("/cms-lists/documents", (HttpRequest request) => List(request, documents: true));
         accountsOnly.MapGet("/cms-lists/images", (HttpRequest request) => List(request, documents: false));
         signedIn.MapPost("/calling/cms-filesent", RegisterShareAsync);
-        signedIn.MapPost("/tempfile/tempdocument", UploadAsync).WithBodyBound(MaxDocumentBytes);
-        signedIn.MapPost("/tempfile/tempimage", SavePhotoAsync).WithBodyBound(MaxPhotoBytes);
+        signedIn.MapPost("/tempfile/tempdocument", UploadAsync).WithBodyBound(MaxDocumentBytes, uploadTime);
+        signedIn.MapPost("/tempfile/tempimage", SavePhotoAsync).WithBodyBound(MaxPhotoBytes, uploadTime);
         signedIn.MapPost("/callservice/feedback", SaveSurveyAsync).WithBodyBound(MaxSurveyBytes);
         open.MapGet("/files/{id}/{name}", Download);
     }
@@ -69,7 +70,7 @@ internal sealed class ContentApi(ContentStore store, ILogger logger)
         StoredFile file;
         try
         {
-            file = await store.StoreAsync(name, content);
+            file = await store.StoreAsync(name, content, store.ShareOf(SignIn.Behind(request).Account));
         }
         catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
         {
@@ -82,17 +83,17 @@ internal sealed class ContentApi(ContentStore store, ILogger logger)
     private async Task<IResult> SavePhotoAsync(HttpRequest request)
     {
         Requests.Require(request.HasJsonContentType(), "the body must be JSON");
+        var share = store.ShareOf(SignIn.Behind(request).Account);
+        using var upload = await store.ReceiveAsync(request.Body, share);
         await _photoTurns.WaitAsync(request.HttpContext.RequestAborted);
         try
         {
-            using var body = new MemoryStream(capacity: (int)Math.Min(request.ContentLength ?? 0, MaxPhotoBytes));
-            await request.Body.CopyToAsync(body);
-            var photo = Photo.Read(body.GetBuffer().AsSpan(0, (int)body.Length));
+            var photo = Photo.Read(await File.ReadAllBytesAsync(upload.Path, request.HttpContext.RequestAborted));
             var session = Requests.Session(photo.SessionId);
             var jpeg = Picture(photo.Command.Span, out var widgets);
             Requests.Require(jpeg.Length > 0 && SKBitmap.DecodeBounds(jpeg).Width > 0, "photo_command holds no picture");
             var kind = photo.Screenshot ? "screenshot" : "photo";
-            store.AddPhoto(string.IsNullOrWhiteSpace(photo.Filename) ? kind : photo.Filename, jpeg, widgets, tags: [kind, session]);
+            store.AddPhoto(string.IsNullOrWhiteSpace(photo.Filename) ? kind : photo.Filename, jpeg, widgets, tags: [kind, session], share);
             logger.LogInformation("A {Kind} was saved in {Session}", kind, session);
             return Success();
         }

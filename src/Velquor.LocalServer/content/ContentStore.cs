@@ -15,18 +15,39 @@ internal sealed record LibraryEntry(StoredFile File, DateTimeOffset Added, int P
     public bool IsDocument => File.Name.EndsWith(".pdf", StringComparison.Ordinal);
 }
 
-/// <summary>What clients leave on the server: the organisation's library, the documents of calls, and surveys.</summary>
-internal sealed class ContentStore(DataFolder data, TimeProvider time, ILogger logger)
+/// <summary>
+/// What clients leave on the server: the organisation's library, the documents of calls, and surveys. Each counts against the
+/// share of the account that its sender's uploads belong to.
+/// </summary>
+internal sealed class ContentStore
 {
     private const string LibraryFile = "library.json";
 
     // One line a photo: the library grows without being written again whole.
     private const string AddedFile = "library-added.jsonl";
 
+    // In a stored file's folder, beside it: the account whose share it takes. No address reaches it, as names start with no dot.
+    private const string HolderFile = ".holder";
+
     private readonly Lock _lock = new();
+    private readonly DataFolder _data;
+    private readonly AccountBook _accounts;
+    private readonly TimeProvider _time;
+    private readonly ILogger _logger;
+    private readonly Shares _shares;
+
+    public ContentStore(DataFolder data, AccountBook accounts, ServerOptions options)
+    {
+        (_data, _accounts, _time, _logger) = (data, accounts, options.Time, options.Logger);
+        _shares = new Shares(options.AccountQuota);
+        // Bodies that were on their way when the server stopped.
+        if (Directory.Exists(data.PathOf("uploads")))
+            Directory.Delete(data.PathOf("uploads"), recursive: true);
+        CountShares();
+    }
 
     // Made on first use: drawing the samples would hold up every start.
-    private List<LibraryEntry> Entries => field ??= [.. data.Load<List<LibraryEntry>>(LibraryFile) ?? StoreSamples(), .. Added()];
+    private List<LibraryEntry> Entries => field ??= [.. _data.Load<List<LibraryEntry>>(LibraryFile) ?? StoreSamples(), .. Added()];
 
     public IReadOnlyList<LibraryEntry> Library()
     {
@@ -34,40 +55,56 @@ internal sealed class ContentStore(DataFolder data, TimeProvider time, ILogger l
             return [.. Entries];
     }
 
-    /// <exception cref="BadHttpRequestException">507: the data folder is full.</exception>
-    public async Task<StoredFile> StoreAsync(string name, Stream content)
+    /// <summary>The share that the user's uploads count against: a guest's is that of the account that invited it.</summary>
+    public Share ShareOf(Account user) => _shares.Of(_accounts.QuotaHolder(user.Id));
+
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public async Task<StoredFile> StoreAsync(string name, Stream content, Share share)
     {
-        var file = NewFile(name);
-        await data.KeepAsync(data.PathOf("files", file.Id, file.Name), content);
-        return file;
+        var file = NewFile(name, share);
+        try
+        {
+            await DataFolder.KeepAsync(_data.PathOf("files", file.Id, file.Name), content, share);
+            return file;
+        }
+        catch
+        {
+            Directory.Delete(_data.PathOf("files", file.Id), recursive: true);
+            throw;
+        }
     }
 
+    /// <summary>A body that waits on disk, within the share, until it is read whole.</summary>
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public Task<Upload> ReceiveAsync(Stream content, Share share) => DataFolder.ReceiveAsync(_data.PathOf("uploads", "body"), content, share);
+
     /// <summary>Adds a picture to the library; the messages of its widgets, one a line, are kept beside it.</summary>
-    /// <exception cref="BadHttpRequestException">507: the data folder is full.</exception>
-    public void AddPhoto(string name, ReadOnlySpan<byte> jpeg, ReadOnlySpan<byte> widgets, string[] tags)
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public void AddPhoto(string name, ReadOnlySpan<byte> jpeg, ReadOnlySpan<byte> widgets, string[] tags, Share share)
     {
-        var file = NewFile($"{name}.jpg");
-        data.Reserve(jpeg.Length + widgets.Length);
-        DataFolder.Write(data.PathOf("files", file.Id, file.Name), jpeg);
+        share.Reserve(jpeg.Length + widgets.Length);
+        var file = NewFile($"{name}.jpg", share);
+        DataFolder.Write(_data.PathOf("files", file.Id, file.Name), jpeg);
         if (!widgets.IsEmpty)
-            DataFolder.Write(data.PathOf("files", file.Id, "widgets.txt"), widgets);
-        var entry = new LibraryEntry(file, time.GetUtcNow(), Pages: 1, tags);
+            DataFolder.Write(_data.PathOf("files", file.Id, "widgets.txt"), widgets);
+        var entry = new LibraryEntry(file, _time.GetUtcNow(), Pages: 1, tags);
         lock (_lock)
         {
             // Loaded first, or the library would read this entry from its file as well.
             _ = Entries;
             // Between line breaks of its own, so that a line cut short by a crash spoils no other.
-            data.Append(AddedFile, [(byte)'\n', .. JsonSerializer.SerializeToUtf8Bytes(entry), (byte)'\n']);
+            _data.Append(AddedFile, [(byte)'\n', .. JsonSerializer.SerializeToUtf8Bytes(entry), (byte)'\n']);
             Entries.Add(entry);
         }
     }
 
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public void AddSurvey(string session, Account author, string json) =>
-        data.Keep(data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json));
+        DataFolder.Keep(_data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json), ShareOf(author));
 
     public string? PathOf(StoredFile file)
     {
-        var path = data.PathOf("files", file.Id, file.Name);
+        var path = _data.PathOf("files", file.Id, file.Name);
         return file.Id.All(char.IsAsciiHexDigit) && file.Name == SafeName(file.Name) && File.Exists(path) ? path : null;
     }
 
@@ -81,26 +118,55 @@ internal sealed class ContentStore(DataFolder data, TimeProvider time, ILogger l
 
     private static StoredFile NewFile(string name) => new(RandomNumberGenerator.GetHexString(32, lowercase: true), SafeName(name));
 
+    /// <summary>A new file's folder, which names the account whose share it takes.</summary>
+    private StoredFile NewFile(string name, Share share)
+    {
+        var file = NewFile(name);
+        DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), Encoding.UTF8.GetBytes(share.Holder));
+        return file;
+    }
+
+    /// <summary>What each account keeps: the files whose folder names it, and the surveys that its users wrote.</summary>
+    private void CountShares()
+    {
+        var files = new DirectoryInfo(_data.PathOf("files"));
+        foreach (var folder in files.Exists ? files.EnumerateDirectories() : [])
+        {
+            if (File.Exists(Path.Combine(folder.FullName, HolderFile)))
+            {
+                var holder = File.ReadAllText(Path.Combine(folder.FullName, HolderFile));
+                _shares.Count(holder, folder.EnumerateFiles().Where(file => file.Name != HolderFile).Sum(file => file.Length));
+            }
+        }
+        var surveys = new DirectoryInfo(_data.PathOf("surveys"));
+        var authors = _accounts.All.OrderByDescending(account => account.Id.Length).ToList();
+        foreach (var survey in surveys.Exists ? surveys.EnumerateFiles("*.json") : [])
+        {
+            // A session's id may hold dashes as a user's does: the longest id that ends the name is its author's.
+            if (authors.Find(account => survey.Name.EndsWith($"-{account.Id}.json", StringComparison.Ordinal)) is { } author)
+                _shares.Count(_accounts.QuotaHolder(author.Id), survey.Length);
+        }
+    }
+
     private List<LibraryEntry> StoreSamples()
     {
         List<LibraryEntry> entries = [];
         foreach (var sample in Samples.All())
         {
             var file = NewFile(sample.Name);
-            data.Reserve(sample.Content.Length, force: true);
-            DataFolder.Write(data.PathOf("files", file.Id, file.Name), sample.Content);
-            entries.Add(new LibraryEntry(file, time.GetUtcNow().AddDays(-sample.DaysOld), sample.Pages, sample.Tags));
+            DataFolder.Write(_data.PathOf("files", file.Id, file.Name), sample.Content);
+            entries.Add(new LibraryEntry(file, _time.GetUtcNow().AddDays(-sample.DaysOld), sample.Pages, sample.Tags));
         }
-        data.Save(LibraryFile, entries);
+        _data.Save(LibraryFile, entries);
         return entries;
     }
 
     /// <summary>The photos added since the library was written whole. A line that a crash cut short is passed over.</summary>
     private IEnumerable<LibraryEntry> Added()
     {
-        if (!File.Exists(data.PathOf(AddedFile)))
+        if (!File.Exists(_data.PathOf(AddedFile)))
             yield break;
-        foreach (var line in File.ReadLines(data.PathOf(AddedFile)).Where(line => line.Length > 0))
+        foreach (var line in File.ReadLines(_data.PathOf(AddedFile)).Where(line => line.Length > 0))
         {
             LibraryEntry? entry;
             try
@@ -109,7 +175,7 @@ internal sealed class ContentStore(DataFolder data, TimeProvider time, ILogger l
             }
             catch (JsonException)
             {
-                logger.LogWarning("A line of {File} is damaged and is passed over", AddedFile);
+                _logger.LogWarning("A line of {File} is damaged and is passed over", AddedFile);
                 continue;
             }
             if (entry is not null)
