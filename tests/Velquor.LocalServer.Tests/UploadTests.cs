@@ -55,7 +55,7 @@ public sealed class UploadTests : ServerTest
     }
 
     [Fact]
-    public async Task A_guest_that_fills_its_share_leaves_the_operators_survey_and_photo_stored_also_after_a_restart()
+    public async Task A_guest_that_fills_its_inviters_share_leaves_the_operators_survey_and_photo_stored_also_after_a_restart()
     {
         await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = 1 << 20, Logger = this });
         // The guest of the expert's invitation link, as a colleague in the call would send it.
@@ -69,8 +69,10 @@ public sealed class UploadTests : ServerTest
         Assert.Equal((HttpStatusCode)507, refused.StatusCode);
         Assert.Contains("storage is full", await refused.Content.ReadAsStringAsync());
 
+        // The guest's uploads are its inviter's to answer for, also once the server has counted again.
         await server.RestartAsync();
         Assert.Equal((HttpStatusCode)507, (await PostAsync(server, document, guest, Document(600_000))).StatusCode);
+        Assert.Equal((HttpStatusCode)507, (await PostAsync(server, document, server.IssueToken("expert"), Document(600_000))).StatusCode);
         var survey = new StringContent("""{"sessionId":"session_1","role":1}""", Encoding.UTF8, "application/json");
         var operatorToken = server.IssueToken("operator");
         Assert.Equal(OK, (await PostAsync(server, "/api/callservice/feedback", operatorToken, survey)).StatusCode);

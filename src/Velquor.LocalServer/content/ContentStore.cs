@@ -135,7 +135,10 @@ internal sealed class ContentStore
             if (File.Exists(Path.Combine(folder.FullName, HolderFile)))
             {
                 var holder = File.ReadAllText(Path.Combine(folder.FullName, HolderFile));
-                _shares.Count(holder, folder.EnumerateFiles().Where(file => file.Name != HolderFile).Sum(file => file.Length));
+                // Names that start with a dot are the holder's and drafts that a stop cut short, which go.
+                foreach (var draft in folder.EnumerateFiles(".*").Where(file => file.Name != HolderFile))
+                    draft.Delete();
+                _shares.Count(holder, folder.EnumerateFiles().Where(file => !file.Name.StartsWith('.')).Sum(file => file.Length));
             }
         }
         var surveys = new DirectoryInfo(_data.PathOf("surveys"));
