@@ -1,3 +1,4 @@
+using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.IoT;
@@ -25,10 +26,14 @@ public sealed class IoTRoomCardModel : IoTRoomModel
 {
     public IoTRoomCardBehaviour IoTRoomCardBehaviour => field ??= GetComponent<IoTRoomCardBehaviour>()!;
 
+    /// <summary>The mark of the room that the own user is in.</summary>
+    public Node Selected => field ??= Node.Find("Head/Selected")!;
+
     public override void UpdateData()
     {
         IoTRoomCardBehaviour.SetTitle(RoomData.Name);
-        IoTRoomCardBehaviour.UpdateIoTRoomCardItems(RoomData, UsersData, MyUserIndex);
+        IoTRoomCardBehaviour.UpdateIoTRoomCardItems(RoomData, UsersData, MyUserIndex, 0);
+        Selected.Active = IoTRoomCardBehaviour.IsSelected;
     }
 }
 
