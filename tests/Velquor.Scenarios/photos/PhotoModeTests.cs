@@ -161,10 +161,13 @@ public sealed class PhotoModeTests : PhotoScenario
         var (phone, _) = World.StartPhotoCall();
         phone.Tap("TakePhoto");
         World.Run(0.3);
+        var (feed, view) = ((Image)phone.Host.Get("CameraFeed"), phone.Host.Get("PhotoModeCapture").GetComponent<PhotoSharingCaptureView>()!);
+        var before = (feed.Texture, feed.Texture!.Version);
         phone.Use("camera-switch");
         World.Run(0.3);
+        Assert.NotEqual(before, (feed.Texture, feed.Texture!.Version));
         phone.Host.Pinch(new Vector2(400, 200), 200);
-        Assert.True(phone.Call().IsCameraFrontFacing && phone.Get<IIODeviceManager>().Zoom > 1);
+        Assert.True(phone.Call().IsCameraFrontFacing && view.IsCameraFrontFacing && phone.Get<IIODeviceManager>().Zoom > 1);
 
         World.TakePhoto(phone);
         phone.Use("camera-switch");
@@ -172,7 +175,7 @@ public sealed class PhotoModeTests : PhotoScenario
 
         phone.Tap("Close");
         World.Run(0.3);
-        Assert.Equal((false, 1f), (phone.Call().IsCameraFrontFacing, phone.Get<IIODeviceManager>().Zoom));
+        Assert.Equal((false, false, 1f), (phone.Call().IsCameraFrontFacing, view.IsCameraFrontFacing, phone.Get<IIODeviceManager>().Zoom));
         phone.Tap("Close");
         Assert.Equal([ViewName.PHOTO_MODE_LOG], phone.Views);
         Assert.DoesNotContain(phone.Services.Cameras.GetDevices(), camera => camera.IsRunning);

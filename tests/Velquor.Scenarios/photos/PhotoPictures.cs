@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velquor.Calls;
+using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Testing;
 
@@ -41,6 +43,22 @@ public sealed class PhotoPictures : PhotoScenario
         phone.OpenPhoto(1);
         Assert.Equal(FirstName(tablet), Watchers(phone));
         Snapshot("PhotoModeEditor" + look, phone, tablet);
+    }
+
+    [Theory, MemberData(nameof(Looks))]
+    public void Capture_on_the_experts_tablet_once_it_has_the_camera(string look, string language, TavrinEnvironmentType environment)
+    {
+        var (phone, tablet) = World.StartVideoCall(new DeviceOptions { Language = language, Environment = environment });
+        tablet.Use("SelectRole/ON");
+        tablet.Answer("streaming_on");
+        World.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
+        tablet.Use("Video/ON");
+        tablet.Answer("start");
+        World.UntilOn(ViewName.PHOTO_MODE_LOG, phone, tablet);
+        tablet.Tap("TakePhoto");
+        World.Until("the preview runs", () => tablet.Host.Find("PhotoModeCapture/CameraFeed") is Image { Texture: not null });
+        World.Run(0.3);
+        Snapshot("PhotoModeCapture" + look, tablet);
     }
 
     [Theory, MemberData(nameof(Looks))]

@@ -11,15 +11,21 @@ public sealed class CameraPreview(IIODeviceManager camera, ICallManager call, Ac
     private Texture? _previewTexture;
     private bool _isStreamingStarted;
 
-    public void Start(bool isFrontFacing)
+    public void Start(bool isFrontFacing) => Start(isFrontFacing, _ => Begin());
+
+    /// <param name="onPreviewFrame">Is handed the camera's first frame, and is to call <see cref="Begin"/>.</param>
+    public void Start(bool isFrontFacing, Action<Texture> onPreviewFrame)
     {
         (call.IsCameraFrontFacing, _isStreamingStarted) = (isFrontFacing, false);
         camera.SetPreviewResolution(call.CurrentFrameWidth, call.CurrentFrameHeight);
         camera.SetPhotoResolution(call.CurrentFrameWidth, call.CurrentFrameHeight);
         camera.SetFrameRate(camera.FrameRate);
         camera.InitCamera(isFrontFacing, call.FrameOrientation);
-        _ = camera.StartPreview(_ => _isStreamingStarted = true);
+        _ = camera.StartPreview(onPreviewFrame);
     }
+
+    /// <summary>The camera delivers: from now on each of its frames is copied into the picture.</summary>
+    public void Begin() => _isStreamingStarted = true;
 
     /// <summary>To be called on every frame.</summary>
     public void Update()

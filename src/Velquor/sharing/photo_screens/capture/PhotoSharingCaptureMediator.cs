@@ -1,4 +1,6 @@
+using Velquor.Calls;
 using Velquor.DeviceAr;
+using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.Sharing;
@@ -6,13 +8,21 @@ namespace Velquor.Sharing;
 /// <summary>The operator frames a photo on a preview that only this device sees.</summary>
 public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhotoSharingCaptureView>(ViewName.PHOTO_MODE_EDITOR)
 {
-    private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, CallManager, View.SetCameraFeedTexture);
+    /// <summary>The camera's set-up and the sender check; <see cref="PhotoScreenMediator{TView}.CallManager"/> serves the zoom.</summary>
+    [Inject] public ICallManager callManager { get; set; } = null!;
+
+    /// <summary>A camera that is lost is told by the overlay, so no dialog is opened here.</summary>
+    [Inject] public IDialogManager DialogManager { get; set; } = null!;
+
+    private CameraPreview Preview => field ??= new CameraPreview(ioDeviceManager, callManager, View.SetCameraFeedTexture);
 
     protected override void AddListeners()
     {
         base.AddListeners();
         Listeners.Add(View.ZoomChanged, OnZoomChanged);
         Listeners.Add(CallManager.OnZoomChanged, OnSetZoom);
+        Listeners.Add(View.CameraSwitchToFrontFacing, () => RestartCamera(isFrontFacing: true));
+        Listeners.Add(View.CameraSwitchToBackFacing, () => RestartCamera(isFrontFacing: false));
     }
 
     // Only while shown: the editor's top bar must not start a camera that nothing shows, and nothing would stop.
@@ -24,11 +34,11 @@ public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhoto
 
     protected override void StartPicture()
     {
-        if (!CallManager.IsSender)
+        if (!callManager.IsSender)
             return;
 
-        CallManager.DisableStream();
-        Preview.Start(isFrontFacing: false);
+        callManager.DisableStream();
+        RestartCamera(isFrontFacing: false);
 
         // Switching the stream off has reset the call's zoom; the camera and the pinch must agree with it.
         CallManager.SetZoom(0);
@@ -40,11 +50,21 @@ public sealed class PhotoSharingCaptureMediator() : CaptureScreenMediator<IPhoto
 
     protected override void OnViewClose() => Preview.Stop();
 
+    /// <summary>Whatever the role: the camera is this device's own.</summary>
+    private void RestartCamera(bool isFrontFacing)
+    {
+        View.IsCameraFrontFacing = isFrontFacing;
+        Preview.Start(isFrontFacing, OnCameraPreviewFrame);
+    }
+
+    /// <summary>The preview's picture is copied from the camera's frames, not taken from this first one.</summary>
+    private void OnCameraPreviewFrame(Texture texture) => Preview.Begin();
+
     private void OnZoomChanged(float zoom) => CallManager.SetZoom(zoom);
 
     private void OnSetZoom(float zoom) => View.SetZoom(zoom);
 
-    private void OnCameraSwitchToBackFacing() => Preview.Start(isFrontFacing: false);
+    private void OnCameraSwitchToBackFacing() => View.SwitchCamera(isFrontFacing: false);
 
-    private void OnCameraSwitchToFrontFacing() => Preview.Start(isFrontFacing: true);
+    private void OnCameraSwitchToFrontFacing() => View.SwitchCamera(isFrontFacing: true);
 }

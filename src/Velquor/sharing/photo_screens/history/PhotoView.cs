@@ -31,6 +31,9 @@ public sealed class PhotoView : ViewModel
 
     private Label LastUpdate => field ??= Node.Get<Label>("container/LastEdit/Date");
 
+    /// <summary>The item's own row, round its content.</summary>
+    private Node HorizontalLayout => Node;
+
     public override void UpdateData()
     {
         // An item that was added to a hidden list, and never shown, is not told of its destruction.
@@ -44,8 +47,9 @@ public sealed class PhotoView : ViewModel
         ItemBehaviour.SetItem(TitleIndex, string.Create(CultureInfo.InvariantCulture, $"IMG {Photo.Id}"));
         SyncEyeBehaviour.SetWatchingUsers(Photo.WatchingUsers);
 
-        // The item's row stretches an own photo; a peer's keeps its width.
-        ItemBehaviour.Node.Width = Photo.Author == PhotoAuthor.ME ? null : ItemBehaviour.Node.MinWidth;
+        // The row sets the widths of an own photo's content; a peer's keeps its own.
+        foreach (var child in HorizontalLayout.Children)
+            child.Width = Photo.Author == PhotoAuthor.ME ? null : child.MinWidth;
         ShowLastUpdateTimeStamp(Photo);
     }
 
