@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging.Abstractions;
+using Velquor.Calls;
 using Velquor.LocalServer;
 using Velquor.Platform;
 using Velquor.Rtc;
@@ -57,6 +58,40 @@ public sealed partial class IntruderTests() : LiveCall(new ServerOptions { Extra
     }
 
     [Fact]
+    public void Neither_a_guest_link_of_its_own_nor_another_sign_in_of_a_party_takes_an_invited_guests_seat()
+    {
+        // The colleague's guest comes online first: it takes neither the real guest's sign-in nor its invitation.
+        var squattersGuest = MintGuestLink(World.Server.IssueToken("colleague"));
+        using var presence = new Presence(World, squattersGuest);
+        World.Until("the colleague's guest is online", () => presence.PeerId is not null);
+        var guest = World.AddDevice(World.Server.MintGuest("expert"));
+        StartCall();
+        World.Invite(Tablet, guest);
+        World.UntilLive(guest);
+
+        // With the colleague's guest link, and with a second sign-in of the expert, as whoever has the password could make.
+        Seat[] seats = [new(3000), new(3300)];
+        var parties = new[] { squattersGuest, World.Server.IssueToken("expert") }
+            .Zip(seats, (token, seat) => (Party: Join(token, seat, Phone.Call().SessionID), Seat: seat))
+            .ToList();
+        World.Until("the room turns both away", () =>
+        {
+            parties.ForEach(each => each.Party.Update());
+            return parties.All(each => each.Party.Got(CallEventType.ListeningFailed));
+        });
+        TheCallGoesOn();
+        World.UntilLive(guest);
+        Assert.True(guest.IsInCall() && ((CallManager)guest.Call()).RemoteConnectionIds.Count == 2);
+        Assert.False(presence.WasInvited());
+        foreach (var (party, seat) in parties)
+        {
+            Assert.False(party.Got(CallEventType.CallAccepted) || party.HasSeenAPeer || party.Texts.Any());
+            Assert.False(seat.Speaker.Hears(Phone.Microphone) || seat.Speaker.Hears(Tablet.Microphone));
+            party.Dispose();
+        }
+    }
+
+    [Fact]
     public void The_room_of_a_running_call_refuses_a_stranger_with_a_valid_token()
     {
         StartCall();
@@ -84,7 +119,8 @@ public sealed partial class IntruderTests() : LiveCall(new ServerOptions { Extra
     private CallParty Join(string token, Seat seat, string session)
     {
         var library = new WebRtcCallLibrary(seat.Microphone, seat.Speaker, NullLogger.Instance);
-        var network = new NetworkConfig($"ws://127.0.0.1:{World.Server.Port}/velquor", IsConference: true, [], token);
+        // The test edition's room, where the devices are.
+        var network = new NetworkConfig($"ws://127.0.0.1:{World.Server.Port}/orlenta", IsConference: true, [], token);
         return new CallParty(library, network, session);
     }
 
@@ -133,6 +169,12 @@ public sealed partial class IntruderTests() : LiveCall(new ServerOptions { Extra
         {
             _client.Poll();
             return _received.Exists(e => e.Name == "call:rejected" && e.Arguments is [_, string id, ..] && id == session);
+        }
+
+        public bool WasInvited()
+        {
+            _client.Poll();
+            return _received.Exists(e => e.Name == "call:invite-request");
         }
 
         public void Dispose() => _client.DisposeAsync().AsTask().GetAwaiter().GetResult();
