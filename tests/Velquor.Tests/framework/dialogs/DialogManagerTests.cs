@@ -60,6 +60,26 @@ public sealed class DialogManagerTests : IDisposable
         Assert.False(phone.Shows("Number"));
     }
 
+    [Fact]
+    public void A_dialog_hides_a_missing_text_takes_the_keyboard_and_may_open_the_next_one_as_it_hides()
+    {
+        var phone = world.AddDevice();
+        var dialogs = phone.Get<IDialogManager>();
+        var field = new TextInput("Field");
+        phone.Show(field);
+        phone.Tap("Stage/Field");
+        phone.Do(() => dialogs.OpenDialog(Common, "", "Text", null, null, "Close", null, phone.Theme().accent, DialogButtons.Right));
+        Assert.Equal((false, true, null), (phone.Shows($"{Common}/Title"), phone.Shows($"{Common}/Message"), phone.Scene.Input.Focus));
+
+        var chained = new ChainedDialog();
+        phone.Host.Get(Common).Parent!.Add(new Canvas("Chained") { Active = false, Components = [chained] });
+        phone.Do(() => dialogs.OpenCustomDialog<Action>("Chained", () => Open(phone, Common, "next")));
+        phone.Do(dialogs.CloseDialog);
+        Assert.True(phone.Shows(Common) && dialogs.ShowsDialog);
+        phone.Do(dialogs.CloseDialog);
+        Assert.False(phone.Shows(Common) || phone.Shows("Chained"));
+    }
+
     [Theory]
     [InlineData(FormFactor.Phone, TavrinEnvironmentType.TavrinProd)]
     [InlineData(FormFactor.Tablet, TavrinEnvironmentType.Orlenta)]
@@ -89,6 +109,12 @@ public sealed class DialogManagerTests : IDisposable
             () => clicks.Add($"{title} right"),
             name == DialogName.CALL_LAG_DIALOG ? device.Theme().utilityError : device.Theme().accent,
             buttons));
+
+    /// <summary>Opens the next dialog as it hides.</summary>
+    private sealed class ChainedDialog : CustomDialogBehaviour<Action>
+    {
+        protected override void OnDeactivated() => Data();
+    }
 
     private sealed class NumberDialog : CustomDialogBehaviour<int>
     {

@@ -98,4 +98,21 @@ public sealed class FormTests : IDisposable
 
         Assert.Equal((new Vector2(80f / 844, 0), Vector2.One), (page.AnchorMin, page.AnchorMax));
     }
+
+    [Fact]
+    public void A_panel_shown_again_fits_a_screen_that_changed_while_no_panel_was_shown()
+    {
+        using var scene = new Scene(new Screen(844, 390), TimeProvider.System, new TestLog());
+        scene.Container.BindSingle<SafeAreaBehaviour.LastSeen>();
+        var panel = scene.Root.Add(new Canvas("Panel") { Components = [new SafeAreaBehaviour()] });
+        scene.RunFrame();
+
+        panel.Active = false;
+        scene.Screen.Resize(1000, 390);
+        scene.Screen.Cutout = Edges.Only(left: 80);
+        scene.RunFrame();
+        panel.Active = true;
+
+        Assert.Equal((new Vector2(0.08f, 0), Vector2.One), (panel.AnchorMin, panel.AnchorMax));
+    }
 }

@@ -50,13 +50,17 @@ public sealed class ThemingTests
     }
 
     [Fact]
-    public void In_the_light_theme_only_what_lies_over_video_is_dark()
+    public void In_the_light_theme_only_what_lies_over_video_is_dark_and_a_field_takes_its_hint_and_caret_from_its_theme()
     {
         using var world = new TestWorld();
         var phone = world.AddDevice(new DeviceOptions { Environment = TavrinEnvironmentType.Orlenta });
         var (onPage, onVideo) = (new IconButton("A", IconSprite.micOn), new IconButton("B", IconSprite.micOn));
-        phone.Show(onPage, new VideoBar("Bar") { Children = [onVideo] });
+        var (fieldOnPage, fieldOnVideo) = (new TextInput("C"), new TextInput("D"));
+        phone.Show(onPage, fieldOnPage, new VideoBar("Bar") { Children = [onVideo, fieldOnVideo] });
 
-        Assert.Equal((phone.Theme().text, phone.Theme().OverVideo!.text), (onPage.Icon.Color, onVideo.Icon.Color));
+        var (light, dark) = (phone.Theme(), phone.Theme().OverVideo!);
+        Assert.Equal((light.text, dark.text), (onPage.Icon.Color, onVideo.Icon.Color));
+        Assert.Equal((light.textLowContrast, light.accent), (fieldOnPage.PlaceholderColor, fieldOnPage.CaretColor));
+        Assert.Equal((dark.textLowContrast, dark.accent), (fieldOnVideo.PlaceholderColor, fieldOnVideo.CaretColor));
     }
 }
