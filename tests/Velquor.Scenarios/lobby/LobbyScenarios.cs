@@ -139,17 +139,57 @@ public sealed class LobbyScenarios : IDisposable
         hers.Close();
         world.Until("she is offline", () => phone.SeesOffline("expert"));
 
-        Ask(expecting: "notification_sent");
+        Ask(expecting: "notification_sent", taps: 2);
         Assert.Equal(1, world.ServerLog.Count("expert@example.com: Velquor: Marco Ferri would like to call you."));
 
-        void Ask(string expecting)
+        void Ask(string expecting, int taps = 1)
         {
             phone.TapContact("expert");
             world.Until("the question is put", () => phone.ShowsText("Would you like to ask Elena Rossi to come online?"));
-            phone.Answer("ask");
+            // Taps in one frame, before the answer can take the question's place.
+            var ask = (Button)phone.Host.Get("Panel/Buttons").Children.Single(button => HeadlessHost.TextOf(button) == phone.Translate("ask"));
+            phone.Do(() => Enumerable.Range(0, taps).ToList().ForEach(_ => ask.OnClick(default)));
             world.Until($"the answer is {expecting}", () => phone.ShowsDialog(expecting));
             phone.Answer("close");
         }
+    }
+
+    [Fact]
+    public void The_question_about_an_offline_user_is_not_put_once_the_lobby_is_covered()
+    {
+        var lobby = phone.Host.Get("Lobby").GetComponent<LobbyView>()!;
+        phone.Do(() =>
+        {
+            lobby.DisconnectedUserTileClicked.Dispatch("expert@example.com", "Elena Rossi");
+            phone.Get<IViewManager>().OpenView(ViewName.LOGIN);
+        });
+        world.Until("the check is answered", () => phone.Log.Contains("Group exists"));
+        world.Step();
+
+        Assert.False(phone.Get<IDialogManager>().ShowsDialog);
+    }
+
+    [Fact]
+    public void Glasses_plugged_in_or_out_while_the_lobby_is_covered_are_told_once_it_shows_again()
+    {
+        var tablet = world.AddDevice(new DeviceOptions { Account = "expert", Form = FormFactor.Tablet, Glasses = true });
+        world.Until("they see each other", () => phone.SeesOnline("expert") && tablet.SeesOnline("operator"));
+        UntilHerDeviceIs(IconSprite.smartglasses);
+
+        tablet.Do(() => tablet.Get<IViewManager>().OpenView(ViewName.SURVEY, new SurveyFlow().ToData()));
+        world.Step();
+        tablet.Glasses.TogglePlug();
+        world.Run(1);
+        Assert.True(HerDeviceIs(IconSprite.smartglasses));
+
+        tablet.Do(() => tablet.Get<IViewManager>().OpenView(ViewName.LOBBY));
+        UntilHerDeviceIs(IconSprite.tablet);
+        tablet.Glasses.TogglePlug();
+        UntilHerDeviceIs(IconSprite.smartglasses);
+
+        bool HerDeviceIs(IconSprite icon) =>
+            ((Image)phone.Host.Get("Online/DeviceType")).Sprite == phone.Get<IThemeManager>().Theme.Icons[icon];
+        void UntilHerDeviceIs(IconSprite icon) => world.Until($"her device is shown as {icon}", () => HerDeviceIs(icon));
     }
 
     [Fact]

@@ -133,6 +133,28 @@ public sealed class SurveyTests : IDisposable
         Assert.Equal([ViewName.LOBBY], tablet.Views);
     }
 
+    [Fact]
+    public void A_closing_dialog_answered_while_the_next_call_rings_leaves_the_ringing_screen()
+    {
+        var (phone, tablet) = EndACall();
+        tablet.Get<IConnectedUsersManager>().GetMyDetail().expertSurveyURL = FurtherSurvey;
+        tablet.FillIn("Role", "Roles/2");
+        tablet.FillIn("Support/Reason", "Reasons/1");
+        tablet.FillIn("Support/Quality", "Stars/5", "Utility/4");
+        tablet.FillIn("Support/UtilityReason", "Goal/3", "Positive/1");
+        tablet.FillIn("Support/Closing");
+        world.Until("the dialog opens", () => tablet.ShowsDialog("assistance_ongoing"));
+
+        var expert = phone.Get<IConnectedUsersManager>().GetUsers().Single(user => user.username == "expert@example.com");
+        phone.Do(() => phone.Get<CallUserSignal>().Dispatch(new CallRequestFlow { Attendees = { expert } }));
+        world.Until("the expert's device rings", () => tablet.Views is [ViewName.LOBBY, ViewName.CALLING]);
+        tablet.Answer("end");
+        world.Step();
+
+        Assert.Equal([FurtherSurvey], tablet.Opener.Urls);
+        Assert.Equal([ViewName.LOBBY, ViewName.CALLING], tablet.Views);
+    }
+
     [Theory]
     [InlineData(TavrinEnvironmentType.TavrinTest, "English", "")]
     [InlineData(TavrinEnvironmentType.OrlentaTest, "French", "-Orlenta-fr")]
