@@ -28,7 +28,7 @@ public sealed class UploadTests : ServerTest
         foreach (var trickle in trickling)
             await Assert.ThrowsAnyAsync<Exception>(() => trickle.Answer.WaitAsync(ChildProcess.Deadline));
         var uploads = Path.Combine(Server.DataFolder, "uploads");
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); Directory.EnumerateFiles(uploads).Any(); await Task.Delay(5))
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); Directory.Exists(uploads) && Directory.EnumerateFiles(uploads).Any(); await Task.Delay(5))
             Assert.True(waited.Elapsed < ChildProcess.Deadline, "A cut-off upload was left on disk.");
     }
 

@@ -132,7 +132,7 @@ internal sealed class Link
             }
             // More than it may send is no mistake of a client: it gets no farewell.
             _links.Logger.LogInformation("Cut off a WebSocket whose message is larger than {Bound} bytes", maxBytes);
-            _socket.Abort();
+            Abort();
             return null;
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
@@ -148,8 +148,15 @@ internal sealed class Link
             return;
         _links.Logger.LogWarning("Cut off a client that does not keep up: {Bytes} bytes were waiting for it", Interlocked.Read(ref _queuedBytes));
         Close();
-        _socket.Abort();
+        Abort();
         Discard();
+    }
+
+    /// <summary>Gives the connection's place up before the client can tell that it has gone, so that it may come again at once.</summary>
+    private void Abort()
+    {
+        _admission.Dispose();
+        _socket.Abort();
     }
 
     private void Discard()
