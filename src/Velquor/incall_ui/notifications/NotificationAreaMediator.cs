@@ -37,6 +37,7 @@ public sealed class NotificationAreaMediator : DataMediator<NotificationAreaView
         Listeners.Add(PhotoSharingManager.PhotoOpened, View.WithdrawPhotoOffer);
         Listeners.Add(FilesManager.FileReceived, OnFileReceived);
         Listeners.Add(FilesManager.FileOpened, OnFileOpened);
+        Listeners.Add(FilesManager.FileNotSaved, sender => Announce("file_not_saved", sender));
         Listeners.Add(FilesManager.FileSendCompleted, OnSendingEnded);
         Listeners.Add(FilesManager.FileSendFailed, OnSendingEnded);
         Listeners.Add(CallManager.AttendeeRemoved, OnAttendeeRemoved);

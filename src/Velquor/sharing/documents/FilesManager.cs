@@ -42,6 +42,11 @@ public sealed class FilesManager : IFilesManager
 
     public Signal<int> FileOpened { get; } = new();
 
+    public Signal<string> FileNotSaved { get; } = new();
+
+    /// <summary>Replaceable, so that a test can fill the folder with a few small files.</summary>
+    public ReceivedFileLimits Limits { get; set; } = ReceivedFileLimits.Default;
+
     public bool SendingFile { get; private set; }
 
     public bool FilesLeftToRead { get; set; }
@@ -142,14 +147,22 @@ public sealed class FilesManager : IFilesManager
 
     private void OnLocalDocumentRecieved(LocalDocumentMessage message)
     {
-        string path;
+        string? path;
         try
         {
-            path = InlineFiles.Store(Folders.PersistentDataPath, message.name, Convert.FromBase64String(message.base64Payload));
+            path = InlineFiles.Store(Folders.PersistentDataPath, message.name, Convert.FromBase64String(message.base64Payload), Limits);
         }
         catch (Exception failure) when (failure is FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Warn($"FilesManager::OnLocalDocumentRecieved() the document was dropped: {failure.Message}");
+            return;
+        }
+
+        // A peer must not fill the device's storage, and the user's files must not give way to a peer's.
+        if (path is null)
+        {
+            Log.Warn("FilesManager::OnLocalDocumentRecieved() the document was not saved: received files take up all the room they may");
+            FileNotSaved.Dispatch($"{message.UserName} {message.UserLastname}");
             return;
         }
 

@@ -31,6 +31,9 @@ public interface IFilesManager
     /// <summary>With the document's ID, just before it is shown.</summary>
     Signal<int> FileOpened { get; }
 
+    /// <summary>With the sender's name: a peer's document did not fit in the room that received files may take.</summary>
+    Signal<string> FileNotSaved { get; }
+
     /// <summary>A device file sent from here has not been acknowledged yet.</summary>
     bool SendingFile { get; }
 

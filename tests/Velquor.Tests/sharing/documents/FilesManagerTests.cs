@@ -138,6 +138,25 @@ public sealed class FilesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_peers_files_beyond_the_room_that_received_files_may_take_are_not_saved_and_the_user_is_told()
+    {
+        var earlier = Path.Combine(Directory.CreateDirectory(Inbox).FullName, "from an earlier call.pdf");
+        File.WriteAllBytes(earlier, [1, 2, 3, 4]);
+        ((FilesManager)files).Limits = new ReceivedFileLimits(MaxFiles: 3, MaxBytes: 10);
+        var told = 0;
+        files.FileNotSaved.AddListener(_ => told++);
+
+        // Too many bytes, then enough room for a smaller one, then too many files.
+        foreach (var (name, size) in (ReadOnlySpan<(string, int)>)[("a", 4), ("b", 4), ("c", 2), ("d", 0)])
+            ReceiveInline(name, Convert.ToBase64String(new byte[size]));
+
+        Assert.Equal(["a", "c"], files.Files.Select(file => file.name));
+        Assert.Equal((2, 2), (sent.Count, told));
+        Assert.Equal(3, Directory.GetFiles(Inbox).Length);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(earlier));
+    }
+
+    [Fact]
     public void A_device_file_is_being_sent_until_a_peer_has_it()
     {
         Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "notes.pdf", IsLocalFile = true });
