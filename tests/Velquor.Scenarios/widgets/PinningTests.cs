@@ -82,7 +82,7 @@ public sealed class PinningTests
     }
 
     [Fact]
-    public void An_invited_colleague_starts_everybody_on_a_clear_picture_sees_the_new_widgets_and_has_no_tools()
+    public void An_invited_colleague_is_sent_the_widgets_leaves_them_where_they_are_and_has_no_tools()
     {
         using var world = new TestWorld();
         var (phone, tablet) = world.StartVideoCall();
@@ -94,8 +94,8 @@ public sealed class PinningTests
         var colleague = world.AddDevice(new DeviceOptions { Account = "colleague", Scale = 2 });
         world.Invite(tablet, colleague);
         world.UntilLive(colleague);
-        world.UntilAllShow(0);
-        Array.ForEach(points, point => world.Place(phone, point));
+        world.UntilAllShow(1);
+        world.Place(phone, points[1]);
         world.Run(0.5);
 
         Assert.False(colleague.Shows("widgetbar"));

@@ -36,11 +36,14 @@ public sealed class WidgetLayer : Component
         Widgets.ForEach(Place);
     }
 
-    public void Add(WidgetViewModel widget)
+    public void Add(WidgetViewModel widget) => Add(widget, PlaceOf(widget.Info), ScaleOf(widget));
+
+    /// <summary>At a place local to the feed, and at a scale; later changes of the record move it.</summary>
+    public void Add(WidgetViewModel widget, Vector2 position, Vector2 scale)
     {
         Widgets.Add(widget);
         Node.Add(widget.Node).Active = true;
-        Place(widget);
+        Place(widget, position, scale);
 
         var followed = widget.Info.Position;
         widget.Info.OnUpdated += followers[widget] = () =>
@@ -91,19 +94,22 @@ public sealed class WidgetLayer : Component
 
     protected override void OnDestroyed() => Clear();
 
-    private void Place(WidgetViewModel widget)
-    {
-        if (widget.Info is { Type: WidgetType.DRAW, Texture: { } painting } info)
-        {
-            widget.Node.Scale = ARManager.FrameToPaintDimension(info.SpaceWidth, info.SpaceHeight)
-                / new Vector2(painting.Width, painting.Height) / Canvas.ScaleFactor;
-        }
+    /// <summary>A drawing is as large on the picture as it was where it was drawn; any other widget keeps its template's scale.</summary>
+    public Vector2 ScaleOf(WidgetViewModel widget) => widget.Info is { Type: WidgetType.DRAW, Texture: { } painting } info
+        ? ARManager.FrameToPaintDimension(info.SpaceWidth, info.SpaceHeight) / new Vector2(painting.Width, painting.Height) / Canvas.ScaleFactor
+        : widget.Node.Scale;
 
-        widget.Place(PlaceOf(widget.Info));
+    private void Place(WidgetViewModel widget) => Place(widget, PlaceOf(widget.Info), ScaleOf(widget));
+
+    private static void Place(WidgetViewModel widget, Vector2 position, Vector2 scale)
+    {
+        widget.Node.Scale = scale;
+        widget.Place(position);
         widget.OnInfoUpdated();
     }
 
-    private Vector2 PlaceOf(WidgetInfo info) => info.IsAtRegionCorner
+    /// <summary>Local to the feed.</summary>
+    public Vector2 PlaceOf(WidgetInfo info) => info.IsAtRegionCorner
         ? ARManager.TrackerToCameraFeedCoordinates(info.Position.X, info.Position.Y)
         : ARManager.FrameToCameraFeedCoordinates(info.Position.X, info.Position.Y);
 }

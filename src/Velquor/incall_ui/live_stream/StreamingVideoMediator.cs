@@ -15,14 +15,17 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
     [Inject] public IWidgetFactory WidgetFactory { get; set; } = null!;
     [Inject] public IARTracker Tracker { get; set; } = null!;
 
+    /// <summary>The views made here, oldest first. The layer holds them, and places them again whenever the picture changes shape.</summary>
+    private List<WidgetViewModel> _widgets => View.Layer.Widgets;
+
     protected override void AddListeners()
     {
         Listeners.Add(WidgetEngine.WidgetAdded, OnWidgetAdded);
-        Listeners.Add(WidgetEngine.WidgetRemoved, View.RemoveWidget);
+        Listeners.Add(WidgetEngine.WidgetRemoved, OnWidgetRemoved);
         Listeners.Add(WidgetEngine.AllWidgetsDeleted, OnDeleteAllWidgets);
-        Listeners.Add(CallManager.OnZoomChanged, View.SetZoom);
+        Listeners.Add(CallManager.OnZoomChanged, OnSetZoom);
         Listeners.Add(View.WidgetRequest, OnWidgetRequest);
-        Listeners.Add(View.ZoomChanged, CallManager.SetZoom);
+        Listeners.Add(View.ZoomChanged, OnZoomChanged);
         Listeners.Add(View.OnClose, OnViewClose);
     }
 
@@ -41,15 +44,17 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
         View.Layer.Map(CallManager.CurrentFrameWidth, CallManager.CurrentFrameHeight);
 
-        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, () => SetSelectionMode(true));
-        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, () => SetSelectionMode(false));
-        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, View.Layer.DeselectAll);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_ENABLED, OnWidgetSelectionEnabled);
+        WhileShown.Add(Dispatcher, GlobalListener.WIDGET_SELECTION_DISABLED, OnWidgetSelectionDisabled);
+        WhileShown.Add(Dispatcher, GlobalListener.DESELECT_ALL_WIDGETS, DeselectAllWidgets);
     }
 
     private void OnViewClose()
     {
-        WidgetEngine.DeleteAllWidgets(local: false, onlyDeletable: false);
-        View.DeleteAllWidgets();
+        // Only the end of this device's own stream takes the widgets from the others: a viewer's screen that goes, when somebody
+        // joins or leaves or the role selector comes, leaves theirs alone.
+        WidgetEngine.DeleteAllWidgets(local: !CallManager.StreamActive, onlyDeletable: false);
+        OnDeleteAllWidgets();
         WidgetEngine.StopManager();
         CallManager.DisableStream();
     }
@@ -63,26 +68,51 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         WidgetEngine.AddWidget(info, local: false);
     }
 
+    // The news is a frame old: a widget removed since gets no view.
     private void OnWidgetAdded(WidgetInfo info)
     {
-        if (WidgetEngine.WidgetsList.Contains(info))
-            View.CreateWidget(WidgetFactory.CreateWidget(info));
+        if (!WidgetEngine.WidgetsList.Contains(info))
+            return;
+
+        var widget = WidgetFactory.CreateWidget(info);
+        View.CreateWidget(widget, View.Layer.PlaceOf(info), View.Layer.ScaleOf(widget));
+    }
+
+    // A record that replaced another under its id has the later view, so the oldest view under the id is this record's while it
+    // has one; and one that never got a view takes none of another's.
+    private void OnWidgetRemoved(WidgetInfo info)
+    {
+        if (_widgets.Exists(widget => widget.Info == info))
+            View.RemoveWidget(info.ID);
     }
 
     // The news is a frame or two old, and a peer may have announced a new widget since.
     private void OnDeleteAllWidgets() => View.Layer.Remove(widget => !WidgetEngine.WidgetsList.Contains(widget.Info));
 
+    // A stream that starts again keeps the widgets that its sender still lists; those that went have gone with their news.
     private void OnRemoteStreamingEnabled(VideoEnabledMessage message)
     {
         if (CallManager.IsSender || message.Enable)
-            View.DeleteAllWidgets();
+            OnDeleteAllWidgets();
     }
 
-    private void SetSelectionMode(bool enabled)
+    private void OnZoomChanged(float zoom) => CallManager.SetZoom(zoom);
+
+    /// <summary>Carries the zoom that the camera really took, from which the next pinch goes on.</summary>
+    private void OnSetZoom(float zoom) => View.SetZoom(zoom);
+
+    private void OnWidgetSelectionEnabled()
     {
-        View.WidgetSelectionEnabled = enabled;
-        View.Layer.SetSelectable(enabled);
-        if (!enabled)
-            View.Layer.DeselectAll();
+        View.WidgetSelectionEnabled = true;
+        View.Layer.SetSelectable(true);
     }
+
+    private void OnWidgetSelectionDisabled()
+    {
+        View.WidgetSelectionEnabled = false;
+        View.Layer.SetSelectable(false);
+        DeselectAllWidgets();
+    }
+
+    private void DeselectAllWidgets() => View.Layer.DeselectAll();
 }

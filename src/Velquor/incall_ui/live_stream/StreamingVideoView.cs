@@ -25,9 +25,15 @@ public sealed class StreamingVideoView(WidgetLayer layer) : DataView<Flow>, IPre
 
     private ZoomControlAreaBehaviour PinchArea => field ??= Node.Get<ZoomControlAreaBehaviour>("Container/ZoomControlArea");
 
-    public void CreateWidget(WidgetViewModel widget) => layer.Add(widget);
+    /// <summary>At a place local to the feed, and at a scale.</summary>
+    public void CreateWidget(WidgetViewModel widget, Vector2 position, Vector2 scale) => layer.Add(widget, position, scale);
 
-    public void RemoveWidget(WidgetInfo info) => layer.Remove(widget => widget.Info == info);
+    /// <summary>The oldest view under this id, hidden or not.</summary>
+    public void RemoveWidget(int id)
+    {
+        var first = layer.Widgets.Find(widget => widget.Id == id);
+        layer.Remove(widget => widget == first);
+    }
 
     public void DeleteAllWidgets() => layer.Clear();
 

@@ -134,7 +134,6 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     {
         // Once the others have gone again, the lock goes with them.
         attendeesHaveChanged = CallManager.IsMultiUser;
-        StreamingWidgetManager.DeleteAllWidgets(false, false);
 
         // A hidden bar makes its avatars when it is shown again.
         if (IsActiveAndEnabled)

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Velquor.DeviceAr;
+using Velquor.Framework;
+using Velquor.Testing;
+
+namespace Velquor.Scenarios;
+
+/// <summary>How long the widgets on the live video last: as long as the sender's stream, whoever comes and goes.</summary>
+public sealed class WidgetLifetimeTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly TestDevice phone, tablet;
+    private readonly Dictionary<TestDevice, List<string>> deletions = [];
+
+    public WidgetLifetimeTests()
+    {
+        (phone, tablet) = world.StartVideoCall();
+        world.HoldStill(phone);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void An_invitee_joining_and_leaving_leaves_every_widget_where_it_is_and_nobody_is_said_to_have_deleted_them()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+        HearDeletions(phone, tablet);
+
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        HearDeletions(colleague);
+        world.Until("the colleague sees the video", () => colleague.Views is [ViewName.CALL]);
+        world.UntilLive(colleague);
+        world.Until("the colleague is sent the widgets", () => colleague.ShownWidgets().Count == 2);
+        world.Run(1);
+        Assert.All(world.Devices, device => Assert.Equal(2, device.ShownWidgets().Count));
+
+        // The viewer's video screen closes and comes again, as for a change of screen; the sender's running video is announced again.
+        tablet.Do(() => tablet.Get<IViewManager>().RebaseView(ViewName.CALL));
+        phone.Do(phone.Call().EnableStream);
+        world.Run(1);
+        Assert.All(world.Devices, device => Assert.Equal(2, device.ShownWidgets().Count));
+
+        tablet.Pick("Custom", "Circle");
+        world.Place(tablet, new Vector2(300, 240));
+
+        colleague.HangUp();
+        world.Until("the colleague is gone", () => !phone.Call().IsMultiUser && !tablet.Call().IsMultiUser);
+        world.Run(2);
+
+        Assert.All([phone, tablet], device => Assert.Equal(3, device.ShownWidgets().Count));
+        Assert.All(deletions, heard => Assert.Empty(heard.Value));
+    }
+
+    [Fact]
+    public void The_widgets_go_on_every_device_when_the_senders_stream_really_stops()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+        HearDeletions(tablet);
+
+        phone.Do(phone.Call().DisableStream);
+        world.Until("the tablet drops the widget", () => tablet.ShownWidgets().Count == 0);
+
+        Assert.Equal(["AllWidgetsDeletedFromRemote"], deletions[tablet]);
+        Assert.Empty(phone.Get<IStreamingWidgetManager>().WidgetsList);
+    }
+
+    private void HearDeletions(params TestDevice[] devices)
+    {
+        foreach (var device in devices)
+        {
+            var heard = deletions[device] = [];
+            device.Do(() =>
+            {
+                var bus = device.Get<IGlobalDispatcher>();
+                bus.AddListener(GlobalListener.ALL_WIDGET_DELETED_LOCAL, () => heard.Add(GlobalListener.ALL_WIDGET_DELETED_LOCAL));
+                bus.AddListener<Calls.DeleteAllWidgetsMessage>(
+                    GlobalListener.ALL_WIDGET_DELETED_REMOTE, _ => heard.Add(GlobalListener.ALL_WIDGET_DELETED_REMOTE));
+            });
+        }
+    }
+}
