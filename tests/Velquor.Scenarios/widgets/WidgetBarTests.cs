@@ -182,7 +182,7 @@ public sealed class WidgetBarTests : IDisposable
     }
 
     [Fact]
-    public void A_widget_that_arrives_during_a_tap_on_delete_does_not_swallow_the_tap()
+    public void A_widget_that_arrives_during_a_tap_on_delete_does_not_swallow_the_tap_but_the_buttons_hiding_does()
     {
         tablet.Pick("Danger");
         world.Place(tablet, Spot(0));
@@ -198,6 +198,18 @@ public sealed class WidgetBarTests : IDisposable
         tablet.Scene.Input.PointerUp(Input.Mouse, point);
         world.UntilAllShow(1);
         Assert.DoesNotContain(tablet.ShownWidgets(), widget => widget.Id == arriving.ID);
+
+        // The last widget goes during the next tap, and the button with it; the one that comes back is not taken by the lift.
+        tablet.Scene.Input.PointerDown(Input.Mouse, point);
+        world.Step();
+        phone.Do(() => phone.Get<IStreamingWidgetManager>().DeleteAllWidgets(local: false, onlyDeletable: false));
+        world.Until("the button hides", () => !tablet.Shows("DeleteLastWidget"));
+        phone.Pick("Danger");
+        world.Place(phone, Spot(1));
+        world.Until("the button is back", () => tablet.Shows("DeleteLastWidget"));
+        tablet.Scene.Input.PointerUp(Input.Mouse, point);
+        world.Run(0.4);
+        Assert.Single(phone.ShownWidgets());
     }
 
     [Fact]
@@ -210,6 +222,11 @@ public sealed class WidgetBarTests : IDisposable
 
         phone.Pick("Draw");
         AssertPlacesNothing(() => phone.TapFrame(Middle));
+
+        // On the stepped clock this finger is lifted in the frame after its drawing began, having only begun a line: a clear
+        // picture would still have been a widget.
+        AssertPlacesNothing(() => phone.Host.Hold(phone.OnScreen(Middle), 0.06));
+        Assert.Empty(phone.Get<IStreamingWidgetManager>().WidgetsList);
         AssertPlacesNothing(() => phone.Host.Drag([phone.Host.Get("group1/Danger").ScreenRect.Center, phone.OnScreen(Middle)], 0.2));
 
         phone.Pick("Danger");

@@ -21,24 +21,36 @@ public sealed class ByteArrayCompressionUtility(ILogger log) : IDisposable
     /// </summary>
     public byte[] Resize(byte[] bytes, int widthSrc, int heightSrc, int widthDest, int heightDest)
     {
+        const string Step = "ByteArrayCompressionUtility::Resize(): ";
         if (widthSrc == widthDest && heightSrc == heightDest)
+        {
+            log.Trace($"{Step}{widthSrc}x{heightSrc} is the size wanted, and is handed back as it is");
             return bytes;
+        }
 
         var scaled = new Size(
             Math.Max(widthDest, (int)((float)widthSrc / heightSrc * heightDest)),
             Math.Max(heightDest, (int)((long)heightSrc * widthDest / widthSrc)));
-        log.Trace($"ByteArrayCompressionUtility::Resize(): {widthSrc}x{heightSrc} to {scaled.Width}x{scaled.Height}");
-        (_intermediateMatRGBA ??= new Mat()).Create(heightSrc, widthSrc, MatType.CV_8UC4);
-        Marshal.Copy(bytes, 0, _intermediateMatRGBA.Data, widthSrc * heightSrc * BytesPerPixel);
-        Cv2.Resize(_intermediateMatRGBA, _resizedMatRGBA ??= new Mat(), scaled, interpolation: InterpolationFlags.Area);
+        log.Trace($"{Step}{widthSrc}x{heightSrc} for {widthDest}x{heightDest} is scaled to {scaled.Width}x{scaled.Height}");
 
-        var (left, top) = ((scaled.Width - widthDest) / 2, (scaled.Height - heightDest) / 2);
-        log.Trace($"ByteArrayCompressionUtility::Resize(): window {widthDest}x{heightDest} at {left},{top}");
         var rowBytes = widthDest * BytesPerPixel;
+        (_intermediateMatRGBA ??= new Mat()).Create(heightSrc, widthSrc, MatType.CV_8UC4);
         if (_imageInBytes.Length != rowBytes * heightDest)
             _imageInBytes = new byte[rowBytes * heightDest];
+        log.Trace($"{Step}buffers of {widthSrc}x{heightSrc}, {scaled.Width}x{scaled.Height} and {_imageInBytes.Length} bytes");
+
+        Marshal.Copy(bytes, 0, _intermediateMatRGBA.Data, widthSrc * heightSrc * BytesPerPixel);
+        log.Trace($"{Step}{widthSrc}x{heightSrc} copied in");
+
+        Cv2.Resize(_intermediateMatRGBA, _resizedMatRGBA ??= new Mat(), scaled, interpolation: InterpolationFlags.Area);
+        log.Trace($"{Step}{widthSrc}x{heightSrc} scaled to {scaled.Width}x{scaled.Height}");
+
+        var (left, top) = ((scaled.Width - widthDest) / 2, (scaled.Height - heightDest) / 2);
         for (var row = 0; row < heightDest; row++)
             Marshal.Copy(_resizedMatRGBA.Ptr(top + row, left), _imageInBytes, row * rowBytes, rowBytes);
+        log.Trace($"{Step}window {widthDest}x{heightDest} at {left},{top} cut out");
+
+        log.Trace($"{Step}{widthDest}x{heightDest} handed back");
         return _imageInBytes;
     }
 

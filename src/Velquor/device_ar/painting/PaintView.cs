@@ -15,8 +15,12 @@ public sealed class PaintView(PaintSurface surface) : DataView
 
     private Gesture _gesture;
     private double _timerOne;
-    private double _lockedUntil;
+
+    /// <summary>False for a while after each drawing, which keeps a second one from being begun by the same hand.</summary>
+    private bool _addEnable = true;
+
     private bool _paintEnabled;
+    private bool _paintSelectionEnabled;
     private Stroke? _stroke;
 
     private enum Gesture
@@ -37,7 +41,7 @@ public sealed class PaintView(PaintSurface surface) : DataView
     public Signal<Vector2, Texture> PaintDone { get; } = new();
 
     /// <summary>While widgets are being selected, nothing is painted.</summary>
-    public bool PaintSelectionEnabled { get; set; }
+    public bool PaintSelectionEnabled { get => _paintSelectionEnabled; set => _paintSelectionEnabled = value; }
 
     public void EnablePaintSelection() => PaintSelectionEnabled = true;
 
@@ -51,13 +55,13 @@ public sealed class PaintView(PaintSurface surface) : DataView
         DropStroke();
     }
 
-    protected override void OnShow() => (PaintSelectionEnabled, _lockedUntil) = (false, 0);
+    protected override void OnShow() => (_paintSelectionEnabled, _addEnable) = (false, true);
 
     protected override void OnHide() => DropStroke();
 
     protected override void OnFrame()
     {
-        if (!_paintEnabled || PaintSelectionEnabled || ARTracker.IsBarcodeEnabled || Time.Now < _lockedUntil)
+        if (!_paintEnabled || _paintSelectionEnabled || ARTracker.IsBarcodeEnabled || !_addEnable)
             return;
 
         var touches = Scene.Input.Touches;
@@ -102,7 +106,8 @@ public sealed class PaintView(PaintSurface surface) : DataView
         if (stroke?.Rasterise(WidgetsManager.CurrentWidgetColor) is not { } texture)
             return;
 
-        _lockedUntil = Time.Now + WidgetAddDelay;
+        _addEnable = false;
+        After(WidgetAddDelay, () => _addEnable = true);
         PaintDone.Dispatch(stroke.Centre, texture);
     }
 

@@ -9,29 +9,31 @@ internal sealed class Stroke(int penWidth, Vector2 surface)
 {
     private const int TextureScale = 1;
 
+    private readonly int _penWidth = penWidth;
+    private readonly int _surfaceActualWidth = (int)surface.X, _surfaceActualHeight = (int)surface.Y;
     private readonly HashSet<(int X, int Y)> _pointsToDraw = [];
     private Vector2? _previousDragPosition;
-    private readonly Vector2 _surface = surface;
-    private Vector2 _min = surface, _max;
+
+    // The box of the pixels, pen included; empty until the first point.
+    private float _xMin = surface.X, _yMin = surface.Y, _xMax, _yMax;
 
     /// <summary>The pen's radius.</summary>
-    public int PenWidth => penWidth;
+    public int PenWidth => _penWidth;
 
-    public Vector2 Centre => (_min + (_max - _min) * 0.5f) * TextureScale;
+    public Vector2 Centre => new Vector2(_xMin + (_xMax - _xMin) * 0.5f, _yMin + (_yMax - _yMin) * 0.5f) * TextureScale;
 
     /// <summary>The first point after a start or a lift only begins a line; each later one adds the line to it.</summary>
     public void DrawTo(Vector2 position)
     {
         var point = position / TextureScale;
-        _min = Vector2.Min(_min, Vector2.Max(Vector2.Zero, Floor(point - new Vector2(penWidth))));
-        _max = Vector2.Max(_max, Vector2.Min(_surface, Vector2.Max(Vector2.Zero, Ceiling(point + new Vector2(penWidth)))));
+        _xMin = Math.Min(_xMin, Math.Max(0, MathF.Floor(point.X - _penWidth)));
+        _yMin = Math.Min(_yMin, Math.Max(0, MathF.Floor(point.Y - _penWidth)));
+        _xMax = Math.Max(_xMax, Math.Min(_surfaceActualWidth, Math.Max(0, MathF.Ceiling(point.X + _penWidth))));
+        _yMax = Math.Max(_yMax, Math.Min(_surfaceActualHeight, Math.Max(0, MathF.Ceiling(point.Y + _penWidth))));
 
         if (_previousDragPosition is { } from)
             _pointsToDraw.UnionWith(Line(((int)from.X, (int)from.Y), ((int)point.X, (int)point.Y)));
         _previousDragPosition = point;
-
-        static Vector2 Floor(Vector2 value) => new(MathF.Floor(value.X), MathF.Floor(value.Y));
-        static Vector2 Ceiling(Vector2 value) => new(MathF.Ceiling(value.X), MathF.Ceiling(value.Y));
     }
 
     /// <summary>The next point starts a new line.</summary>
@@ -58,22 +60,23 @@ internal sealed class Stroke(int penWidth, Vector2 surface)
     }
 
     /// <summary>
-    /// Cut to the stroke's box; none when nothing of it lies on the surface. A disc is cut at the box's sides: running on into the
-    /// neighbouring row would put its edge on the drawing's other side.
+    /// Cut to the stroke's box; none when it set no pixel (a finger lifted at once only began its line), or when nothing of it lies on
+    /// the surface: a clear picture would be a widget that nobody sees but that counts, and that "delete last" takes first. A disc is
+    /// cut at the box's sides: running on into the neighbouring row would put its edge on the drawing's other side.
     /// </summary>
     public Texture? Rasterise(Color color)
     {
-        var (width, height) = ((int)(_max.X - _min.X), (int)(_max.Y - _min.Y));
-        if (width <= 0 || height <= 0)
+        var (width, height) = ((int)(_xMax - _xMin), (int)(_yMax - _yMin));
+        if (width <= 0 || height <= 0 || _pointsToDraw.Count == 0)
             return null;
 
         var pixels = new Color[width * height];
         foreach (var point in _pointsToDraw)
         {
-            var (x, y) = (point.X - (int)_min.X, point.Y - (int)_min.Y);
-            for (var row = Math.Max(0, y - penWidth); row <= Math.Min(height - 1, y + penWidth); row++)
+            var (x, y) = (point.X - (int)_xMin, point.Y - (int)_yMin);
+            for (var row = Math.Max(0, y - _penWidth); row <= Math.Min(height - 1, y + _penWidth); row++)
             {
-                var half = (int)Math.Sqrt(penWidth * penWidth - (row - y) * (row - y));
+                var half = (int)Math.Sqrt(_penWidth * _penWidth - (row - y) * (row - y));
                 var (left, right) = (Math.Max(0, x - half), Math.Min(width - 1, x + half));
                 if (left <= right)
                     pixels.AsSpan(row * width + left, right - left + 1).Fill(color);

@@ -23,7 +23,9 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
 
     private bool IsOnPhoto => _callType == VelquorCallType.PhotoSharingMode || CallScreens.HasGlasses;
 
-    private bool IsOnStream => !IsOnPhoto && _callType == VelquorCallType.StreamMode;
+    // Without a type yet, the live list, which the count follows too: a screen is built at the change of role, just before the
+    // change of type, and a delete button that shows a count must delete what it counts.
+    private bool IsOnStream => !IsOnPhoto && _callType is VelquorCallType.StreamMode or VelquorCallType.UnknownMode;
 
     protected override void AddListeners()
     {
@@ -37,7 +39,6 @@ public sealed class WidgetbarUIMediator : DataMediator<WidgetbarUIView>
         Listeners.Add(View.OnClose, ResetBar);
         Listeners.Add(CallManager.RoleChanged, _ => ResetBar());
 
-        // The live list also while there is no type: a screen is built at the change of role, just before the change of type.
         var count = IsOnPhoto ? PhotoManager.NumberOfWidgetsUpdated : StreamingWidgetManager.NumberOfWidgetsUpdated;
         Listeners.Add(count, OnNumberOfWidgetsUpdated);
     }

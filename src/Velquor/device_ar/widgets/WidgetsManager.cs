@@ -21,8 +21,7 @@ public sealed class WidgetsManager : Component, IWidgetsManager
 
     private WidgetsDictionary templates => field ??= WidgetTemplates.Table();
 
-    // Widgets lie on video, whatever the theme of the screens around it.
-    private ThemeData Theme => ThemeManager.Theme.OverVideo ?? ThemeManager.Theme;
+    private ThemeData Theme => ThemeManager.Theme;
 
     [PostConstruct]
     public void PostBinding() => ResetCurrentWidget();

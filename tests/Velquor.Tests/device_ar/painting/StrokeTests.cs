@@ -12,7 +12,7 @@ public sealed class StrokeTests
     public void A_finger_held_still_makes_a_dot_and_one_lifted_at_once_makes_nothing_visible()
     {
         stroke.DrawTo(new Vector2(50, 40));
-        Assert.Equal(["....", "....", "....", "...."], Rows());
+        Assert.Null(stroke.Rasterise(Color.White));
 
         stroke.DrawTo(new Vector2(50, 40));
         Assert.Equal([".###", "####", ".###", "..#."], Rows());

@@ -1,3 +1,5 @@
+using Velquor.Calls;
+using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Testing;
@@ -62,5 +64,17 @@ public sealed class ThemingTests
         Assert.Equal((light.text, dark.text), (onPage.Icon.Color, onVideo.Icon.Color));
         Assert.Equal((light.textLowContrast, light.accent), (fieldOnPage.PlaceholderColor, fieldOnPage.CaretColor));
         Assert.Equal((dark.textLowContrast, dark.accent), (fieldOnVideo.PlaceholderColor, fieldOnVideo.CaretColor));
+    }
+
+    [Fact]
+    public void In_the_light_theme_a_widgets_default_colour_is_the_themes_own_and_not_its_dark_twins()
+    {
+        using var world = new TestWorld();
+        var phone = world.AddDevice(new DeviceOptions { Environment = TavrinEnvironmentType.Orlenta });
+        var (theme, widgets) = (phone.Theme(), phone.Get<IWidgetsManager>());
+
+        Assert.NotEqual(theme.accent, theme.OverVideo!.accent);
+        Assert.Equal(theme.accent, widgets.GetWidgetColor(WidgetType.TEXT, 0, CallRole.Attendee));
+        Assert.Equal(theme.uiLighter, widgets.GetWidgetColor(WidgetType.CUSTOM, 0, CallRole.Unknown));
     }
 }
