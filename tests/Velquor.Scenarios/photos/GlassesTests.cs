@@ -137,15 +137,32 @@ public sealed class GlassesTests : PhotoScenario
     [Fact]
     public void An_earlier_photo_that_is_opened_from_live_video_is_what_gets_saved()
     {
-        World.PressGlassesKey(wearer);
-        World.UntilOn(Editor, expert);
-        World.Run(0.2);
-        World.PressGlassesKey(wearer);
-        World.UntilOn(Live, expert);
-        expert.Use("ShowPhotos");
-        expert.OpenPhoto(1);
+        OpenEarlierPhotoFromLiveVideo();
 
         SaveOpenPhoto(expert);
+    }
+
+    [Fact]
+    public void A_code_saved_over_an_earlier_photo_saves_that_photo_and_is_not_announced_as_saved()
+    {
+        OpenEarlierPhotoFromLiveVideo();
+        var photo = expert.Photos().CurrentPhoto!;
+        var announced = new List<string>();
+        foreach (var device in new[] { wearer, expert })
+        {
+            device.Get<IGlobalDispatcher>().AddListener<BarcodeCopiedMessage>(
+                GlobalListener.BARCODE_COPIED, message => announced.Add(message.Codes[0]));
+        }
+
+        var overlay = expert.Host.Get("CommonUI").GetComponent<CommonUIView>()!;
+        expert.Do(() => overlay.SetBarcodeClicked.Dispatch("4006381333931"));
+        expert.Tap("SaveButton");
+        World.Until("it is saved", () => photo.IsSaved);
+        World.Run(0.5);
+
+        var stored = Directory.GetFiles(World.Server.DataFolder, "*Barcode-4006381333931.jpg", SearchOption.AllDirectories);
+        Assert.Equal(photo.Base64, Convert.ToBase64String(File.ReadAllBytes(Assert.Single(stored))));
+        Assert.Empty(announced);
     }
 
     [Fact]
@@ -206,5 +223,16 @@ public sealed class GlassesTests : PhotoScenario
         World.UntilOn(Live, wearer, expert);
         World.UntilLive(wearer, expert);
         Assert.False(expert.Shows("PausedOverlay"));
+    }
+
+    private void OpenEarlierPhotoFromLiveVideo()
+    {
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, expert);
+        World.Run(0.2);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, expert);
+        expert.Use("ShowPhotos");
+        expert.OpenPhoto(1);
     }
 }
