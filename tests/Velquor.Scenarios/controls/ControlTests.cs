@@ -144,6 +144,32 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_guests_pause_holds_the_senders_picture_for_everybody_and_every_top_bar_is_told()
+    {
+        var guest = world.AddDevice("guest");
+        world.Invite(phone, guest);
+        world.UntilLive(tablet, guest);
+        PinAndKeepPicture();
+
+        guest.Use("StreamControl/ON");
+        world.Run(0.3);
+        var held = Seen.Version;
+        world.Run(1.2);
+        Assert.Equal((held, false), (Seen.Version, phone.Call().StreamPlay));
+        Assert.Equal([false, false, false], world.Devices.Select(OffersPause));
+        Assert.Equal([true, false, false], world.Devices.Select(device => device.Shows("controlbar")));
+        Assert.True(phone.Shows("controlButton/OFF"));
+
+        guest.Use("StreamControl/OFF");
+        world.UntilAllShow(0);
+        world.Run(1.2);
+        Assert.Equal([true, true, true], world.Devices.Select(OffersPause));
+        AssertStillWorks(phone, tablet);
+
+        static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
+    }
+
+    [Fact]
     public void Photo_mode_and_back_each_ask_first()
     {
         phone.Use("Video/ON");
