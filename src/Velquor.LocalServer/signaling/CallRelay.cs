@@ -6,8 +6,9 @@ namespace Velquor.LocalServer;
 /// <summary>
 /// Passes the "call:" events between the parties of a call, and keeps the record of who they are. The records are stored,
 /// because a call outlives a restart of the server and must still be able to invite and to hang up. An id that a call uses is
-/// never handed to anybody else: the record goes only when the call has ended, or after half a day with nobody in its room, and
-/// an id whose room still has members stays taken.
+/// never handed to anybody else: the record goes only when the call has ended, after half a day with nobody in its room, or,
+/// for a call that nobody has answered, after its ringing time; and an id whose room still has members stays taken. No user can
+/// fill the record: each has a share of it (<see cref="CallSession.CountsAgainst"/>).
 /// </summary>
 internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logger)
 {
@@ -16,7 +17,14 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 
     // Nobody rings more than one or two calls at once; more is somebody filling the record.
     private const int MaxRingingPerCaller = 4;
+
+    /// <summary>A call and its reconnections, a conference left to others and a few ringing calls fit with room to spare.</summary>
+    private const int MaxSessionsPerUser = 10;
+
     private static readonly TimeSpan SessionLifetime = TimeSpan.FromHours(12);
+
+    /// <summary>A call that rings this long is not going to be answered; a reconnection's attempts are shorter still.</summary>
+    private static readonly TimeSpan RingingTime = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
 
     // A burst of events is written once, and no event waits for the disk.
@@ -30,7 +38,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     /// <summary>Who is in the call signaler's room of each session: one entry a connection.</summary>
     private readonly Dictionary<string, List<string>> _rooms = [];
 
-    public void Open(string id, IEnumerable<string> userIds) => Change(() =>
+    public void Open(string id, IEnumerable<string> userIds) => Change(null, () =>
     {
         Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true });
         return true;
@@ -85,7 +93,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     public bool Handle(PresenceClient from, JsonElement packet, Online online)
     {
         var handled = false;
-        Change(() =>
+        Change(online, () =>
         {
             handled = (packet.Item(0).AsText(), packet.Item(2).AsText()) switch
             {
@@ -102,7 +110,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     }
 
     /// <summary>A call that fails, or whose reconnection is given up, ends with no event but the change of status.</summary>
-    public void BecameFree(PresenceClient client) => Change(() =>
+    public void BecameFree(PresenceClient client, Online online) => Change(online, () =>
     {
         var left = _sessions.FindAll(session => session.IsAccepted && session.Has(client.UserId));
         left.ForEach(session => session.Remove(client.UserId));
@@ -110,7 +118,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     });
 
     /// <summary>Nobody is left ringing for a device that is gone. A reconnection has its own count of attempts.</summary>
-    public void WentOffline(PresenceClient client, Online online) => Change(() =>
+    public void WentOffline(PresenceClient client, Online online) => Change(online, () =>
     {
         var ringing = _sessions.FindAll(session => session is { IsAccepted: false, IsReconnection: false } && session.Has(client.UserId));
         foreach (var session in ringing)
@@ -137,14 +145,18 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         online.GetValueOrDefault(invitation.InviteeId)?.Emit("call:invite-request", invitation.InviterId, session.Id, invitation.CallType,
             session.Participants.Select(participant => new { userID = participant.UserId, callRole = participant.Role }));
 
-    private static bool HandleInvitee(PresenceClient from, string name, CallSession session, Online online)
+    private bool HandleInvitee(PresenceClient from, string name, CallSession session, Online online)
     {
         var isAnswer = name is "call:invite-accepted" or "call:invite-rejected";
         if (session.InvitationOf(from.UserId) is null || !(isAnswer || name == "call:stopInviteRequest"))
             return false;
         session.Remove(from.UserId);
         if (name == "call:invite-accepted")
+        {
+            // Like a callee that answers, the invitee is now in this call and no other.
+            _sessions.ForEach(other => other.Remove(from.UserId));
             session.Participants.Add(new Participant(from.UserId) { Role = CallRole.Attendee });
+        }
         if (isAnswer)
             Forward(from, name, session, online);
         return true;
@@ -166,7 +178,8 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
             case "call:leave":
                 session.Remove(from.UserId);
                 break;
-            case "call:invite-request" when packet.Item(1).AsText() is { } invitee && invitee != from.UserId:
+            // Nobody is asked into a call that has not begun: such a session would outlive its caller.
+            case "call:invite-request" when session.IsAccepted && packet.Item(1).AsText() is { } invitee && invitee != from.UserId:
                 // An attendee whose device was cut off is still on the record, and may be invited back.
                 if (session.Find(invitee) is { Role: not CallRole.Attendee })
                     return false;
@@ -192,7 +205,12 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     {
         if (PeerIn(packet.Item(1), online) is not { } callee || callee == from)
             return false;
+        var isReconnection = packet.Item(5).ValueKind == JsonValueKind.True;
         var refusal = IsTaken(id, from.UserId, callee.UserId) ? "the id is in use by others"
+            : isReconnection && !_sessions.Exists(session => session.IsAccepted && session.Id != id
+                && session.Has(from.UserId) && session.Has(callee.UserId)) ? "they have no call to reconnect"
+            : _sessions.Count(session => session.Id != id && session.CountsAgainst(from.UserId)) >= MaxSessionsPerUser
+                ? "the caller has too many calls on record"
             : Find(id) is null && _sessions.Count >= MaxSessions ? "there are too many calls" : null;
         if (refusal is not null)
         {
@@ -211,10 +229,10 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         }
         var role = RoleIn(packet.Item(3));
         var mirrored = role switch { CallRole.Sender => CallRole.Receiver, CallRole.Receiver => CallRole.Sender, _ => role };
-        var isReconnection = packet.Item(5).ValueKind == JsonValueKind.True;
         Replace(new CallSession(id, time.GetUtcNow(), [new(from.UserId) { Role = role }, new(callee.UserId) { Role = mirrored }], [])
         {
             IsReconnection = isReconnection,
+            CreatedBy = from.UserId,
         });
         callee.Emit("call:request", from.PeerId, id, role, packet.Item(4).AsInteger(), isReconnection);
         return true;
@@ -264,13 +282,13 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         _sessions.Add(session);
     }
 
+    /// <param name="online">Who can be told of a ringing call that has expired.</param>
     /// <param name="change">True when it has changed the record.</param>
-    private void Change(Func<bool> change)
+    private void Change(Online? online, Func<bool> change)
     {
         lock (_lock)
         {
-            var expired = _sessions.RemoveAll(session =>
-                time.GetUtcNow() - session.Began > SessionLifetime && !_rooms.ContainsKey(session.Id));
+            var expired = Expire(online);
             var changed = change();
             var ended = _sessions.RemoveAll(session => session.Participants.Count < 2);
             if ((changed || expired + ended > 0) && !_isClosed)
@@ -283,6 +301,30 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Forgets what is past its time. Both sides of an unanswered call hear that it is over, as if it had been withdrawn and declined,
+    /// but for the caller of a reconnection, whose attempts keep their own time and would take a refusal for the end of them.
+    /// </summary>
+    private int Expire(Online? online)
+    {
+        var now = time.GetUtcNow();
+        var expired = _sessions.FindAll(session => session.IsAccepted
+            ? now - session.Began > SessionLifetime && !_rooms.ContainsKey(session.Id)
+            : now - session.Began > RingingTime);
+        foreach (var session in expired)
+        {
+            _sessions.Remove(session);
+            if (session is not { IsAccepted: false, Participants: [var first, var second] } || online is null)
+                continue;
+            var (caller, callee) = (online.GetValueOrDefault(first.UserId), online.GetValueOrDefault(second.UserId));
+            if (caller is not null)
+                callee?.Emit("call:stopRequest", caller.PeerId, session.Id);
+            if (callee is not null && !session.IsReconnection)
+                caller?.Emit("call:rejected", callee.PeerId, session.Id);
+        }
+        return expired.Count;
     }
 
     private async Task SaveSoonAsync()

@@ -29,12 +29,22 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
 
     public bool IsReconnection { get; init; }
 
+    /// <summary>Who asked for the call: it stays answerable for the session after it has left.</summary>
+    public string? CreatedBy { get; init; }
+
     /// <summary>Ids come from clients, and end up in the log and in file names.</summary>
     public static bool IsId(string? id) => id is { Length: > 0 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
     public Participant? Find(string userId) => Participants.Find(participant => participant.UserId == userId);
 
     public bool Has(string userId) => Find(userId) is not null;
+
+    /// <summary>
+    /// Whether the session takes from the user's share of the record: the user asked for it, invited somebody into it, or takes part
+    /// in it once accepted. Being called or invited takes nothing, or anybody could use up another's share.
+    /// </summary>
+    public bool CountsAgainst(string userId) =>
+        CreatedBy == userId || (IsAccepted && Has(userId)) || Invitations.Exists(invitation => invitation.InviterId == userId);
 
     public Invitation? InvitationOf(string? userId) => Invitations.Find(invitation => invitation.InviteeId == userId);
 

@@ -2,10 +2,17 @@ using System.Text.Json;
 
 namespace Velquor.LocalServer;
 
-/// <summary>Who is online, and the events by which they learn of one another. One event is handled at a time.</summary>
-internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger logger, CancellationToken stopping)
+/// <summary>
+/// Who is online, and the events by which they learn of one another. One event is handled at a time. A user's changes reach the
+/// others at most once each <see cref="ChangeInterval"/> for each kind of change: the first at once, and whatever comes meanwhile
+/// as one announcement of the latest state when the interval is over, so that a flood costs the flooder and never a slow reader.
+/// </summary>
+internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvider time, ILogger logger, CancellationToken stopping)
 {
     private const int MaxPingText = 64;
+
+    /// <summary>Four a second: a lobby follows a user's status, device, place and link at a glance, and a change costs each reader ~0.5 KB.</summary>
+    public static readonly TimeSpan ChangeInterval = TimeSpan.FromMilliseconds(250);
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
@@ -19,6 +26,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
             if (earlier is not null && earlier.PeerId != client.PeerId)
                 return false;
             earlier?.Dismiss();
+            earlier?.Changes.Forget();
             _online[client.UserId] = client;
 
             client.Accept();
@@ -39,6 +47,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
             if (!IsCurrent(client))
                 return;
             _online.Remove(client.UserId);
+            client.Changes.Forget();
             calls.WentOffline(client, _online);
             Announce("user:disconnected", client);
             logger.LogInformation("{User} is offline", client.Account.Username);
@@ -74,20 +83,20 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
             case "user:statuschange" when first.AsInteger() is >= 0 and <= 4 and var status:
                 client.Status = status;
                 if (status != PresenceClient.InCallStatus)
-                    calls.BecameFree(client);
-                Announce("user:statuschange", client);
+                    calls.BecameFree(client, _online);
+                AnnounceChange("user:statuschange", client);
                 return true;
             case "user:devicechange" when first.AsInteger() is >= 1 and <= 7 and var device:
                 client.Device = device;
-                Announce("user:devicechange", client);
+                AnnounceChange("user:devicechange", client);
                 return true;
             case "user:setlocation" when figures is ( >= -90 and <= 90 and var north, >= -180 and <= 180 and var east):
                 client.Location = Place(north, east);
-                Announce("user:updated", client);
+                AnnounceChange("user:updated", client);
                 return true;
             case "user:setconnectionspeed" when figures is ({ } latency, { } speed):
                 (client.Latency, client.ConnectionSpeed) = (latency, speed);
-                Announce("user:updated", client);
+                AnnounceChange("user:updated", client);
                 return true;
             // A guest hands out no invitations, by link, by e-mail or here.
             case "call:invite-request" when client.Account.IsTokenUser:
@@ -97,6 +106,22 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, ILogger lo
                 return false;
             default:
                 return calls.Handle(client, packet, _online);
+        }
+    }
+
+    private void AnnounceChange(string name, PresenceClient subject)
+    {
+        if (subject.Changes.TryPass(name, time, () => Release(subject, name)))
+            Announce(name, subject);
+    }
+
+    /// <summary>The interval is over: the latest state goes out, and starts the next one.</summary>
+    private void Release(PresenceClient subject, string name)
+    {
+        lock (_lock)
+        {
+            if (subject.Changes.Release(name, time.GetUtcNow()) && IsCurrent(subject))
+                Announce(name, subject);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Velquor.LocalServer.Tests;
 
 public sealed class CallRelayTests : SignalingTest
@@ -135,6 +137,109 @@ public sealed class CallRelayTests : SignalingTest
         await target.ExpectAsync("call:invite-request", "id-expert", Session, 1, Parties(1, 2));
         _caller.Emit("call:stop", _callee.PeerId, Session);
         await _callee.ExpectAsync("call:stop", _caller.PeerId, Session);
+    }
+
+    [Fact]
+    public async Task One_account_and_a_thousand_guests_leave_the_record_open_to_everybody_else()
+    {
+        var colleagueToken = Server.IssueToken("colleague");
+        await using var busy = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
+        await using var colleague = await PresenceSocket.ConnectAsync(Server, colleagueToken);
+        using var http = new HttpClient { BaseAddress = new Uri(Server.Url) };
+        http.DefaultRequestHeaders.Authorization = new("Bearer", colleagueToken);
+        for (var round = 0; round < 1000; round++)
+        {
+            // A reconnection to somebody who never had a call with the colleague, which its app ignores, shared with a fresh guest.
+            var session = $"session_t{round}";
+            var link = (string)JsonNode.Parse(await http.GetStringAsync("/api/mail-sender/call-invite-text/English"))!["message"]!;
+            await using (var guest = await PresenceSocket.ConnectAsync(Server, link.Split("auth_token=")[1]))
+            {
+                await colleague.EmitAsync("call:request", busy.PeerId, session, 1, 1, true);
+                await colleague.EmitAsync("call:invite-request", guest.UserId, session, 1);
+                await colleague.SyncAsync();
+                await guest.EmitAsync("call:invite-accepted", guest.PeerId, session);
+                await guest.SyncAsync();
+                await colleague.EmitAsync("call:leave", colleague.PeerId, session);
+                await colleague.SyncAsync();
+            }
+            // Guests that share a user must not overlap.
+            await colleague.NextAsync("user:disconnected");
+        }
+
+        await using var caller = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("operator"));
+        await using var callee = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("newcomer"));
+        await caller.EmitAsync("call:request", callee.PeerId, "session_real", 1, 1, false);
+        Assert.Equal(caller.PeerId, (string?)(await callee.NextAsync("call:request"))[1]);
+        Assert.Contains("Refused a call request from colleague@example.com for session_t999: they have no call to reconnect", Log);
+    }
+
+    [Fact]
+    public async Task An_account_that_hands_its_calls_over_to_others_has_a_share_of_the_record_that_it_cannot_exceed()
+    {
+        await using var server = await ServerHost.StartAsync(new ServerOptions { ExtraUsers = 22 });
+        await using var owner = await PresenceSocket.ConnectAsync(server, server.IssueToken("colleague"));
+        List<PresenceSocket> accomplices = [];
+        for (var number = 1; number <= 22; number++)
+            accomplices.Add(await PresenceSocket.ConnectAsync(server, server.IssueToken($"user{number}")));
+        try
+        {
+            for (var call = 0; call < 11; call++)
+            {
+                var (callee, invitee, session) = (accomplices[2 * call], accomplices[2 * call + 1], $"session_h{call}");
+                await owner.EmitAsync("call:request", callee.PeerId, session, 1, 1, false);
+                if (call == 10)
+                {
+                    await owner.NextAsync("call:rejected", packet => (string?)packet[2] == session);
+                    break;
+                }
+                await callee.NextAsync("call:request");
+                await callee.EmitAsync("call:accepted", owner.PeerId, session);
+                await owner.NextAsync("call:accepted");
+                await owner.EmitAsync("call:invite-request", invitee.UserId, session, 1);
+                await invitee.NextAsync("call:invite-request");
+                await invitee.EmitAsync("call:invite-accepted", invitee.PeerId, session);
+                await owner.NextAsync("call:invite-accepted");
+                await owner.EmitAsync("call:leave", owner.PeerId, session);
+                await callee.NextAsync("call:leave");
+            }
+            await accomplices[^1].SyncAsync();
+            // The calls handed over go on.
+            await accomplices[0].EmitAsync("call:stop", accomplices[1].PeerId, "session_h0");
+            await accomplices[1].NextAsync("call:stop");
+        }
+        finally
+        {
+            foreach (var accomplice in accomplices)
+                await accomplice.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task An_unanswered_call_takes_no_invitation_and_ends_after_its_ringing_time_even_as_a_reconnection()
+    {
+        await StartCallAsync();
+        var third = await EnterAsync("colleague");
+        async Task RingOutAsync(string session, bool reconnection)
+        {
+            await RingAsync(session, reconnection);
+            _caller.Emit("call:invite-request", "id-colleague", session, 1);
+            Time.Advance(TimeSpan.FromSeconds(61));
+            _caller.Emit("call:pending-invites", true);
+            await _callee.ExpectAsync("call:stopRequest", _caller.PeerId, session);
+            if (!reconnection)
+                await _caller.ExpectAsync("call:rejected", _callee.PeerId, session);
+            await _caller.ExpectNothingAsync();
+        }
+
+        await RingOutAsync("session_2", reconnection: true);
+        // The callee gives the dropped call up, and then the caller has nothing to reconnect to.
+        _callee.Emit("user:statuschange", 0);
+        await _callee.ExpectNothingAsync();
+        _caller.Emit("call:request", _callee.PeerId, "session_3", 1, 1, true);
+        await _caller.ExpectAsync("call:rejected", _callee.PeerId, "session_3");
+        await RingOutAsync("session_4", reconnection: false);
+        await third.ExpectNothingAsync();
+        await _callee.ExpectNothingAsync();
     }
 
     private static object[] Parties(int callerRole, int calleeRole) =>

@@ -18,6 +18,8 @@ public sealed class PresenceTests : SignalingTest
         ];
         Array.ForEach(packets, elena.Emit);
         await elena.ExpectNothingAsync();
+        // The change of speed came too soon after the change of place, and waits for its turn.
+        Time.Advance(Presence.ChangeInterval);
         elena.Kill();
 
         (string, string, string)[] expected =
@@ -31,6 +33,27 @@ public sealed class PresenceTests : SignalingTest
             var user = (await marco.NextAsync(name))[1]!;
             Assert.Equal((elena.PeerId, value), ((string?)user["peer_id"], user[key]!.ToString()));
         }
+    }
+
+    [Fact]
+    public async Task A_flood_of_changes_costs_a_slow_reader_nothing_and_the_latest_change_still_reaches_it()
+    {
+        await using var reader = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"), bytesPerSecond: 100_000);
+        await using var flooder = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("colleague"));
+        for (var change = 0; change < 200_000; change++)
+        {
+            await flooder.EmitAsync("user:setlocation", change % 90, change % 180);
+            // The flood lasts a simulated minute.
+            if (change % 800 == 0)
+                Time.Advance(Presence.ChangeInterval);
+        }
+        await flooder.EmitAsync("user:setlocation", 12.34, 56.78);
+        await flooder.SyncAsync();
+        Time.Advance(Presence.ChangeInterval);
+
+        await reader.NextAsync("user:updated", packet => (string?)packet[1]!["location"] == "12.34° N, 56.78° E");
+        await reader.SyncAsync();
+        Assert.DoesNotContain("Cut off", Log);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public abstract class SignalingTest : ServerTest
         return socket;
     }
 
-    private static HttpMessageInvoker SmallBuffers() => new(new SocketsHttpHandler
+    internal static HttpMessageInvoker SmallBuffers() => new(new SocketsHttpHandler
     {
         ConnectCallback = async (context, cancel) =>
         {
