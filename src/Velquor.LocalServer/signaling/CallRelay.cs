@@ -206,10 +206,12 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         if (PeerIn(packet.Item(1), online) is not { } callee || callee == from)
             return false;
         var isReconnection = packet.Item(5).ValueKind == JsonValueKind.True;
+        // A guest's calls come out of the share of the account that invited it, or each new link would bring a share of its own.
+        var answerable = from.Account.Minter ?? from.UserId;
         var refusal = IsTaken(id, from.UserId, callee.UserId) ? "the id is in use by others"
             : isReconnection && !_sessions.Exists(session => session.IsAccepted && session.Id != id
                 && session.Has(from.UserId) && session.Has(callee.UserId)) ? "they have no call to reconnect"
-            : _sessions.Count(session => session.Id != id && session.CountsAgainst(from.UserId)) >= MaxSessionsPerUser
+            : _sessions.Count(session => session.Id != id && session.CountsAgainst(answerable)) >= MaxSessionsPerUser
                 ? "the caller has too many calls on record"
             : Find(id) is null && _sessions.Count >= MaxSessions ? "there are too many calls" : null;
         if (refusal is not null)
@@ -232,7 +234,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         Replace(new CallSession(id, time.GetUtcNow(), [new(from.UserId) { Role = role }, new(callee.UserId) { Role = mirrored }], [])
         {
             IsReconnection = isReconnection,
-            CreatedBy = from.UserId,
+            CreatedBy = answerable,
         });
         callee.Emit("call:request", from.PeerId, id, role, packet.Item(4).AsInteger(), isReconnection);
         return true;

@@ -29,7 +29,7 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
 
     public bool IsReconnection { get; init; }
 
-    /// <summary>Who asked for the call: it stays answerable for the session after it has left.</summary>
+    /// <summary>Who asked for the call, or the account that invited the guest who did: it stays answerable after it has left.</summary>
     public string? CreatedBy { get; init; }
 
     /// <summary>Ids come from clients, and end up in the log and in file names.</summary>

@@ -142,17 +142,14 @@ public sealed class CallRelayTests : SignalingTest
     [Fact]
     public async Task One_account_and_a_thousand_guests_leave_the_record_open_to_everybody_else()
     {
-        var colleagueToken = Server.IssueToken("colleague");
         await using var busy = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
-        await using var colleague = await PresenceSocket.ConnectAsync(Server, colleagueToken);
-        using var http = new HttpClient { BaseAddress = new Uri(Server.Url) };
-        http.DefaultRequestHeaders.Authorization = new("Bearer", colleagueToken);
+        await using var colleague = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("colleague"));
+        using var http = GuestLinks("colleague");
         for (var round = 0; round < 1000; round++)
         {
             // A reconnection to somebody who never had a call with the colleague, which its app ignores, shared with a fresh guest.
             var session = $"session_t{round}";
-            var link = (string)JsonNode.Parse(await http.GetStringAsync("/api/mail-sender/call-invite-text/English"))!["message"]!;
-            await using (var guest = await PresenceSocket.ConnectAsync(Server, link.Split("auth_token=")[1]))
+            await using (var guest = await PresenceSocket.ConnectAsync(Server, await MintGuestAsync(http)))
             {
                 await colleague.EmitAsync("call:request", busy.PeerId, session, 1, 1, true);
                 await colleague.EmitAsync("call:invite-request", guest.UserId, session, 1);
@@ -174,27 +171,30 @@ public sealed class CallRelayTests : SignalingTest
     }
 
     [Fact]
-    public async Task An_account_that_hands_its_calls_over_to_others_has_a_share_of_the_record_that_it_cannot_exceed()
+    public async Task An_account_whose_calls_go_on_without_it_or_among_its_guests_has_a_share_of_the_record_that_it_cannot_exceed()
     {
-        await using var server = await ServerHost.StartAsync(new ServerOptions { ExtraUsers = 22 });
-        await using var owner = await PresenceSocket.ConnectAsync(server, server.IssueToken("colleague"));
-        List<PresenceSocket> accomplices = [];
-        for (var number = 1; number <= 22; number++)
-            accomplices.Add(await PresenceSocket.ConnectAsync(server, server.IssueToken($"user{number}")));
+        var owner = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("colleague"));
+        List<PresenceSocket> sockets = [owner];
+        using var http = GuestLinks("colleague");
+        async Task<PresenceSocket> GuestAsync()
+        {
+            sockets.Add(await PresenceSocket.ConnectAsync(Server, await MintGuestAsync(http)));
+            return sockets[^1];
+        }
+
         try
         {
-            for (var call = 0; call < 11; call++)
+            for (var call = 0; call < 10; call++)
             {
-                var (callee, invitee, session) = (accomplices[2 * call], accomplices[2 * call + 1], $"session_h{call}");
-                await owner.EmitAsync("call:request", callee.PeerId, session, 1, 1, false);
-                if (call == 10)
-                {
-                    await owner.NextAsync("call:rejected", packet => (string?)packet[2] == session);
-                    break;
-                }
+                var (caller, callee, session) = (call % 2 == 0 ? owner : await GuestAsync(), await GuestAsync(), $"session_h{call}");
+                await caller.EmitAsync("call:request", callee.PeerId, session, 1, 1, false);
                 await callee.NextAsync("call:request");
-                await callee.EmitAsync("call:accepted", owner.PeerId, session);
-                await owner.NextAsync("call:accepted");
+                await callee.EmitAsync("call:accepted", caller.PeerId, session);
+                await caller.NextAsync("call:accepted");
+                if (caller != owner)
+                    continue;
+                // The owner asks a second guest in and leaves the call to the two of them.
+                var invitee = await GuestAsync();
                 await owner.EmitAsync("call:invite-request", invitee.UserId, session, 1);
                 await invitee.NextAsync("call:invite-request");
                 await invitee.EmitAsync("call:invite-accepted", invitee.PeerId, session);
@@ -202,15 +202,22 @@ public sealed class CallRelayTests : SignalingTest
                 await owner.EmitAsync("call:leave", owner.PeerId, session);
                 await callee.NextAsync("call:leave");
             }
-            await accomplices[^1].SyncAsync();
-            // The calls handed over go on.
-            await accomplices[0].EmitAsync("call:stop", accomplices[1].PeerId, "session_h0");
-            await accomplices[1].NextAsync("call:stop");
+
+            var (guest, other) = (await GuestAsync(), await GuestAsync());
+            foreach (var caller in new[] { owner, guest })
+            {
+                await caller.EmitAsync("call:request", other.PeerId, "session_over", 1, 1, false);
+                await caller.NextAsync("call:rejected", packet => (string?)packet[2] == "session_over");
+            }
+            Assert.Contains($"Refused a call request from {(string?)guest.User["username"]} for session_over: the caller has too many calls", Log);
+            // The calls that went on without the owner are still theirs.
+            await sockets[1].EmitAsync("call:stop", sockets[2].PeerId, "session_h0");
+            await sockets[2].NextAsync("call:stop");
         }
         finally
         {
-            foreach (var accomplice in accomplices)
-                await accomplice.DisposeAsync();
+            foreach (var socket in sockets)
+                await socket.DisposeAsync();
         }
     }
 
@@ -240,6 +247,20 @@ public sealed class CallRelayTests : SignalingTest
         await RingOutAsync("session_4", reconnection: false);
         await third.ExpectNothingAsync();
         await _callee.ExpectNothingAsync();
+    }
+
+    /// <summary>A client that asks for invitation links as the account.</summary>
+    private HttpClient GuestLinks(string account) => new()
+    {
+        BaseAddress = new Uri(Server.Url),
+        DefaultRequestHeaders = { Authorization = new("Bearer", Server.IssueToken(account)) },
+    };
+
+    /// <returns>The token of a new guest's link.</returns>
+    private static async Task<string> MintGuestAsync(HttpClient links)
+    {
+        var text = (string)JsonNode.Parse(await links.GetStringAsync("/api/mail-sender/call-invite-text/English"))!["message"]!;
+        return text.Split("auth_token=")[1];
     }
 
     private static object[] Parties(int callerRole, int calleeRole) =>

@@ -29,7 +29,10 @@ internal sealed class PresenceSocket : IAsyncDisposable
 
     public string PeerId { get; private set; } = "";
 
-    public string UserId { get; private set; } = "";
+    public string UserId => (string)User["id"]!;
+
+    /// <summary>The user as the welcome gave it.</summary>
+    public JsonNode User { get; private set; } = null!;
 
     /// <param name="bytesPerSecond">Reads no faster than this, on a socket whose system buffers are small; 0 reads at once.</param>
     public static async Task<PresenceSocket> ConnectAsync(ServerHost server, string token, int bytesPerSecond = 0)
@@ -40,8 +43,8 @@ internal sealed class PresenceSocket : IAsyncDisposable
         await (invoker is not null ? socket.ConnectAsync(address, invoker, CancellationToken.None) : socket.ConnectAsync(address, CancellationToken.None));
         var client = new PresenceSocket(socket, invoker, bytesPerSecond);
         await client.SendAsync("40");
-        var user = (await client.NextAsync("user:welcome"))[1]!;
-        (client.PeerId, client.UserId) = ((string)user["peer_id"]!, (string)user["id"]!);
+        client.User = (await client.NextAsync("user:welcome"))[1]!;
+        client.PeerId = (string)client.User["peer_id"]!;
         return client;
     }
 
