@@ -59,6 +59,22 @@ public sealed class FileListTests : IDisposable
     }
 
     [Fact]
+    public void Every_row_of_a_long_list_can_be_read_and_tapped_clear_of_the_send_button()
+    {
+        var phone = OpenPanel();
+        var store = ReloadFromScript(phone);
+        var day = new DateTime(2026, 2, 1);
+        store.Documents.SetResult([.. Enumerable.Range(1, 7).Select(i => new VQFile { Description = $"Checklist {i}", Datetime = day.AddDays(i) })]);
+        store.Images.SetResult([]);
+        world.Until("the list arrives", () => phone.ListedFiles().Length == 7);
+        phone.Snapshot("FileSharing-long");
+
+        Assert.True(phone.Shows("FileSharing/send"));
+        foreach (var date in phone.Host.FindAll("scroll-view/file/Date"))
+            phone.Host.Aim(date);
+    }
+
+    [Fact]
     public void A_failed_image_list_still_shows_the_documents_and_says_so()
     {
         var phone = OpenPanel();

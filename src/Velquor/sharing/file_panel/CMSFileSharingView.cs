@@ -227,7 +227,15 @@ public sealed partial class CMSFileSharingView : DataView<Flow>
         Switch(TabPath(TabType.SHARED) + "/notification", hasNew);
     }
 
-    private void Switch(string path, bool isOn) => FindObject(Node, path)?.Active = isOn;
+    private void Switch(string path, bool isOn)
+    {
+        FindObject(Node, path)?.Active = isOn;
+        if (path is "send" or "uploadLocalFiles" && FindObject(Node, "Files") is { } lists)
+        {
+            var buttonShown = FindObject(Node, "send")?.Active == true || FindObject(Node, "uploadLocalFiles")?.Active == true;
+            lists.Margin = lists.Margin with { Bottom = buttonShown ? FilePanelTemplate.Footer : 0 };
+        }
+    }
 
     private void Enable(string path, bool isUsable) => FindComponent<Button>(Node, path)?.Interactable = isUsable;
 }

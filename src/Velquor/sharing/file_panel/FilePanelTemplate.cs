@@ -5,8 +5,8 @@ namespace Velquor.Sharing;
 
 internal static class FilePanelTemplate
 {
-    // Room for the button that floats over the lists' bottom right corner.
-    private const float Footer = Metrics.Control + 2 * Space.Medium;
+    /// <summary>The band under the lists that the corner buttons take while one of them is shown, so that no row slips under them.</summary>
+    internal const float Footer = Metrics.Control + Space.Medium;
 
     public static Node Build(FormFactor form) => new Page(ViewName.FILE_SHARING, new CMSFileSharingView(), ScreenOrientation.LandscapeLeft)
     {
@@ -91,7 +91,7 @@ internal static class FilePanelTemplate
             },
             new ItemList("ReceivedContent", DocumentRow))
         { Grow = 1 };
-        area.Viewport.Padding = Edges.Only(top: 12, bottom: Footer);
+        area.Viewport.Padding = Edges.Only(top: 12, bottom: Space.Medium);
         return area;
     }
 
@@ -151,7 +151,7 @@ internal static class FilePanelTemplate
         {
             Active = false,
             Width = width,
-            Margin = Edges.Only(top: 12, bottom: Footer),
+            Margin = Edges.Only(top: 12, bottom: Space.Medium),
             Children = [picture, placeholder, spinner],
             Components = [new FilePreview(picture, placeholder, spinner)],
         };
