@@ -226,6 +226,20 @@ public sealed class LobbyScenarios : IDisposable
     }
 
     [Fact]
+    public void Each_guest_is_shown_by_its_own_name_and_a_guest_of_another_inviter_apart()
+    {
+        var guest = world.AddDevice(world.Server.MintGuest("expert"));
+        world.Server.MintGuest("colleague");
+        world.Until("the guest is online", () => phone.SeesOnline("guest1"));
+        phone.Restart(deepLink: world.Server.DeepLink("operator"));
+        world.Until("both guests are listed", () => phone.SeesOnline("guest1") && phone.SeesOffline("guest2"));
+        Assert.Equal(("Guest 1", "Guest 2"),
+            (phone.TextOf("Online/guest1@example.com/Name"), phone.TextOf("Offline/guest2@example.com/Name")));
+        Assert.True(guest.Shows("TokenMessage"));
+        phone.Snapshot("Lobby-guests");
+    }
+
+    [Fact]
     public void An_invitation_from_before_the_login_arrives_and_can_be_declined()
     {
         world.Server.OpenSession("session_1", "operator", "expert");
