@@ -72,7 +72,8 @@ internal static class Program
     {
         Console.WriteLine($"The Velquor server listens on {server.Url} and keeps its data in {server.DataFolder}");
         Console.WriteLine("Accounts:");
-        foreach (var account in server.Accounts)
+        // The guests that invitations have signed in have no password.
+        foreach (var account in server.Accounts.Where(account => account.Minter is null))
             Console.WriteLine($"  {account.Username,-24}{account.FullName,-18}{account.Description}");
         Console.WriteLine($"Password: {password}");
         Console.WriteLine($"Push server key: {pushKey}");
