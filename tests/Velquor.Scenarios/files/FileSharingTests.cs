@@ -156,15 +156,18 @@ public sealed class FileSharingTests : IDisposable
         }
 
         phone.Camera.Hand.HoldsStill = true;
+        var placed = 0;
         foreach (var device in world.Devices)
         {
             world.OpenFiles(device);
             device.Tap("FileSharing/close");
             world.UntilLive(phone, tablet);
-            Assert.Empty(tablet.ShownWidgets());
+
+            // The video went on behind the panel, so its annotations stay.
+            Assert.Equal((placed, placed), (phone.ShownWidgets().Count, tablet.ShownWidgets().Count));
             tablet.Pick("Danger");
-            tablet.TapFrame(new Vector2(230, 180));
-            world.Until("a new widget is tracked", () => phone.ShownWidgets().Count == 1 && tablet.ShownWidgets().Count == 1);
+            tablet.TapFrame(new Vector2(230 + 120 * placed++, 180));
+            world.Until("a new widget is tracked", () => phone.ShownWidgets().Count == placed && tablet.ShownWidgets().Count == placed);
             tablet.Pick("Draw");
         }
 
