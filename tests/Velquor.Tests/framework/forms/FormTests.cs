@@ -97,6 +97,7 @@ public sealed class FormTests : IDisposable
         world.Step();
 
         Assert.Equal((new Vector2(80f / 844, 0), Vector2.One), (page.AnchorMin, page.AnchorMax));
+        Assert.True(phone.Log.Contains("SafeAreaBehaviour::ApplySafeArea() Orientation changed from Portrait to LandscapeLeft"));
     }
 
     [Fact]
