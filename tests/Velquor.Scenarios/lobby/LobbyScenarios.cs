@@ -161,7 +161,7 @@ public sealed class LobbyScenarios : IDisposable
         phone.Do(() =>
         {
             lobby.DisconnectedUserTileClicked.Dispatch("expert@example.com", "Elena Rossi");
-            phone.Get<IViewManager>().OpenView(ViewName.LOGIN);
+            phone.Get<IViewManager>().OpenView(ViewName.SURVEY, new SurveyFlow().ToData());
         });
         world.Until("the check is answered", () => phone.Log.Contains("Group exists"));
         world.Step();
