@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Engine;
@@ -112,6 +113,24 @@ public sealed class WidgetProtocolTests : IDisposable
 
         Assert.Equal(2, Assert.Single(tablet.ShownWidgets()).Id);
         Assert.False(tablet.Shows("DeleteLastWidget"));
+    }
+
+    [Fact]
+    public void The_tracking_device_keeps_its_own_word_on_its_widgets_and_a_viewers_tracker_hides_none_of_them()
+    {
+        world.HoldStill(phone);
+        tablet.Pick("Danger");
+        world.Place(tablet, new Vector2(320, 240));
+        var tracked = Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
+
+        // The viewer's own tracker, which follows none of them, reports.
+        tablet.Do(() => tablet.Get<ARTrackerEvents>().TrackingUpdate.Dispatch(new Dictionary<int, Matrix4x4>()));
+        Assert.True(Assert.Single(tablet.Get<IStreamingWidgetManager>().WidgetsList).Visible);
+
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(Announcement(tracked.ID, "Circle", 100)));
+        world.Run(0.5);
+        Assert.Same(tracked, Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.True(tracked.LocallyTracked && tracked.Type == WidgetType.ALERT);
     }
 
     private static TrackerOnMessage Announcement(int id, string type, float x, Texture? painting = null) =>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Velquor.Engine;
 using Velquor.DeviceAr;
 using Velquor.Testing;
 using Velquor.Tests.Framework;
@@ -30,5 +32,27 @@ public sealed class WidgetViewTests : IDisposable
         phone.Do(() => info.Visible = false);
 
         Assert.Equal((true, false), (shown.RemoteSelection!.Active, shown.Node.Active));
+    }
+
+    [Fact]
+    public void A_text_plate_fits_its_words_with_room_at_the_sides_in_ink_that_reads_on_it_and_its_markers_frame_it_all_round()
+    {
+        var phone = world.AddDevice();
+        var factory = phone.Get<IWidgetFactory>();
+        TextWidget Plate(Color color) => phone.Do(() => (TextWidget)factory.CreateWidget(
+            new WidgetInfo { Type = WidgetType.TEXT, Label = "Valve 3", Color = color, Visible = true, LocallySelected = true }));
+        var (light, dark) = (Plate(Color.Hex(0xFFC933)), Plate(Color.Hex(0x1C74E0)));
+        phone.Show(light.Node, dark.Node);
+        phone.Do(() => Array.ForEach([light, dark], plate =>
+        {
+            plate.Place(Vector2.Zero);
+            plate.OnInfoUpdated();
+        }));
+        world.Run(0.1);
+
+        Assert.Equal((Color.Hex(0x0B0F14), Color.White), (light.TextColor, dark.TextColor));
+        var text = light.Node.GetComponentInChildren<Label>()!;
+        Assert.Equal(text.Size.X + 24, light.Node.Size.X, 0.5f);
+        Assert.Equal(light.Node.Size + new Vector2(4), light.LocalSelection!.Size);
     }
 }
