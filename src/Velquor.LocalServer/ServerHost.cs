@@ -5,7 +5,8 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// Stands in, on one loopback port, for the back end, the presence signaler, the call signaler and the push service.
-/// An account is named by its address or by the part before the @: "operator", "expert", "colleague", "newcomer", "guest", "blocked".
+/// An account is named by its address or by the part before the @: "operator", "expert", "colleague", "newcomer", "guest", "blocked",
+/// and the guests that invitations sign in, "guest1", "guest2" and so on.
 /// </summary>
 public sealed class ServerHost : IAsyncDisposable
 {

@@ -92,9 +92,13 @@ internal sealed class AccountBook
     {
         lock (_lock)
         {
-            var profile = _profiles[account.Id] = new Profile(name, lastname);
+            var profile = new Profile(name, lastname);
+            // A guest that has gone meanwhile is not brought back.
+            if (!_byId.TryGetValue(account.Id, out var current))
+                return profile.ApplyTo(account);
+            _profiles[account.Id] = profile;
             _data.Save(ProfilesFile, _profiles);
-            return _byId[account.Id] = profile.ApplyTo(_byId.GetValueOrDefault(account.Id) ?? account);
+            return _byId[account.Id] = profile.ApplyTo(current);
         }
     }
 
