@@ -109,6 +109,9 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         return handled;
     }
 
+    /// <summary>Ends the calls that have rung too long, even while nobody says anything.</summary>
+    public void Sweep(Online online) => Change(online, () => false);
+
     /// <summary>A call that fails, or whose reconnection is given up, ends with no event but the change of status.</summary>
     public void BecameFree(PresenceClient client, Online online) => Change(online, () =>
     {

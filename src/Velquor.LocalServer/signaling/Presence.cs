@@ -14,14 +14,19 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
     /// <summary>Four a second: a lobby follows a user's status, device, place and link at a glance, and a change costs each reader ~0.5 KB.</summary>
     public static readonly TimeSpan ChangeInterval = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>How often the record of calls is looked over for calls that have rung too long, when nothing else happens.</summary>
+    private static readonly TimeSpan SweepInterval = TimeSpan.FromSeconds(5);
+
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
+    private ITimer? _sweep;
 
     /// <summary>False when the account is in use on another device.</summary>
     public bool Enter(PresenceClient client)
     {
         lock (_lock)
         {
+            _sweep ??= time.CreateTimer(_ => Sweep(), null, SweepInterval, SweepInterval);
             var earlier = _online.GetValueOrDefault(client.UserId);
             if (earlier is not null && earlier.PeerId != client.PeerId)
                 return false;
@@ -66,6 +71,17 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
 
     private static string Place(double latitude, double longitude) => FormattableString.Invariant(
         $"{Math.Abs(latitude):0.00}° {(latitude < 0 ? 'S' : 'N')}, {Math.Abs(longitude):0.00}° {(longitude < 0 ? 'W' : 'E')}");
+
+    private void Sweep()
+    {
+        lock (_lock)
+        {
+            if (stopping.IsCancellationRequested)
+                _sweep?.Dispose();
+            else
+                calls.Sweep(_online);
+        }
+    }
 
     private bool IsCurrent(PresenceClient client) =>
         !stopping.IsCancellationRequested && _online.GetValueOrDefault(client.UserId) == client;

@@ -230,8 +230,8 @@ public sealed class CallRelayTests : SignalingTest
         {
             await RingAsync(session, reconnection);
             _caller.Emit("call:invite-request", "id-colleague", session, 1);
-            Time.Advance(TimeSpan.FromSeconds(61));
-            _caller.Emit("call:pending-invites", true);
+            await _caller.ExpectNothingAsync();
+            Time.Advance(TimeSpan.FromSeconds(66));
             await _callee.ExpectAsync("call:stopRequest", _caller.PeerId, session);
             if (!reconnection)
                 await _caller.ExpectAsync("call:rejected", _callee.PeerId, session);
