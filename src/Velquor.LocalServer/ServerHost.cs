@@ -158,7 +158,7 @@ public sealed class ServerHost : IAsyncDisposable
         new PushApi(data, PushServerKey, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
-        var links = _links = new Links(logger, stopping);
+        var links = _links = new Links(logger, stopping, _options.SignInTime);
         var presence = new PresenceSignaler(new Presence(accounts, calls, _options.Time, logger, stopping), tokens, _options);
         var signaler = new CallSignaler(tokens, calls, logger);
         app.Map("/user-signaler", context => Link.ServeAsync(context, links, link => presence.ServeAsync(link, context.Request.Query)));

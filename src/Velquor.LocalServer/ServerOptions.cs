@@ -16,6 +16,9 @@ public sealed record ServerOptions
     /// </summary>
     public long AccountQuota { get; init; } = 512L << 20;
 
+    /// <summary>How long a new WebSocket may take to send the message that signs it in; then it is closed.</summary>
+    public TimeSpan SignInTime { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>How long a document or a photo may take to arrive, whole; other bodies have <see cref="Requests.BodyTime"/>.</summary>
     public TimeSpan UploadTime { get; init; } = TimeSpan.FromMinutes(10);
 

@@ -7,7 +7,8 @@ using System.Threading.Channels;
 namespace Velquor.LocalServer;
 
 /// <summary>The server's WebSockets, and the bytes that wait in all of their outboxes.</summary>
-internal sealed class Links(ILogger logger, CancellationToken stopping)
+/// <param name="signInTime">How long a new WebSocket may take to send its first message.</param>
+internal sealed class Links(ILogger logger, CancellationToken stopping, TimeSpan signInTime)
 {
     private long _queuedBytes;
 
@@ -18,6 +19,8 @@ internal sealed class Links(ILogger logger, CancellationToken stopping)
     public ILogger Logger => logger;
 
     public CancellationToken Stopping => stopping;
+
+    public TimeSpan SignInTime => signInTime;
 
     public void Count(long bytes) => Interlocked.Add(ref _queuedBytes, bytes);
 }
@@ -32,8 +35,6 @@ internal sealed class Link
 
     /// <summary>A sign-in is a token and a few fields: a first message is small, and must come soon.</summary>
     public const int MaxFirstMessageBytes = 4 << 10;
-
-    public static readonly TimeSpan FirstMessageTime = TimeSpan.FromSeconds(5);
 
     /// <summary>Several times the largest message that a client is sent, the list of a crowded lobby.</summary>
     public const int MaxQueuedBytes = 1 << 20;
@@ -110,8 +111,8 @@ internal sealed class Link
         return false;
     }
 
-    /// <summary>The message that signs in, within <see cref="FirstMessageTime"/> and <see cref="MaxFirstMessageBytes"/>.</summary>
-    public Task<string?> ReceiveFirstAsync() => ReceiveAsync(FirstMessageTime, MaxFirstMessageBytes);
+    /// <summary>The message that signs in, within <see cref="Links.SignInTime"/> and <see cref="MaxFirstMessageBytes"/>.</summary>
+    public Task<string?> ReceiveFirstAsync() => ReceiveAsync(_links.SignInTime, MaxFirstMessageBytes);
 
     /// <summary>The next message; null when the link has ended, has been silent for too long, or the message is too large.</summary>
     public async Task<string?> ReceiveAsync(TimeSpan patience, int maxBytes = MaxMessageBytes)

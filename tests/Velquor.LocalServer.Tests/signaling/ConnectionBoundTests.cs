@@ -13,27 +13,29 @@ public sealed class ConnectionBoundTests : SignalingTest
     [Fact]
     public async Task Connections_that_have_not_signed_in_are_bounded_per_address_and_in_all()
     {
+        // The sockets wait for as long as the test takes to open them all.
+        await using var server = await ServerHost.StartAsync(new ServerOptions { SignInTime = TimeSpan.FromMinutes(10), Logger = this });
         const int perAddress = Admissions.MaxWaitingPerAddress;
         List<ClientWebSocket> waiting = [];
         for (var host = 0; host < Admissions.MaxWaiting / perAddress; host++)
         {
             for (var socket = 0; socket < perAddress; socket++)
-                waiting.Add(await OpenAsync(Server.Port, Local(host)));
+                waiting.Add(await OpenAsync(server.Port, Local(host)));
             if (host == 0)
-                Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(Server.Port, Local(host)));
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(server.Port, Local(host)));
         }
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(Server.Port, Local(100)));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(server.Port, Local(100)));
 
         // A message too large to sign in ends its connection and its place.
         await SendAsync(waiting[0], new string('x', Link.MaxFirstMessageBytes + 1));
         Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[0]));
-        var late = await OpenAsync(Server.Port, Local(100));
+        var late = await OpenAsync(server.Port, Local(100));
 
         // One that has signed in waits no more; its place goes to another.
-        Server.OpenSession("session_1", "operator", "expert");
-        await SendAsync(late, Join("session_1", Server.IssueToken("operator")));
+        server.OpenSession("session_1", "operator", "expert");
+        await SendAsync(late, Join("session_1", server.IssueToken("operator")));
         Assert.StartsWith("""{"type":"joined""", await ReadAsync(late));
-        await OpenAsync(Server.Port, Local(101));
+        await OpenAsync(server.Port, Local(101));
         Assert.Contains("too many connections from this address are signing in", Log);
         Assert.Contains("too many connections are signing in", Log);
     }
