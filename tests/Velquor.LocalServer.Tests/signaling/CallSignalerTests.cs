@@ -88,7 +88,8 @@ public sealed class CallSignalerTests : SignalingTest
     public async Task A_member_that_stops_reading_is_cut_off_and_what_waited_for_it_is_let_go()
     {
         Server.OpenSession("session_1", "operator", "expert");
-        await JoinAsync(Server, "expert", "conference", "session_1", stalls: true);
+        // It reads that it has joined, and nothing after.
+        await ReadAsync(await JoinAsync(Server, "expert", "conference", "session_1", stalls: true));
         var sender = await JoinAsync("operator");
         var stalledId = (string)JsonNode.Parse(await ReadAsync(sender))!["peers"]![0]!["id"]!;
 
@@ -100,8 +101,8 @@ public sealed class CallSignalerTests : SignalingTest
             await SendAsync(sender, offer);
         }
         Assert.Equal($$"""{"type":"peer-left","id":"{{stalledId}}"}""", await cutOff);
-        // At most the message that was under way when the connection was cut.
-        Assert.InRange(Server.QueuedBytes, 0, offer.Length);
+        // At most the message that was under way when the connection was cut: the offer, which names its sender for its addressee.
+        Assert.InRange(Server.QueuedBytes, 0, offer.Replace("\"to\"", "\"from\"").Length);
         Assert.Contains("Cut off a client that does not keep up", Log);
     }
 
