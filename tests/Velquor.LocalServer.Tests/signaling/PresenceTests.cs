@@ -43,9 +43,13 @@ public sealed class PresenceTests : SignalingTest
         for (var change = 0; change < 200_000; change++)
         {
             await flooder.EmitAsync("user:setlocation", change % 90, change % 180);
-            // The flood lasts a simulated minute.
-            if (change % 800 == 0)
+            // The flood lasts a simulated minute. Each step of the clock waits for the server to take the changes before it, so
+            // that no change is handled while the clock fires the timers of the step.
+            if (change % 800 == 799)
+            {
+                await flooder.SyncAsync();
                 Time.Advance(Presence.ChangeInterval);
+            }
         }
         await flooder.EmitAsync("user:setlocation", 12.34, 56.78);
         await flooder.SyncAsync();
