@@ -9,6 +9,7 @@ internal sealed class MemoryCall(
 {
     public const int SampleRate = 48000;
     private readonly float[] _sound = new float[SampleRate];
+    private readonly string _token = config.AccessToken;
     private IAudioCapture? _capture;
     private bool _muted;
 
@@ -60,7 +61,8 @@ internal sealed class MemoryCall(
     protected override void Join(JoinMode mode, string address) => network.Change(() =>
     {
         (Mode, Address) = (mode, address);
-        if (device.Fault == CallFault.Signaler || !network.Join(this, () => ReportAdmitted(mode)))
+        var refused = device.Fault == CallFault.Signaler || device.ExpiredTokens.Contains(_token);
+        if (refused || !network.Join(this, () => ReportAdmitted(mode)))
             ReportNotAdmitted(mode, "The signaler refused the call.");
     });
 

@@ -18,6 +18,9 @@ public sealed class MemoryCallLibrary : ICallLibrary
     /// <summary>The step at which this device's next calls fail.</summary>
     public CallFault Fault { get; set; }
 
+    /// <summary>Tokens that the call signaler takes for expired. Change it only while no call of this device is joining.</summary>
+    public HashSet<string> ExpiredTokens { get; } = [];
+
     /// <summary>The contact of the in-call audio mode; null outside that mode.</summary>
     public string? InCallWith { get; private set; }
 

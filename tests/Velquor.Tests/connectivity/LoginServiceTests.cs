@@ -28,6 +28,15 @@ public class LoginServiceTests : BackEndTest
         Assert.Equal(("1.2", null), (Login.GetMinimumAppVersion(), Login.GetLastAppVersion()));
     }
 
+    [Fact]
+    public void A_login_that_is_not_remembered_is_the_own_record_before_the_presence_server_has_welcomed_it()
+    {
+        LogIn(remember: false);
+
+        var me = Device.Get<IConnectedUsersManager>().GetMyDetail();
+        Assert.Equal(("7", "Ann", UserStatus.Invisible), (me.id, me.name, me.status));
+    }
+
     [Theory]
     [InlineData(401, """{"message":"form_00"}""", "form_00")]
     [InlineData(403, "{}", null)]

@@ -84,7 +84,7 @@ public sealed class SocketIOManagerTests : IDisposable
         using var server = new SlowFarewellServer();
         var device = world.AddDevice(new DeviceOptions { OnBoarding = true });
         var socket = (SocketIOManager)device.Get<ISocketIOManager>();
-        socket.HttpEnv = EnvOverride.Of(socket.HttpEnv, nameof(IEnv.SOCKET_URL), server.Url);
+        socket.HttpEnv = Override<IEnv>.Of(socket.HttpEnv, $"get_{nameof(IEnv.SOCKET_URL)}", _ => server.Url);
         var connects = 0;
         device.Do(() =>
         {

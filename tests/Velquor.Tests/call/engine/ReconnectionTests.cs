@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.Framework;
 using Velquor.Testing;
 
@@ -23,6 +24,11 @@ public sealed class ReconnectionTests : TwoPhones
         Operator.Do(engine => engine.Reconnect());
         World.Until("the call is back", () => Operator.IsInCall && Expert.Heard.Count == 3);
         World.Run(1);
+
+        // Not a syllable of the muted expert may get out while the new connection comes up.
+        var asked = Expert.Device.CallRecord.ToString().Split('\n').Select(line => line[(line.IndexOf(' ') + 1)..]).ToList();
+        var joining = asked[asked.LastIndexOf("configure")..].Where(line => line.StartsWith("mute") || line.StartsWith("listen"));
+        Assert.Equal(["mute True", $"listen on {Expert.Engine.SessionID}"], joining.Take(2));
 
         Assert.All([Operator, Expert], phone =>
         {
@@ -75,7 +81,7 @@ public sealed class ReconnectionTests : TwoPhones
     public void Outside_a_conference_the_caller_calls_a_second_after_the_rejoin_time_so_that_the_other_side_listens_first()
     {
         foreach (var phone in new[] { Operator, Expert })
-            phone.Engine.Env = EnvOverride.Of(phone.Engine.Env, nameof(IEnv.MULTI_SOCKET_ENABLED), false);
+            phone.Engine.Env = Override<IEnv>.Of(phone.Engine.Env, $"get_{nameof(IEnv.MULTI_SOCKET_ENABLED)}", _ => false);
         Operator.Ring(Expert);
         Expert.Do(engine => engine.AcceptCall(Operator.Id));
         World.Until("the caller has set its call up", () => Operator.Engine.CurrentCallState == CallState.Calling);
@@ -83,6 +89,23 @@ public sealed class ReconnectionTests : TwoPhones
         World.Run(Operator.Engine.RejoinTime + 0.9);
         Assert.False(Expert.IsInCall);
         World.Until("the call is up", () => Operator.IsInCall && Expert.IsInCall, seconds: 0.3);
+    }
+
+    [Fact]
+    public void A_call_signaler_that_takes_the_token_for_expired_lets_the_call_in_with_a_renewed_one()
+    {
+        // A login by password, which can be renewed.
+        var login = Expert.Device.Get<ILoginService>();
+        Expert.Device.Await(() => login.Login("expert@example.com", World.Server.Password, persistent: false));
+        Operator.Ring(Expert);
+        var expired = login.GetAuthToken();
+        Expert.Device.Calls.ExpiredTokens.Add(expired);
+
+        Expert.Do(engine => engine.AcceptCall(Operator.Id));
+        World.Until("the call is up", () => Operator.IsInCall && Expert.IsInCall);
+
+        Assert.NotEqual(expired, login.GetAuthToken());
+        Assert.All([Operator, Expert], phone => Assert.Equal(["started"], phone.Heard));
     }
 
     private void Drop()

@@ -1,4 +1,5 @@
 using Velquor.Calls;
+using Velquor.Connectivity;
 
 namespace Velquor.Tests.Calls;
 
@@ -143,6 +144,73 @@ public sealed class SignallingTests : TwoPhones
 
         Assert.Equal(["started"], Operator.Heard);
         Assert.Equal(["started"], Expert.Heard);
+    }
+
+    [Fact]
+    public void An_invitee_that_backs_out_after_accepting_is_counted_out_by_the_others_as_one_who_left()
+    {
+        var colleague = new Phone(World, "colleague");
+        Operator.Call(Expert);
+        List<string> removed = [], refused = [];
+        Operator.Engine.AttendeeRemoved.AddListener(user => removed.Add(user.id!));
+        Operator.Engine.AttendeeRefuse.AddListener(user => refused.Add(user.id!));
+        Expert.Do(engine => engine.InviteUser(engine.Users.GetConnectedUserByID(colleague.Id)));
+        World.Until("the invitation arrives", () => colleague.Rings.Count > 0);
+
+        colleague.Do(engine =>
+        {
+            engine.AcceptCallInvite();
+            engine.RejectCallInvite();
+        });
+        World.Until("the colleague is counted out and free", () => removed.Count > 0 && colleague.IsFree);
+
+        Assert.Equal([colleague.Id!], removed);
+        Assert.Empty(refused);
+        Assert.All([Operator, Expert], phone => Assert.DoesNotContain(phone.Engine.AttendeeUsers, user => user.id == colleague.Id));
+    }
+
+    [Fact]
+    public void A_call_that_comes_in_while_the_last_one_is_being_cleared_away_rings()
+    {
+        var colleague = new Phone(World, "colleague");
+        Operator.Call(Expert);
+        Expert.Rings.Clear();
+
+        Expert.Do(engine =>
+        {
+            engine.StopCall();
+            engine.OnSocketEvent(new SocketEvent(CallEvents.Request, null, [colleague.PeerId, "session_9", 1L, 1L, false]));
+        });
+        World.Until("the colleague's call rings", () => Expert.Rings.Count > 0);
+
+        Assert.Equal((colleague.Id, "session_9"), (Expert.Rings[0].Attendees[0].id, Expert.Engine.SessionID));
+    }
+
+    [Fact]
+    public void An_invitation_that_names_only_strangers_rings_nobody()
+    {
+        List<object?> participants = [new Dictionary<string, object?> { ["userID"] = "stranger", ["callRole"] = 1L }];
+        Expert.Receive("call:invite-request", Operator.Id, "session_1", 1L, participants);
+        World.Step();
+
+        Assert.True(Expert is { IsFree: true, Rings: [] });
+        Assert.Equal(CallRole.Unknown, Expert.Engine.CallRole);
+    }
+
+    [Fact]
+    public void A_caller_who_has_dropped_out_of_the_user_list_can_still_be_answered_and_hung_up_on()
+    {
+        Operator.Ring(Expert);
+        var users = Expert.Engine.Users;
+        Expert.Engine.Users = Override<IConnectedUsersManager>.Of(users, nameof(IConnectedUsersManager.GetConnectedUserByID),
+            arguments => Equals(arguments[0], Operator.Id) ? null : users.GetConnectedUserByID((string?)arguments[0]));
+
+        Expert.Do(engine => engine.AcceptCall(Operator.Id));
+        World.Until("the call is up", () => Operator.IsInCall && Expert.IsInCall);
+        Expert.Do(engine => engine.StopCall());
+        UntilBothAreFree();
+
+        Assert.Equal(["started", "stopped", "ended"], Operator.Heard);
     }
 
     [Fact]

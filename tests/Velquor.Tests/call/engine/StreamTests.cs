@@ -47,6 +47,34 @@ public sealed class StreamTests : TwoPhones
         Assert.Equal([false, true], Cameras.Select(camera => camera.IsRunning));
     }
 
+    [Fact]
+    public void A_camera_switch_that_the_tracker_finishes_after_the_stream_was_switched_off_leaves_the_stream_off()
+    {
+        Operator.Call(Expert);
+        Operator.Do(engine => engine.EnableStream());
+        World.Until("video flows", VideoFlows);
+        // A tracker busy with a frame stops, and calls back, only once it is done with that frame.
+        var tracker = Operator.Engine.Tracker;
+        Action? whenStopped = null;
+        Operator.Engine.Tracker = Override<IARTracker>.Of(tracker, nameof(IARTracker.StopTracker), arguments =>
+        {
+            whenStopped += (Action?)arguments[0];
+            tracker.StopTracker(null);
+            return null;
+        });
+
+        Operator.Do(engine =>
+        {
+            engine.RestartCamera(isFrontFacing: true, isSuperResolution: false);
+            engine.DisableStream();
+        });
+        Operator.Do(_ => whenStopped?.Invoke());
+        World.Run(0.5);
+
+        Assert.False(VideoFlows() || Operator.Engine.StreamActive);
+        Assert.DoesNotContain(Cameras, camera => camera.IsRunning);
+    }
+
     private bool VideoFlows()
     {
         var before = Expert.Video.Texture?.Version;
