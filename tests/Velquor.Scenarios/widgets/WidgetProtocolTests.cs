@@ -118,10 +118,7 @@ public sealed class WidgetProtocolTests : IDisposable
     [Fact]
     public void The_tracking_device_keeps_its_own_word_on_its_widgets_and_a_viewers_tracker_hides_none_of_them()
     {
-        world.HoldStill(phone);
-        tablet.Pick("Danger");
-        world.Place(tablet, new Vector2(320, 240));
-        var tracked = Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
+        var tracked = PlaceTracked();
 
         // The viewer's own tracker, which follows none of them, reports.
         tablet.Do(() => tablet.Get<ARTrackerEvents>().TrackingUpdate.Dispatch(new Dictionary<int, Matrix4x4>()));
@@ -131,6 +128,34 @@ public sealed class WidgetProtocolTests : IDisposable
         world.Run(0.5);
         Assert.Same(tracked, Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList));
         Assert.True(tracked.LocallyTracked && tracked.Type == WidgetType.ALERT);
+    }
+
+    [Fact]
+    public void A_viewer_that_asks_for_the_widgets_is_also_told_which_are_out_of_sight()
+    {
+        var tracked = PlaceTracked();
+
+        var viewer = tablet.Call().MyUser!.id!;
+        var sent = phone.Do(() =>
+        {
+            List<string> texts = [];
+            var bus = phone.Get<IGlobalDispatcher>();
+            bus.AddListener<GlobalDispatchWebRtcMessage>(GlobalListener.SEND_WEB_RTC_MESSAGE, message => texts.Add(message.GetMessage()));
+            tracked.Visible = false;
+            bus.Dispatch(GlobalListener.TRACKER_SYNC_RECEIVED, new TrackerSyncMessage("TrackerSync:True", viewer, "Elena", "Rossi"));
+            return texts;
+        });
+
+        Assert.Equal(["TrackerOn:", $"TrackerOff:{tracked.ID}"], sent.Select(text => text.StartsWith("TrackerOn:", StringComparison.Ordinal) ? "TrackerOn:" : text));
+    }
+
+    /// <summary>The viewer places a widget, and the phone tracks it.</summary>
+    private WidgetInfo PlaceTracked()
+    {
+        world.HoldStill(phone);
+        tablet.Pick("Danger");
+        world.Place(tablet, new Vector2(320, 240));
+        return Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
     }
 
     private static TrackerOnMessage Announcement(int id, string type, float x, Texture? painting = null) =>
