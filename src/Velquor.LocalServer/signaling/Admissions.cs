@@ -15,7 +15,10 @@ internal sealed class Admissions
     /// <summary>A site behind one address still signs many devices in at once; one host that holds more is a flood.</summary>
     public const int MaxWaitingPerAddress = 64;
 
-    /// <summary>A device has a presence socket and a call signaler's; the rest leaves room for replaced ones that linger.</summary>
+    /// <summary>
+    /// A device has a presence socket and a call signaler's; the rest leaves room for replaced ones that linger, and for the guests
+    /// of a conference, whose connections count against their inviter.
+    /// </summary>
     public const int MaxPerUser = 32;
 
     private readonly Lock _lock = new();

@@ -101,13 +101,16 @@ internal sealed class Link
     public void Close() => _outbox.Writer.TryComplete();
 
     /// <summary>
-    /// Counts the connection as the user's from now on; false, with a log line, when the user has as many connections as it may.
+    /// Counts the connection as the user's from now on, a guest's as its inviter's; false, with a log line, when they have as many
+    /// connections as they may. An account mints guests at will, and a guest that a new link retires keeps its connections.
     /// </summary>
-    public bool SignIn(string user)
+    public bool SignIn(Account account)
     {
-        if (_admission.SignIn(user))
+        var holder = account.Minter ?? account.Id;
+        if (_admission.SignIn(holder))
             return true;
-        _links.Logger.LogWarning("Refused a connection of {User}: it has {Count} already", user, Admissions.MaxPerUser);
+        _links.Logger.LogWarning("Refused a connection of {User}: {Holder} and its guests have {Count} already", account.Username, holder,
+            Admissions.MaxPerUser);
         return false;
     }
 

@@ -41,7 +41,7 @@ internal sealed class PresenceSignaler(Presence presence, Tokens tokens, ServerO
         var device = int.TryParse(query["device_type"], out var kind) ? kind : PresenceClient.WebDevice;
         var client = tokens.ReadBearer(query["auth_token"]) is { } signIn ? new PresenceClient(signIn, link) { Device = device } : null;
         // A user beyond its bound of connections is in use on other devices, as far as the client can tell.
-        if (client is not null && link.SignIn(client.UserId) && presence.Enter(client))
+        if (client is not null && link.SignIn(client.Account) && presence.Enter(client))
             return client;
         link.SendJson(new { message = client is null ? "unauthorized" : "user.already.loggedin" }, prefix: "44");
         return null;

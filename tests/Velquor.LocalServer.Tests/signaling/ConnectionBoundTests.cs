@@ -59,6 +59,27 @@ public sealed class ConnectionBoundTests : SignalingTest
     }
 
     [Fact]
+    public async Task An_accounts_guests_share_its_bound_of_connections_so_that_minting_links_gains_none()
+    {
+        async Task<string> SignInAsync(string guest)
+        {
+            var token = Server.DeepLink(guest).Split("auth_token=")[1];
+            var presence = await OpenAsync(Server.Port, IPAddress.Loopback, $"/user-signaler/?EIO=4&transport=websocket&auth_token={token}");
+            Assert.StartsWith("0{", await ReadAsync(presence));
+            await SendAsync(presence, "40");
+            return (await ReadAsync(presence))[..2];
+        }
+
+        for (var guest = 0; guest < Admissions.MaxPerUser; guest++)
+            Assert.Equal("40", await SignInAsync(Server.MintGuest("colleague")));
+        var refused = Server.MintGuest("colleague");
+        Assert.Equal("44", await SignInAsync(refused));
+        Assert.Contains($"Refused a connection of {refused}@example.com: id-colleague and its guests have", Log);
+        // Another account's guests have a bound of their own.
+        Assert.Equal("40", await SignInAsync(Server.MintGuest("expert")));
+    }
+
+    [Fact]
     public async Task Four_thousand_sockets_that_never_sign_in_leave_the_server_small_and_serving()
     {
         await using var server = await ServerProcess.StartAsync();
