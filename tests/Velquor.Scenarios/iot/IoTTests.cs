@@ -51,7 +51,10 @@ public sealed class IoTTests : IDisposable
         Assert.Equal(
             $"Room 1 Critical Temperature {85.0:F1} °C Gas {301.0:F1} g/mc Noise {-4.7:F1} db Users In Room User 1",
             Words(tablet.Host.FindAll("RoomsGrid/room")[1]));
-        Assert.Equal([true, false, false, false], tablet.Host.FindAll("RoomsGrid/room").Select(card => card.GetComponent<IoTRoomCardModel>()!.Selected.Active));
+        var theme = tablet.Get<IThemeManager>().Theme;
+        Assert.Equal(
+            [theme.ui, theme.uiDarker, theme.uiDarker, theme.uiDarker],
+            tablet.Host.FindAll("RoomsGrid/room").Select(card => ((Image)card).Color));
         tablet.Tap("IoT/Ordering/ON");
         Assert.Equal("0123", Rooms(tablet));
 

@@ -86,12 +86,15 @@ internal static class IoTDashboardTemplate
     {
         var title = new TextLabel("Name", style: TextStyle.H5, color: TextColor.textHighContrast) { Grow = 1 };
         var status = new Tag("Status");
-        var here = new Icon("Selected", IconSprite.location, ImageColor.accent, 20) { Active = false };
         return new Card("room")
         {
             Touchable = false,
             Components = [new IoTRoomCardBehaviour(title, status, new Template("line", CardLine))],
-            Children = [new Row("Head", Space.Small) { Margin = Edges.Only(bottom: Space.Tiny), Children = [here, title, status] }],
+            Children =
+            [
+                new Node("Selected") { Active = false },
+                new Row("Head", Space.Small) { Margin = Edges.Only(bottom: Space.Tiny), Children = [title, status] },
+            ],
         };
     }
 

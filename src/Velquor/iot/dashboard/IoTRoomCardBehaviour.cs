@@ -11,21 +11,10 @@ public sealed class IoTRoomCardBehaviour(Label titleText, Tag statusBadge, Templ
 
     public void SetTitle(string? title) => titleText.Text = string.IsNullOrEmpty(title) ? "-" : title;
 
-    /// <summary>The own user is in this room.</summary>
-    public bool IsSelected { get; private set; }
-
     /// <summary>Marks the room that the own user is in.</summary>
-    public void Select()
-    {
-        ((Image)Node).Tint(ImageColor.ui);
-        IsSelected = true;
-    }
+    public void Select() => ((Image)Node).Tint(ImageColor.ui);
 
-    public void Deselect()
-    {
-        ((Image)Node).Tint(ImageColor.uiDarker);
-        IsSelected = false;
-    }
+    public void Deselect() => ((Image)Node).Tint(ImageColor.uiDarker);
 
     /// <param name="index">A card's place in the grid changes nothing in it; the rows take theirs for their stripes.</param>
     public void UpdateIoTRoomCardItems(RoomData room, List<UserData> users, int myUserIndex, int index)

@@ -26,14 +26,13 @@ public sealed class IoTRoomCardModel : IoTRoomModel
 {
     public IoTRoomCardBehaviour IoTRoomCardBehaviour => field ??= GetComponent<IoTRoomCardBehaviour>()!;
 
-    /// <summary>The mark of the room that the own user is in.</summary>
-    public Node Selected => field ??= Node.Find("Head/Selected")!;
+    /// <summary>The card's child "Selected"; the card's background, not this child, shows the own room.</summary>
+    public Node Selected => field ??= Node.Find("Selected")!;
 
     public override void UpdateData()
     {
         IoTRoomCardBehaviour.SetTitle(RoomData.Name);
         IoTRoomCardBehaviour.UpdateIoTRoomCardItems(RoomData, UsersData, MyUserIndex, 0);
-        Selected.Active = IoTRoomCardBehaviour.IsSelected;
     }
 }
 
@@ -41,5 +40,5 @@ public sealed class IoTRoomStripeModel : IoTRoomModel
 {
     public IoTRoomStripeBehaviour IoTRoomStripeBehaviour => field ??= GetComponent<IoTRoomStripeBehaviour>()!;
 
-    public override void UpdateData() => IoTRoomStripeBehaviour.UpdateIoTRoomStripeItems(RoomData, UsersData, Index);
+    public override void UpdateData() => IoTRoomStripeBehaviour.UpdateIoTRoomStripeItems(RoomData, UsersData, MyUserIndex, Index);
 }

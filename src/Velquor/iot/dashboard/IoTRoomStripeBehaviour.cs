@@ -12,7 +12,8 @@ public sealed class IoTRoomStripeBehaviour(
 
     public void Deselect() => ((Image)Node).Tint(ImageColor.uiDarker);
 
-    public void UpdateIoTRoomStripeItems(RoomData room, List<UserData> users, int index)
+    /// <param name="myUserIndex">A row marks no room as the own one; its background alternates with its place.</param>
+    public void UpdateIoTRoomStripeItems(RoomData room, List<UserData> users, int myUserIndex, int index)
     {
         if (int.IsOddInteger(index))
             Select();
