@@ -23,7 +23,8 @@ public sealed class ThirdPartyTests : LiveCall
         World.Invite(Tablet, colleague);
         World.UntilLive(colleague);
         TheCallGoesOn();
-        World.Until("the attendee sees the new widget and is heard", () => colleague.ShownWidgets().Count == 1 && Phone.Hears(colleague));
+        World.Until("the attendee sees the widgets, the new one too, and is heard", () =>
+            colleague.ShownWidgets().Count == Tablet.ShownWidgets().Count && Phone.Hears(colleague));
         colleague.Kill();
         World.Until("the attendee is gone", () => !Phone.Call().IsMultiUser && !Tablet.Call().IsMultiUser);
         Assert.All([Phone, Tablet], device => Assert.Equal([ViewName.CALL], device.Views));
