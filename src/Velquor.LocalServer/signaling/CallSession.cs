@@ -43,8 +43,23 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
     /// Whether the session takes from the user's share of the record: the user asked for it, invited somebody into it, or takes part
     /// in it once accepted. Being called or invited takes nothing, or anybody could use up another's share.
     /// </summary>
-    public bool CountsAgainst(string userId) =>
-        CreatedBy == userId || (IsAccepted && Has(userId)) || Invitations.Exists(invitation => invitation.InviterId == userId);
+    public bool CountsAgainst(string userId)
+    {
+        // Every call request asks this of every session on record, so it allocates nothing.
+        if (CreatedBy == userId)
+            return true;
+        foreach (var participant in Participants)
+        {
+            if (IsAccepted && participant.UserId == userId)
+                return true;
+        }
+        foreach (var invitation in Invitations)
+        {
+            if (invitation.InviterId == userId)
+                return true;
+        }
+        return false;
+    }
 
     public Invitation? InvitationOf(string? userId) => Invitations.Find(invitation => invitation.InviteeId == userId);
 
