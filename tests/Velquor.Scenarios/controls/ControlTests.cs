@@ -165,9 +165,27 @@ public sealed class ControlTests : IDisposable
         world.Run(1.2);
         Assert.Equal([true, true, true], world.Devices.Select(OffersPause));
         AssertStillWorks(phone, tablet);
-
-        static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
     }
+
+    // The call screens that photo mode makes anew on every device offer pause, so the picture comes back with them.
+    [Fact]
+    public void A_pause_ends_with_photo_mode_as_every_new_top_bar_offers_pause()
+    {
+        tablet.Use("StreamControl/ON");
+        world.Until("the operator has paused", () => !phone.Call().StreamPlay);
+        phone.Use("Video/ON");
+        phone.Answer("start");
+        world.UntilAllOn(ViewName.PHOTO_MODE_LOG);
+        phone.Use("Video/OFF");
+        phone.Answer("start");
+        world.UntilAllOn(ViewName.CALL);
+
+        world.Run(1.2);
+        Assert.Equal((true, true, true), (phone.Call().StreamPlay, OffersPause(phone), OffersPause(tablet)));
+        AssertStillWorks(phone, tablet);
+    }
+
+    private static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
 
     [Fact]
     public void Photo_mode_and_back_each_ask_first()
