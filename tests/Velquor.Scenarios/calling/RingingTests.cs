@@ -108,4 +108,22 @@ public sealed class RingingTests : IDisposable
         glasses.Answer("end_call_action");
         world.Until("the ringing has stopped", () => tablet.Views is [ViewName.LOBBY] && glasses.Views[0] == ViewName.LOBBY);
     }
+
+    [Fact]
+    public void A_ringing_screen_that_is_gone_no_longer_watches_the_glasses()
+    {
+        var (glasses, tablet) = (world.AddDevice(new DeviceOptions { Account = "operator", Glasses = true }), world.AddDevice("expert"));
+        world.Run(1);
+        world.Ring(glasses, tablet);
+        tablet.Tap("Calling/Drop");
+        world.Until("both are back in the lobby", () => glasses.Views is [ViewName.LOBBY] && tablet.Views is [ViewName.LOBBY]);
+
+        glasses.Tap("Logout");
+        world.Until("the question is put", () => glasses.ShowsDialog("logout_title"));
+        glasses.Glasses.TogglePlug();
+        world.Run(1);
+        glasses.Glasses.TogglePlug();
+        world.Run(1);
+        Assert.True(glasses.ShowsDialog("logout_title"));
+    }
 }
