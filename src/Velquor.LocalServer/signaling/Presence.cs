@@ -6,6 +6,7 @@ namespace Velquor.LocalServer;
 /// Who is online, and the events by which they learn of one another. One event is handled at a time. A user's changes reach the
 /// others at most once each <see cref="ChangeInterval"/> for each kind of change: the first at once, and whatever comes meanwhile
 /// as one announcement of the latest state when the interval is over, so that a flood costs the flooder and never a slow reader.
+/// Calls and invitations that one user puts to another keep to a <see cref="CallPace"/> for the same reason.
 /// </summary>
 internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvider time, ILogger logger, CancellationToken stopping)
 {
@@ -19,6 +20,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
+    private readonly Dictionary<(string Sender, string Addressee), CallPace> _paces = [];
     private ITimer? _sweep;
 
     /// <summary>False when the account is in use on another device.</summary>
@@ -80,6 +82,9 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
                 _sweep?.Dispose();
             else
                 calls.Sweep(_online);
+            var now = time.GetUtcNow();
+            foreach (var (pair, _) in _paces.Where(pace => pace.Value.IsFull(now)).ToList())
+                _paces.Remove(pair);
         }
     }
 
@@ -120,9 +125,41 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
                 return true;
             case "call:invite-request" when accounts.ById(first.AsText() ?? "") is not { Blocked: false }:
                 return false;
+            case "call:request" or "call:invite-request" when Addressee(packet) is { } addressee && addressee != client:
+                return Paced(client, addressee, packet);
             default:
                 return calls.Handle(client, packet, _online);
         }
+    }
+
+    /// <summary>Whom a call or an invitation would ring, if they are online.</summary>
+    private PresenceClient? Addressee(JsonElement packet) => packet.Item(0).AsText() == "call:request"
+        ? _online.Values.FirstOrDefault(other => other.PeerId == packet.Item(1).AsText())
+        : _online.GetValueOrDefault(packet.Item(1).AsText() ?? "");
+
+    /// <summary>Only a request that has reached the addressee counts; one that the record refuses tells only its sender.</summary>
+    private bool Paced(PresenceClient sender, PresenceClient addressee, JsonElement packet)
+    {
+        var (pair, now) = ((sender.UserId, addressee.UserId), time.GetUtcNow());
+        var pace = _paces.GetValueOrDefault(pair);
+        if (pace is not null && !pace.HasRoom(now))
+        {
+            if (pace.Drop())
+            {
+                logger.LogWarning("Dropped the calls and invitations of {User} for {Addressee}: they come faster than {Bound} a second",
+                    sender.Account.Username, addressee.Account.Username, CallPace.PerSecond);
+            }
+            return true;
+        }
+        var received = addressee.Received;
+        var handled = calls.Handle(sender, packet, _online);
+        if (addressee.Received != received)
+        {
+            if (pace is null)
+                _paces[pair] = pace = new CallPace();
+            pace.Spend(now);
+        }
+        return handled;
     }
 
     private void AnnounceChange(string name, PresenceClient subject)

@@ -37,7 +37,14 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
 
     public void Emit(string name, params object?[] arguments) => Send(Packet(name, arguments));
 
-    public void Send(byte[] packet) => link.Send(packet);
+    /// <summary>Packets sent to this client so far, which tells whether an event has reached it.</summary>
+    public long Received { get; private set; }
+
+    public void Send(byte[] packet)
+    {
+        Received++;
+        link.Send(packet);
+    }
 
     /// <summary>Ends the connection in the way that tells a socket.io client not to come back.</summary>
     public void Dismiss()

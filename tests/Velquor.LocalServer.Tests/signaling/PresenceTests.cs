@@ -61,6 +61,27 @@ public sealed class PresenceTests : SignalingTest
     }
 
     [Fact]
+    public async Task A_flood_of_calls_at_one_user_costs_that_slow_reader_nothing_and_others_still_ring_it()
+    {
+        await using var reader = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"), bytesPerSecond: 100_000);
+        await using var flooder = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("colleague"));
+        await using var caller = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("operator"));
+        // Each new call withdraws an older one, so the reader would hear of each twice.
+        for (var call = 0; call < 20_000; call++)
+            await flooder.EmitAsync("call:request", reader.PeerId, $"session_f{call}", 1, 1, false);
+        await flooder.SyncAsync();
+        Assert.Contains("Dropped the calls and invitations of colleague@example.com for expert@example.com", Log);
+
+        await caller.EmitAsync("call:request", reader.PeerId, "session_real", 1, 1, false);
+        await reader.NextAsync("call:request", packet => (string?)packet[2] == "session_real");
+        // The flooder's own pace comes back with time.
+        Time.Advance(TimeSpan.FromSeconds(1));
+        await flooder.EmitAsync("call:request", reader.PeerId, "session_later", 1, 1, false);
+        await reader.NextAsync("call:request", packet => (string?)packet[2] == "session_later");
+        Assert.DoesNotContain("Cut off", Log);
+    }
+
+    [Fact]
     public async Task A_bad_token_and_a_second_device_are_refused_but_the_same_device_takes_over()
     {
         var token = Server.IssueToken("expert");
