@@ -20,7 +20,7 @@ public class PresenceTests : IDeviceInformation
     {
         var login = new LoginService { Storage = new EmptyStorage() };
         client = new() { SocketIOManager = socket, DeviceInformations = this, LoginService = login, Log = log };
-        users = new() { ConnectionManager = client, DeviceInformation = this, LoginService = login, Log = log };
+        users = new() { _connectionManager = client, DeviceInformation = this, _loginService = login, Log = log };
         users.connectedUserListChangedSignal = new();
         client.InitListeners();
         users.InitUserManager();

@@ -18,13 +18,20 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     public IDeviceInformation DeviceInformation { get; set; } = null!;
 
     [Inject]
-    public IVelquorConnectionManager ConnectionManager { get; set; } = null!;
+    internal IVelquorConnectionManager _connectionManager { get; set; } = null!;
 
     [Inject]
-    public ILoginService LoginService { get; set; } = null!;
+    internal ILoginService _loginService { get; set; } = null!;
 
     [Inject]
     public ConnectedUsersListChangedSignal connectedUserListChangedSignal { get; set; } = null!;
+
+    // Never raised here: the list signal tells of every arrival and departure.
+    [Inject]
+    public UserConnectedSignal userConnectedSignal { get; set; } = null!;
+
+    [Inject]
+    public UserDisconnectedSignal userDisconnectedSignal { get; set; } = null!;
 
     [Inject]
     public ILogger Log { get; set; } = null!;
@@ -34,20 +41,20 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     [PostConstruct]
     public void InitUserManager()
     {
-        _me.Update(LoginService.GetVQUser());
+        _me.Update(_loginService.GetVQUser());
         if (_initialized)
             return;
 
         _initialized = true;
-        ConnectionManager.OnUserListUpdated += OnListReceived;
-        ConnectionManager.OnUserConnected += OnUserConnected;
-        ConnectionManager.OnUserDisconnected += news => Patch(news, user => user.peer_id = null);
-        ConnectionManager.OnUserStatusChanged += news => Patch(news, user => user.status = news.status);
-        ConnectionManager.OnUserDeviceChanged += news => Patch(news, user => user.device_type = news.device_type);
-        ConnectionManager.OnUserUpdated += news =>
+        _connectionManager.OnUserListUpdated += OnListReceived;
+        _connectionManager.OnUserConnected += OnUserConnected;
+        _connectionManager.OnUserDisconnected += news => Patch(news, user => user.peer_id = null);
+        _connectionManager.OnUserStatusChanged += news => Patch(news, user => user.status = news.status);
+        _connectionManager.OnUserDeviceChanged += news => Patch(news, user => user.device_type = news.device_type);
+        _connectionManager.OnUserUpdated += news =>
             Patch(news, user => (user.location, user.latency, user.connectionSpeed) = (news.location, news.latency, news.connectionSpeed));
-        ConnectionManager.OnUserWelcome += RefreshMe;
-        LoginService.UserLoggedIn += OnUserLoggedIn;
+        _connectionManager.OnUserWelcome += RefreshMe;
+        _loginService.UserLoggedIn += OnUserLoggedIn;
     }
 
     public VelquorUser GetMyDetail() => _me;
@@ -65,14 +72,14 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
             _myPreviousState = _me.status;
         isInCall = status == UserStatus.InCall;
         _me.status = status;
-        ConnectionManager.ChangeStatus(status);
+        _connectionManager.ChangeStatus(status);
         OnMeUpdated.Dispatch(_me);
     }
 
     public void SetMyDevice(DeviceKind device)
     {
         _me.device_type = device;
-        ConnectionManager.ChangeDevice(device);
+        _connectionManager.ChangeDevice(device);
         OnMeUpdated.Dispatch(_me);
     }
 
