@@ -8,6 +8,11 @@ namespace Velquor.Screens;
 /// <summary>Wipes what an earlier build left behind, obtains the permissions that calls need, and opens the first real screen.</summary>
 public sealed class InitMediatorAndroid : DataMediator<InitView>
 {
+    private readonly string[] requiredPermissions = [Permission.Microphone, Permission.Camera, Permission.FineLocation];
+
+    // Granted, and requested in this run, by the index of requiredPermissions.
+    private bool[] permissions = [], permissionsAsked = [];
+
     [Inject]
     public ILoginService LoginService { get; set; } = null!;
 
@@ -37,14 +42,19 @@ public sealed class InitMediatorAndroid : DataMediator<InitView>
 
     private IEnumerable<Wait> AskForPermissions()
     {
-        foreach (var permission in (string[])[Permission.Microphone, Permission.Camera, Permission.FineLocation])
+        // One check a frame; a permission is asked at most once a run, and the next only once this one is granted.
+        (permissions, permissionsAsked) = (new bool[requiredPermissions.Length], new bool[requiredPermissions.Length]);
+        for (var i = 0; i < requiredPermissions.Length;)
         {
-            if (!Permissions.IsGranted(permission))
+            permissions[i] = Permissions.IsGranted(requiredPermissions[i]);
+            if (!permissions[i] && !permissionsAsked[i])
             {
-                Permissions.Request(permission);
-                yield return Wait.Until(() => Permissions.IsGranted(permission));
+                Permissions.Request(requiredPermissions[i]);
+                permissionsAsked[i] = true;
             }
 
+            if (permissions[i])
+                i++;
             yield return Wait.NextFrame;
         }
 
