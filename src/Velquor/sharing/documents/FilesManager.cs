@@ -147,15 +147,27 @@ public sealed class FilesManager : IFilesManager
 
     private void OnLocalDocumentRecieved(LocalDocumentMessage message)
     {
-        string? path;
+        byte[] content;
         try
         {
-            path = InlineFiles.Store(Folders.PersistentDataPath, message.name, Convert.FromBase64String(message.base64Payload), Limits);
+            content = Convert.FromBase64String(message.base64Payload);
         }
-        catch (Exception failure) when (failure is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException failure)
         {
             Log.Warn($"FilesManager::OnLocalDocumentRecieved() the document was dropped: {failure.Message}");
             return;
+        }
+
+        string? path;
+        try
+        {
+            path = InlineFiles.Store(Folders.PersistentDataPath, message.name, content, Limits);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // A full disk says so here: the user hears of the file as of one beyond the limits.
+            Log.Warn($"FilesManager::OnLocalDocumentRecieved() the document could not be written: {failure.Message}");
+            path = null;
         }
 
         // A peer must not fill the device's storage, and the user's files must not give way to a peer's.

@@ -157,6 +157,20 @@ public sealed class FilesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_the_device_cannot_write_is_not_saved_and_the_user_is_told_while_a_garbled_one_is_dropped()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Inbox)!);
+        File.WriteAllText(Inbox, "a file where the folder should be");
+        var told = 0;
+        files.FileNotSaved.AddListener(_ => told++);
+
+        ReceiveInline("a", Convert.ToBase64String([1, 2]));
+        ReceiveInline("b", "not base64!");
+
+        Assert.Equal((0, 0, 1), (files.Files.Count, sent.Count, told));
+    }
+
+    [Fact]
     public void A_device_file_is_being_sent_until_a_peer_has_it()
     {
         Raise(GlobalListener.SHARED_CMS_FILE, new VQFile { Description = "notes.pdf", IsLocalFile = true });
