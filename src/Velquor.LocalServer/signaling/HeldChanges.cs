@@ -35,11 +35,6 @@ internal sealed class HeldChanges(TimeSpan interval)
         return true;
     }
 
-    /// <summary>The user has gone, or a newer connection announces the whole state anew.</summary>
-    public void Forget()
-    {
-        foreach (var timer in _held.Values)
-            timer.Dispose();
-        _held.Clear();
-    }
+    /// <summary>Nothing is held, and the next change of any kind would pass at once: the pacing may be forgotten.</summary>
+    public bool IsIdle(DateTimeOffset now) => _held.Count == 0 && _sent.Values.All(sent => sent + interval <= now);
 }

@@ -3,9 +3,10 @@ using System.Text.Json;
 namespace Velquor.LocalServer;
 
 /// <summary>
-/// Who is online, and the events by which they learn of one another. One event is handled at a time. A user's changes reach the
-/// others at most once each <see cref="ChangeInterval"/> for each kind of change: the first at once, and whatever comes meanwhile
-/// as one announcement of the latest state when the interval is over, so that a flood costs the flooder and never a slow reader.
+/// Who is online, and the events by which they learn of one another. One event is handled at a time. A user's changes, its coming
+/// and its going among them, reach the others at most once each <see cref="ChangeInterval"/> for each kind of change: the first at
+/// once, and whatever comes meanwhile as one announcement of the latest state when the interval is over, so that a flood costs the
+/// flooder and never a slow reader.
 /// Calls and invitations that one user puts to another keep to a <see cref="CallPace"/> for the same reason.
 /// </summary>
 internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvider time, ILogger logger, CancellationToken stopping)
@@ -21,6 +22,9 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
     private readonly Dictionary<(string Sender, string Addressee), CallPace> _paces = [];
+
+    /// <summary>Each user's announcements, paced across its connections: a device that comes and goes in a flood is a flood too.</summary>
+    private readonly Dictionary<string, Announcements> _announced = [];
     private ITimer? _sweep;
 
     /// <summary>False when the account is in use on another device.</summary>
@@ -33,7 +37,6 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             if (earlier is not null && earlier.PeerId != client.PeerId)
                 return false;
             earlier?.Dismiss();
-            earlier?.Changes.Forget();
             _online[client.UserId] = client;
 
             client.Accept();
@@ -41,7 +44,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             client.Emit("user:list", accounts.All
                 .Where(account => account.Id != client.UserId && (!account.NeedsRegistration || _online.ContainsKey(account.Id)))
                 .Select(account => _online.GetValueOrDefault(account.Id)?.ToJson() ?? account.ToJson()));
-            Announce("user:connected", client);
+            AnnounceChange("user:connected", client);
             logger.LogInformation("{User} is online", client.Account.Username);
             return true;
         }
@@ -54,9 +57,8 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             if (!IsCurrent(client))
                 return;
             _online.Remove(client.UserId);
-            client.Changes.Forget();
             calls.WentOffline(client, _online);
-            Announce("user:disconnected", client);
+            AnnounceChange("user:disconnected", client);
             logger.LogInformation("{User} is offline", client.Account.Username);
         }
     }
@@ -85,6 +87,8 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             var now = time.GetUtcNow();
             foreach (var (pair, _) in _paces.Where(pace => pace.Value.IsFull(now)).ToList())
                 _paces.Remove(pair);
+            foreach (var (user, _) in _announced.Where(paced => paced.Value.Changes.IsIdle(now)).ToList())
+                _announced.Remove(user);
         }
     }
 
@@ -162,19 +166,29 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
         return handled;
     }
 
+    /// <param name="subject">The user's current connection, or the one that has just gone.</param>
     private void AnnounceChange(string name, PresenceClient subject)
     {
-        if (subject.Changes.TryPass(name, time, () => Release(subject, name)))
+        if (!_announced.TryGetValue(subject.UserId, out var paced))
+            _announced[subject.UserId] = paced = new Announcements(new HeldChanges(ChangeInterval));
+        paced.Latest = subject;
+        if (paced.Changes.TryPass(name, time, () => Release(subject.UserId, name)))
             Announce(name, subject);
     }
 
-    /// <summary>The interval is over: the latest state goes out, and starts the next one.</summary>
-    private void Release(PresenceClient subject, string name)
+    /// <summary>
+    /// The interval is over: the latest state goes out, and starts the next one. Of a user that has gone meanwhile only its going is
+    /// told, and of one that has come back, not that going.
+    /// </summary>
+    private void Release(string userId, string name)
     {
         lock (_lock)
         {
-            if (subject.Changes.Release(name, time.GetUtcNow()) && IsCurrent(subject))
-                Announce(name, subject);
+            if (!stopping.IsCancellationRequested && _announced.GetValueOrDefault(userId) is { } paced
+                && paced.Changes.Release(name, time.GetUtcNow()) && _online.ContainsKey(userId) == (name != "user:disconnected"))
+            {
+                Announce(name, paced.Latest);
+            }
         }
     }
 
@@ -183,5 +197,13 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
         var packet = PresenceClient.Packet(name, subject.ToJson());
         foreach (var other in _online.Values.Where(other => other != subject))
             other.Send(packet);
+    }
+
+    private sealed class Announcements(HeldChanges changes)
+    {
+        public HeldChanges Changes => changes;
+
+        /// <summary>Whose state a held announcement carries.</summary>
+        public PresenceClient Latest { get; set; } = null!;
     }
 }

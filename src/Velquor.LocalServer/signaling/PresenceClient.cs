@@ -26,9 +26,6 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
 
     public double ConnectionSpeed { get; set; }
 
-    /// <summary>The changes of this user that wait for their turn to be announced.</summary>
-    public HeldChanges Changes { get; } = new(Presence.ChangeInterval);
-
     public void Accept() => link.SendJson(new { sid = PeerId }, prefix: "40");
 
     /// <summary>An event's packet, to send the same to many.</summary>

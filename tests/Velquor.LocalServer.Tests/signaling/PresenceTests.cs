@@ -82,6 +82,26 @@ public sealed class PresenceTests : SignalingTest
     }
 
     [Fact]
+    public async Task A_device_that_comes_and_goes_in_a_flood_costs_a_slow_reader_nothing()
+    {
+        await using var reader = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"), bytesPerSecond: 100_000);
+        var token = Server.IssueToken("colleague");
+        // Several at once, each a new connection of the same device that replaces the last, or follows it once it has gone.
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        {
+            for (var round = 0; round < 500; round++)
+                await (await PresenceSocket.ConnectAsync(Server, token)).DisposeAsync();
+        })));
+        await using var last = await PresenceSocket.ConnectAsync(Server, token);
+        await last.SyncAsync();
+        Time.Advance(Presence.ChangeInterval);
+
+        await reader.NextAsync("user:connected", packet => (string?)packet[1]!["peer_id"] == last.PeerId);
+        await reader.SyncAsync();
+        Assert.DoesNotContain("Cut off", Log);
+    }
+
+    [Fact]
     public async Task A_bad_token_and_a_second_device_are_refused_but_the_same_device_takes_over()
     {
         var token = Server.IssueToken("expert");
