@@ -188,6 +188,23 @@ public sealed class ControlTests : IDisposable
     private static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
 
     [Fact]
+    public void A_pause_outlasts_the_senders_video_screen_built_again_and_a_new_sender_streams()
+    {
+        world.HoldStill(phone);
+        tablet.Use("StreamControl/ON");
+        world.Until("the operator has paused", () => !phone.Call().StreamPlay);
+        phone.Do(() => phone.Get<IViewManager>().RebaseView(ViewName.CALL));
+        world.Run(0.5);
+        var held = Seen.Version;
+        world.Run(1.2);
+        Assert.Equal((held, false), (Seen.Version, phone.Call().StreamPlay));
+        Assert.True(phone.Shows("controlButton/OFF"));
+
+        // The camera goes to the expert and back: the operator's stream is a new one, and plays.
+        HandTheCameraOverAndBack();
+    }
+
+    [Fact]
     public void Photo_mode_and_back_each_ask_first()
     {
         phone.Use("Video/ON");
@@ -209,22 +226,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void The_streaming_role_is_taken_over_given_up_and_taken_back()
-    {
-        tablet.Use("SelectRole/ON");
-        tablet.Answer("streaming_on");
-        world.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
-        AssertStillWorks(tablet, phone);
-        Assert.False(phone.Camera.Back.IsRunning);
-
-        tablet.Use("SelectRole/OFF");
-        tablet.Answer("streaming_off");
-        world.UntilAllOn(ViewName.ROLE_SELECTOR);
-        phone.Use("SelectRole/ON");
-        phone.Answer("streaming_on_lite");
-        world.UntilAllOn(ViewName.CALL);
-        AssertStillWorks(phone, tablet);
-    }
+    public void The_streaming_role_is_taken_over_given_up_and_taken_back() => HandTheCameraOverAndBack();
 
     [Fact]
     public void Barcode_reading_takes_the_widgets_away_and_the_other_side_can_end_it()
@@ -269,6 +271,23 @@ public sealed class ControlTests : IDisposable
         tablet.Host.Press(Key.Escape);
         world.Place(tablet, phone.Camera.Locate(MachinePanel.Screw));
         Assert.Equal("Loosen this screw by", phone.ShownWidgets().Single().Info.Label);
+    }
+
+    private void HandTheCameraOverAndBack()
+    {
+        tablet.Use("SelectRole/ON");
+        tablet.Answer("streaming_on");
+        world.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
+        AssertStillWorks(tablet, phone);
+        Assert.False(phone.Camera.Back.IsRunning);
+
+        tablet.Use("SelectRole/OFF");
+        tablet.Answer("streaming_off");
+        world.UntilAllOn(ViewName.ROLE_SELECTOR);
+        phone.Use("SelectRole/ON");
+        phone.Answer("streaming_on_lite");
+        world.UntilAllOn(ViewName.CALL);
+        AssertStillWorks(phone, tablet);
     }
 
     private byte[] PinAndKeepPicture()

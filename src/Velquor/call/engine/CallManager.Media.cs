@@ -117,7 +117,8 @@ public sealed partial class CallManager
 
     public void DisableStream()
     {
-        (TorchEnabled, StreamingEnabled, Zoom, StreamPlay) = (false, false, 0, true);
+        // A pause outlasts a new showing of this device's video screen alone: the others' bars still offer play.
+        (TorchEnabled, StreamingEnabled, Zoom) = (false, false, 0);
         if (StreamActive)
         {
             StopCamera();

@@ -167,6 +167,9 @@ public sealed partial class CallManager : Component, ICallManager
 
         CallRole = callRole;
         IsTracker = IsSender;
+
+        // Every device's call screens are made anew, and their bars offer pause: the stream plays again, as after a change of type.
+        StreamPlay = true;
         RoleChanged.Dispatch(callRole);
         Socket.Send(CallEvents.UserChangeRole, MyUser?.peer_id, SessionID, callRole);
         Dispatcher.SendToPeers(new ChangeRoleMessage(callRole));
@@ -182,6 +185,7 @@ public sealed partial class CallManager : Component, ICallManager
             CallTypeEchoes.Expect(attendee.id, callType);
 
         CallType = callType;
+        StreamPlay = true;
         CallTypeChanged.Dispatch(callType);
         Dispatcher.SendToPeers(new ChangeCallTypeMessage(callType));
     }

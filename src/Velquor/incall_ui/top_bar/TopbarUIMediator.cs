@@ -78,7 +78,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.SelectRoleButtonToggle(CallManager.IsSender);
         View.ZoomButtonToggle(CallManager.Zoom > 0);
 
-        // Only the sender knows for sure: its control bar, and each restart of its stream, change this without a message.
+        // Only the sender knows for sure: its control bar changes this without a message.
         if (CallManager.IsSender)
             View.ControlStreamToggle(CallManager.StreamPlay ? StreamStatus.Play : StreamStatus.Pause);
     }
