@@ -14,6 +14,10 @@ public sealed class LogoutCommand : Command
     [Inject]
     public IViewManager viewManager { get; set; } = null!;
 
+    /// <summary>The signal that ran this command; nothing here needs more of it.</summary>
+    [Inject]
+    public LogoutSignal logoutSignal { get; set; } = null!;
+
     public override void Execute()
     {
         service.Logout();
