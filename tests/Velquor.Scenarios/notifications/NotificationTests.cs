@@ -172,6 +172,33 @@ public sealed class NotificationTests : IDisposable
         world.Until("the phone says so", () => Passing(phone).Any(text => text.EndsWith(" left the call", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_peer_that_names_itself_anew_in_every_message_cannot_grow_the_waiting_texts_past_their_bound()
+    {
+        var state = tablet.Get<INotificationManager>();
+        var bus = tablet.Get<IGlobalDispatcher>();
+        tablet.Do(() =>
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                var message = new WidgetDeletedMessage(7) { UserId = phone.Call().MyUser!.id, UserName = new string('x', 500) + i, UserLastname = "" };
+                bus.Dispatch(GlobalListener.WIDGET_DELETED_REMOTE, message);
+            }
+        });
+
+        var waiting = new List<string>();
+        tablet.Do(() =>
+        {
+            while (state.HasTempNotifications())
+                waiting.Add(state.GetLastTempNotification());
+        });
+        Assert.InRange(waiting.Sum(text => text.Length * sizeof(char)), NotificationManager.MaxQueuedBytes / 2, NotificationManager.MaxQueuedBytes);
+        Assert.Contains(new string('x', 500) + "0 ", waiting[0]);
+
+        Send(phone, new MicEnabledMessage(false));
+        world.Until("a text is taken again once the others have gone", () => Passing(tablet).Contains("Marco Ferri turned the microphone off"));
+    }
+
     private static string[] Passing(TestDevice device) =>
         [.. device.Host.FindAll("TempNotifications/notification").Select(HeadlessHost.TextOf)];
 

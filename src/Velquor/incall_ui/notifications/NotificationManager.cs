@@ -6,7 +6,11 @@ namespace Velquor.InCallUi;
 
 public sealed class NotificationManager : Component, INotificationManager
 {
+    /// <summary>What the waiting texts may take together: peers name themselves in them, and may send faster than they are shown.</summary>
+    public const int MaxQueuedBytes = 64 << 10;
+
     private readonly Queue<string> _notificationList = [];
+    private int queuedBytes;
 
     public ContextSettings ContextSettings { get; set; } = null!;
 
@@ -34,11 +38,31 @@ public sealed class NotificationManager : Component, INotificationManager
 
     public bool IsBarcodeReadingActive { get; set; }
 
-    public void AddTempNotification(string notification) => _notificationList.Enqueue(notification);
+    public void AddTempNotification(string notification)
+    {
+        var bytes = notification.Length * sizeof(char);
+        if (queuedBytes + bytes > MaxQueuedBytes)
+        {
+            Log.Warn($"NotificationManager::AddTempNotification() dropped a text of {bytes} bytes: {queuedBytes} bytes are waiting");
+            return;
+        }
 
-    public string GetLastTempNotification() => _notificationList.Dequeue();
+        _notificationList.Enqueue(notification);
+        queuedBytes += bytes;
+    }
 
-    public void ClearTempNotifications() => _notificationList.Clear();
+    public string GetLastTempNotification()
+    {
+        var notification = _notificationList.Dequeue();
+        queuedBytes -= notification.Length * sizeof(char);
+        return notification;
+    }
+
+    public void ClearTempNotifications()
+    {
+        _notificationList.Clear();
+        queuedBytes = 0;
+    }
 
     public bool HasTempNotifications() => _notificationList.Count > 0;
 
