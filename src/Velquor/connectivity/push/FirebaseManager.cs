@@ -25,10 +25,16 @@ public sealed class FirebaseManager(IPushClient push, IPreferences preferences, 
 
     public string authKey { private get; init; } = "key=" + settings.PushServerKey;
 
+    private string _groupID = preferences.GetString(GroupPreference);
+
     private string GroupID
     {
-        get => preferences.GetString(GroupPreference);
-        set => preferences.SetString(GroupPreference, value);
+        get => _groupID;
+        set
+        {
+            _groupID = value;
+            preferences.SetString(GroupPreference, value);
+        }
     }
 
     public void CheckGroupExists(string name, string fullUserName, Action<string, string, string> onResult) =>
