@@ -141,10 +141,13 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
         ? _online.Values.FirstOrDefault(other => other.PeerId == packet.Item(1).AsText())
         : _online.GetValueOrDefault(packet.Item(1).AsText() ?? "");
 
-    /// <summary>Only a request that has reached the addressee counts; one that the record refuses tells only its sender.</summary>
+    /// <summary>
+    /// Only a request that has reached the addressee counts; one that the record refuses tells only its sender. An account and the
+    /// guests that it has invited keep to one pace, or each new link would bring a pace of its own.
+    /// </summary>
     private bool Paced(PresenceClient sender, PresenceClient addressee, JsonElement packet)
     {
-        var (pair, now) = ((sender.UserId, addressee.UserId), time.GetUtcNow());
+        var (pair, now) = ((sender.Account.Minter ?? sender.UserId, addressee.UserId), time.GetUtcNow());
         var pace = _paces.GetValueOrDefault(pair);
         if (pace is not null && !pace.HasRoom(now))
         {

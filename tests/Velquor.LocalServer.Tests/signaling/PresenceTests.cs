@@ -71,9 +71,16 @@ public sealed class PresenceTests : SignalingTest
             await flooder.EmitAsync("call:request", reader.PeerId, $"session_f{call}", 1, 1, false);
         await flooder.SyncAsync();
         Assert.Contains("Dropped the calls and invitations of colleague@example.com for expert@example.com", Log);
+        // A guest of the flooder keeps to the flooder's pace.
+        await using (var guest = await PresenceSocket.ConnectAsync(Server, Server.DeepLink(Server.MintGuest("colleague")).Split("auth_token=")[1]))
+        {
+            await guest.EmitAsync("call:request", reader.PeerId, "session_guest", 1, 1, false);
+            await guest.SyncAsync();
+        }
 
         await caller.EmitAsync("call:request", reader.PeerId, "session_real", 1, 1, false);
-        await reader.NextAsync("call:request", packet => (string?)packet[2] == "session_real");
+        var rung = await reader.NextAsync("call:request", packet => (string?)packet[2] is "session_real" or "session_guest");
+        Assert.Equal("session_real", (string?)rung[2]);
         // The flooder's own pace comes back with time.
         Time.Advance(TimeSpan.FromSeconds(1));
         await flooder.EmitAsync("call:request", reader.PeerId, "session_later", 1, 1, false);
