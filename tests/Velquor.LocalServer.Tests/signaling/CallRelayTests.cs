@@ -159,7 +159,7 @@ public sealed class CallRelayTests : SignalingTest
                 await colleague.EmitAsync("call:leave", colleague.PeerId, session);
                 await colleague.SyncAsync();
             }
-            // Guests that share a user must not overlap.
+            // The guests' connections count against the colleague's: each has gone before the next comes.
             await colleague.NextAsync("user:disconnected");
         }
 
