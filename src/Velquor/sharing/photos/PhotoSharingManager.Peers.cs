@@ -60,6 +60,9 @@ public sealed partial class PhotoSharingManager
     /// <summary>Replaceable, so that a decoder that fails in an unforeseen way can be tried.</summary>
     internal Func<string, Texture?> DecodePicture { get; set; } = Decode;
 
+    /// <summary>What the received photos that wait for their turn to be decoded may take together.</summary>
+    internal long MaxUndecodedBytes { get; set; } = 64L << 20;
+
     private static Texture? Decode(string base64)
     {
         var jpeg = new byte[base64.Length * 3 / 4];
@@ -78,6 +81,16 @@ public sealed partial class PhotoSharingManager
     private void OnPhotoReceived(SharedPhotoMessage message)
     {
         Log.Info("PhotoSharingManager::OnPhotoReceived()");
+
+        // A peer can send faster than pictures decode.
+        var bytes = message.base64Url.Length * (long)sizeof(char);
+        if (inbox.UndecodedBytes + bytes > MaxUndecodedBytes)
+        {
+            Log.Warn($"PhotoSharingManager::OnPhotoReceived() dropped photo {message.photoID}: {inbox.UndecodedBytes} bytes wait to be decoded");
+            return;
+        }
+
+        inbox.UndecodedBytes += bytes;
         inbox.Undecoded.Enqueue(message);
         if (inbox.Undecoded.Count == 1)
             DecodeInTurn(inbox).Forget();
@@ -97,6 +110,7 @@ public sealed partial class PhotoSharingManager
             else
                 Publish(ToPhoto(message, picture));
             ofThisCall.Undecoded.Dequeue();
+            ofThisCall.UndecodedBytes -= message.base64Url.Length * (long)sizeof(char);
         }
     }
 
@@ -243,6 +257,8 @@ public sealed partial class PhotoSharingManager
     private sealed class Inbox
     {
         public Queue<SharedPhotoMessage> Undecoded { get; } = [];
+
+        public long UndecodedBytes { get; set; }
 
         public HeldChanges Held { get; } = new();
 

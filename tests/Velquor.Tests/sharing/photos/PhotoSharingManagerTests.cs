@@ -77,6 +77,16 @@ public sealed class PhotoSharingManagerTests : TwoPhones
     }
 
     [Fact]
+    public void A_peer_that_sends_photos_faster_than_they_decode_has_only_so_many_waiting_and_later_ones_still_arrive()
+    {
+        ((PhotoSharingManager)manager).MaxUndecodedBytes = 2 * Jpeg.Length * sizeof(char);
+        Receive(Photo(1), Photo(2), Photo(3), Photo(4));
+        Receive(Photo(5));
+
+        Assert.Equal([1, 2, 5], manager.Photos.Select(photo => photo.Id));
+    }
+
+    [Fact]
     public void A_decoder_that_fails_unexpectedly_loses_only_its_own_picture()
     {
         var sharing = (PhotoSharingManager)manager;
