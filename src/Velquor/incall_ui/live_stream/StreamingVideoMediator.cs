@@ -68,21 +68,17 @@ public sealed class StreamingVideoMediator : DataMediator<StreamingVideoView>
         WidgetEngine.AddWidget(info, local: false);
     }
 
-    // The news is a frame old: a widget removed since gets no view.
+    // The news is a frame old; a widget removed since loses its view with the news of its removal, which follows.
     private void OnWidgetAdded(WidgetInfo info)
     {
-        if (!WidgetEngine.WidgetsList.Contains(info))
-            return;
-
         var widget = WidgetFactory.CreateWidget(info);
         View.CreateWidget(widget, View.Layer.PlaceOf(info), View.Layer.ScaleOf(widget));
     }
 
-    // A record that replaced another under its id has the later view, so the oldest view under the id is this record's while it
-    // has one; and one that never got a view takes none of another's.
+    // A record that replaced another under its id has the later view, so the oldest view under the id is the one that goes.
     private void OnWidgetRemoved(WidgetInfo info)
     {
-        if (_widgets.Exists(widget => widget.Info == info))
+        if (_widgets.Exists(widget => widget.Id == info.ID))
             View.RemoveWidget(info.ID);
     }
 
