@@ -30,9 +30,10 @@ public sealed partial class IntruderTests() : LiveCall(new ServerOptions { Extra
         using var guest = new Presence(World, guestToken);
         World.Until("the stranger and the guest are online", () => stranger.PeerId is not null && guest.PeerId is not null);
 
+        // The stranger's claim comes first: what one user puts to another past the flood's first few hundred is dropped unanswered.
+        stranger.Emit("call:request", guest.PeerId, session, 1, 1, false);
         for (var i = 0; i <= 1000; i++)
             stranger.Emit("call:request", guest.PeerId, $"session_{i}", 1, 1, false);
-        stranger.Emit("call:request", guest.PeerId, session, 1, 1, false);
         guest.Emit("call:request", stranger.PeerId, session, 1, 1, false);
         World.Until("both claims are refused", () => stranger.WasRejected(session) && guest.WasRejected(session));
 
