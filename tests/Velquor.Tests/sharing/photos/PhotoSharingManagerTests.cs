@@ -79,8 +79,15 @@ public sealed class PhotoSharingManagerTests : TwoPhones
     [Fact]
     public void A_peer_that_sends_photos_faster_than_they_decode_has_only_so_many_waiting_and_later_ones_still_arrive()
     {
-        ((PhotoSharingManager)manager).MaxUndecodedBytes = 2 * Jpeg.Length * sizeof(char);
+        var sharing = (PhotoSharingManager)manager;
+        sharing.MaxUndecodedBytes = 2 * Jpeg.Length * sizeof(char);
+        // Decoding waits until all four have come, as it would behind a slow decoder.
+        using var decoding = new ManualResetEventSlim();
+        var decode = sharing.DecodePicture;
+        sharing.DecodePicture = base64 => decoding.Wait(TimeSpan.FromSeconds(30)) ? decode(base64) : null;
         Receive(Photo(1), Photo(2), Photo(3), Photo(4));
+        decoding.Set();
+        World.Until("the two that wait are decoded", () => manager.Photos.Count == 2);
         Receive(Photo(5));
 
         Assert.Equal([1, 2, 5], manager.Photos.Select(photo => photo.Id));
