@@ -12,9 +12,6 @@ public sealed partial class StreamingWidgetManager
 
     private readonly Subscriptions following = new();
 
-    /// <summary>The last news of this device's stream was that its camera runs.</summary>
-    private bool _streaming;
-
     /// <summary>A large drawing travels in paced packages, and the news of its removal can overtake it.</summary>
     private readonly HashSet<int> removedBeforeArrival = [];
 
@@ -41,7 +38,6 @@ public sealed partial class StreamingWidgetManager
         Follow<ApplicationPaused>(GlobalListener.APPLICATION_PAUSED_RECIEVED, OnApplicationPaused);
         Follow<TrackerSyncMessage>(GlobalListener.TRACKER_SYNC_RECEIVED, OnTrackerSyncReceived);
         following.Add(CallManager.OnEnableStream, OnEnableStream);
-        _streaming = CallManager.StreamActive;
         AnnounceCount();
 
         // A viewer's list starts empty at each showing of the video, a newcomer's too: the tracking device sends it what it has.
@@ -126,13 +122,12 @@ public sealed partial class StreamingWidgetManager
             WidgetDeleteAllProcess();
     }
 
-    // Every showing of a viewer's video switches its own stream off, which it never had: only the end of this device's real
-    // stream takes the widgets, which it alone tracked, from everybody.
+    // A viewer's video screen switches its own stream off only as it shows, with its list still empty: what it clears here is
+    // this device's own stream's.
     private void OnEnableStream(bool enabled)
     {
-        if (!enabled && _streaming)
+        if (!enabled)
             DeleteAllWidgets(local: false, onlyDeletable: false);
-        _streaming = enabled && CallManager.StreamActive;
     }
 
     private void OnTrackerSyncReceived(TrackerSyncMessage message)
