@@ -145,6 +145,7 @@ public sealed class WidgetProtocolTests : IDisposable
             bus.Dispatch(GlobalListener.TRACKER_SYNC_RECEIVED, new TrackerSyncMessage("TrackerSync:True", viewer, "Elena", "Rossi"));
             return texts;
         });
+        world.Until("the answer has gone", () => sent.Count >= 2);
 
         Assert.Equal(["TrackerOn:", $"TrackerOff:{tracked.ID}"], sent.Select(text => text.StartsWith("TrackerOn:", StringComparison.Ordinal) ? "TrackerOn:" : text));
     }

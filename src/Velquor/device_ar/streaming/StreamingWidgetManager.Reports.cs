@@ -133,8 +133,10 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerSyncReceived(TrackerSyncMessage message)
     {
         Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.Synch}");
+        // The answer waits for this frame's clean-up: a screen that closes in it, as the reconnection screen does when the call is
+        // back, clears the list that the answer would otherwise send to a viewer that has already cleared its own.
         if (message is { Synch: true, UserId: { } userId })
-            SendWidgets(userId);
+            MainThread.Enqueue(() => SendWidgets(userId));
     }
 
     private void SendWidgets(string userId)
