@@ -44,6 +44,8 @@ public sealed class RandomWalkTests : IDisposable
                 SignInAgain(device);
                 world.BackToLobby(device);
                 world.Run(0.5);
+                // An answer that was on its way, such as a question about an offline contact, may have opened a dialog meanwhile.
+                world.BackToLobby(device);
 
                 // A search typed at random would hide the contact to be called next.
                 if (device.Shows("Lobby/searchbar/Reset"))
