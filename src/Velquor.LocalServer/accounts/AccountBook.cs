@@ -14,7 +14,6 @@ internal sealed class AccountBook
 
     private const string ProfilesFile = "profiles.json";
     private const string GuestsFile = "guests.json";
-    private const int MaxNameLength = 64;
 
     private readonly Lock _lock = new();
     private readonly DataFolder _data;
@@ -108,8 +107,7 @@ internal sealed class AccountBook
         var words = address.Split('@')[0].Split(['.', '_', '-', '+'], StringSplitOptions.RemoveEmptyEntries)
             .Select(word => char.ToUpperInvariant(word[0]) + word[1..])
             .ToArray();
-        string Bounded(string text) => text.Length <= MaxNameLength ? text : text[..MaxNameLength];
-        return words.Length == 0 ? ("Guest", "") : (Bounded(words[0]), Bounded(string.Join(' ', words[1..])));
+        return words.Length == 0 ? ("Guest", "") : (Names.Bounded(words[0]), Names.Bounded(string.Join(' ', words[1..])));
     }
 
     private Account Add(Account account) => _byId[account.Id] = _profiles.GetValueOrDefault(account.Id)?.ApplyTo(account) ?? account;

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text;
+
+namespace Velquor.LocalServer;
+
+/// <summary>
+/// What a person may be called. A name is shown to everybody in the organisation, so it carries nothing that reorders or hides
+/// text, and it is short enough for every lobby and every announcement of it to stay small.
+/// </summary>
+public static class Names
+{
+    /// <summary>In UTF-16 code units, for a first name and for a last name each.</summary>
+    public const int MaxLength = 64;
+
+    /// <summary>
+    /// The name as it is shown: without control, format (bidirectional controls, zero-width characters), private-use and
+    /// unassigned characters, nor letters that draw nothing; white space of any kind becomes one blank, none at either end. It may
+    /// be empty, or longer than <see cref="MaxLength"/>.
+    /// </summary>
+    internal static string Clean(string text)
+    {
+        var kept = new StringBuilder(text.Length);
+        var blank = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune))
+            {
+                blank = kept.Length > 0;
+            }
+            else if (!IsHidden(rune))
+            {
+                if (blank)
+                    kept.Append(' ');
+                blank = false;
+                kept.Append(rune.ToString());
+            }
+        }
+        // Only valid text is left to normalise: a lone surrogate came out of the runes as the replacement character, and went.
+        return kept.ToString().Normalize(NormalizationForm.FormC);
+    }
+
+    /// <summary>The clean name, cut to <see cref="MaxLength"/> between two characters as a reader sees them.</summary>
+    internal static string Bounded(string text)
+    {
+        var clean = Clean(text);
+        if (clean.Length <= MaxLength)
+            return clean;
+        var length = 0;
+        for (var elements = StringInfo.GetTextElementEnumerator(clean); elements.MoveNext();)
+        {
+            if (length + elements.GetTextElement().Length > MaxLength)
+                break;
+            length += elements.GetTextElement().Length;
+        }
+        return clean[..length].TrimEnd();
+    }
+
+    private static bool IsHidden(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse
+            or UnicodeCategory.Surrogate or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator
+            or UnicodeCategory.ParagraphSeparator
+        || rune == Rune.ReplacementChar
+        // Letters and marks that draw nothing: the Hangul fillers, the braille blank, the grapheme joiner, variation selectors.
+        || rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x034F or (>= 0xFE00 and <= 0xFE0F)
+            or (>= 0xE0100 and <= 0xE01EF);
+}
