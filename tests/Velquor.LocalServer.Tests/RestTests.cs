@@ -164,9 +164,7 @@ public sealed class RestTests : ServerTest
     public async Task Each_invitation_signs_in_a_guest_of_its_own_tied_to_its_inviter_until_its_link_expires()
     {
         var (expert, colleague) = (Server.IssueToken("expert"), Server.IssueToken("colleague"));
-        async Task<string> LinkAsync(string inviter) => ((string)(await SendAsync(
-            "GET /api/mail-sender/call-invite-text/English", inviter))["message"]!).Split("tnvelquor://?auth_token=")[1];
-        var links = new[] { await LinkAsync(expert), await LinkAsync(colleague) };
+        var links = new[] { await GuestLinkAsync(expert), await GuestLinkAsync(colleague) };
         await SendAsync("POST /api/mail-sender/call-invite", expert, Json("""{"email":"wei.chen-li@example.org","lang":"English"}"""));
         await Server.RestartAsync();
 
@@ -270,6 +268,33 @@ public sealed class RestTests : ServerTest
         }
         Assert.DoesNotContain("Call me", Log);
     }
+
+    [Fact]
+    public async Task A_guest_cannot_take_a_members_name_and_nobody_a_hidden_or_endless_one()
+    {
+        var expert = Server.IssueToken("expert");
+        var guest = await GuestLinkAsync(expert);
+        Task<JsonNode> RenameAsync(string token, string name, string lastname, HttpStatusCode status = OK) =>
+            SendAsync("PUT /api/auth/user/me/update", token, Form(("name", name), ("lastname", lastname)), status);
+
+        foreach (var (name, lastname) in new[] { ("Marco", "Ferri"), ("Elena", "Rоssi"), ("Claire\u200B", "Dubois (planner)"), ("Becker", "Tom") })
+            await RenameAsync(guest, name, lastname, Conflict);
+        Assert.Equal("Guest 1", Server.Account("guest1").FullName);
+        await RenameAsync(guest, "\u202E\u200B", "Chen", BadRequest);
+        await RenameAsync(guest, new string('W', Names.MaxLength + 1), "Chen", BadRequest);
+        var renamed = await RenameAsync(guest, "Wei\u202E", " Chen\u2066");
+        Assert.Equal(("Wei", "Chen"), ((string?)renamed["name"], (string?)renamed["lastname"]));
+        Assert.Equal("Wei Chen", Server.Account("guest1").FullName);
+        // A member is trusted with the name it gives itself, but not with what hides in it.
+        Assert.Equal("Elena", (string?)(await RenameAsync(expert, "Elena\u2066", "Rossi"))["name"]);
+
+        await SendAsync("POST /api/mail-sender/call-invite", expert, Json("""{"email":"marco.ferri@elsewhere.org","lang":"English"}"""));
+        await SendAsync("POST /api/mail-sender/call-invite", expert, Json("""{"email":"\u202Eanna\u200B.maria@elsewhere.org","lang":"English"}"""));
+        Assert.Equal(["Guest 2", "Anna Maria"], new[] { "guest2", "guest3" }.Select(name => Server.Account(name).FullName));
+    }
+
+    private async Task<string> GuestLinkAsync(string inviter) => ((string)(await SendAsync(
+        "GET /api/mail-sender/call-invite-text/English", inviter))["message"]!).Split("tnvelquor://?auth_token=")[1];
 
     private static HttpContent Json(string text) => new StringContent(text, Encoding.UTF8, "application/json");
 

@@ -27,12 +27,19 @@ internal sealed class AccountBook
         (_data, _time) = (data, time);
         _profiles = data.Load<Dictionary<string, Profile>>(ProfilesFile) ?? [];
         _guests = data.Load<GuestList>(GuestsFile) ?? new GuestList(0, []);
-        foreach (var account in Demonstration().Concat(Enumerable.Range(0, extraUsers).Select(Generated)))
-            Add(account);
         lock (_lock)
         {
+            foreach (var account in Demonstration().Concat(Enumerable.Range(0, extraUsers).Select(Generated)))
+                Add(account);
             Prune();
             _guests.Guests.ForEach(guest => Add(guest.ToAccount()));
+            // Once everybody is known: a name that an earlier version let a guest take, or let through unclean, is not kept.
+            foreach (var (id, account) in _byId.ToList())
+            {
+                var (name, lastname) = (_profiles.GetValueOrDefault(id) is { } profile ? Allows(account, profile.Name, profile.Lastname) : null)
+                    ?? Allows(account, account.Name, account.Lastname) ?? ("Guest", id["id-guest".Length..]);
+                _byId[id] = account with { Name = name, Lastname = lastname };
+            }
         }
     }
 
@@ -79,19 +86,27 @@ internal sealed class AccountBook
                 Forget(retired);
 
             var number = ++_guests.Count;
-            var (name, lastname) = addressee is null ? ("Guest", $"{number}") : NameOf(addressee);
-            var guest = new Guest(number, name, lastname, minter.Id, _time.GetUtcNow() + GuestLifetime);
+            var guest = new Guest(number, "Guest", $"{number}", minter.Id, _time.GetUtcNow() + GuestLifetime);
+            // A guest is not named after a member because an invitation went to an address that reads like theirs.
+            if (addressee is not null && NameOf(addressee) is var (first, last)
+                && Allows(guest.ToAccount(), first, last) is { Name.Length: > 0 } names)
+            {
+                guest = guest with { Name = names.Name, Lastname = names.Lastname };
+            }
             _guests.Guests.Add(guest);
             _data.Save(GuestsFile, _guests);
             return Add(guest.ToAccount());
         }
     }
 
-    public Account Rename(Account account, string name, string lastname)
+    /// <returns>Null for a guest that would pass for a member of the organisation.</returns>
+    public Account? Rename(Account account, string name, string lastname)
     {
         lock (_lock)
         {
-            var profile = new Profile(name, lastname);
+            if (Allows(account, name, lastname) is not { } names)
+                return null;
+            var profile = new Profile(names.Name, names.Lastname);
             // A guest that has gone meanwhile is not brought back.
             if (!_byId.TryGetValue(account.Id, out var current))
                 return profile.ApplyTo(account);
@@ -104,13 +119,28 @@ internal sealed class AccountBook
     /// <summary>"wei.chen@example.org" is Wei Chen.</summary>
     private static (string Name, string Lastname) NameOf(string address)
     {
-        var words = address.Split('@')[0].Split(['.', '_', '-', '+'], StringSplitOptions.RemoveEmptyEntries)
+        var words = Names.Clean(address.Split('@')[0]).Split(['.', '_', '-', '+'], StringSplitOptions.RemoveEmptyEntries)
             .Select(word => char.ToUpperInvariant(word[0]) + word[1..])
             .ToArray();
-        return words.Length == 0 ? ("Guest", "") : (Names.Bounded(words[0]), Names.Bounded(string.Join(' ', words[1..])));
+        return words.Length == 0 ? ("Guest", "") : (words[0], string.Join(' ', words[1..]));
     }
 
-    private Account Add(Account account) => _byId[account.Id] = _profiles.GetValueOrDefault(account.Id)?.ApplyTo(account) ?? account;
+    private Account Add(Account account) => _byId[account.Id] = account;
+
+    /// <summary>
+    /// The names, bounded and clean, unless the account is a guest and they would pass for a member's: guests are invited from
+    /// outside, and a member's name on one would carry the member's word.
+    /// </summary>
+    private (string Name, string Lastname)? Allows(Account account, string name, string lastname)
+    {
+        var (clean, cleanLast) = (Names.Bounded(name), Names.Bounded(lastname));
+        var member = account.IsTokenUser
+            ? _byId.Values.FirstOrDefault(other => !other.IsTokenUser && other.Id != account.Id && Names.PassesFor(clean, cleanLast, other.FullName))
+            : null;
+        if (member is null)
+            return (clean, cleanLast);
+        return null;
+    }
 
     /// <summary>A guest is remembered, as expired, for as long again as it lived; then it goes, and so does its record of calls.</summary>
     private void Prune()

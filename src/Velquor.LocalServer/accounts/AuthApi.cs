@@ -51,8 +51,20 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     private async Task<IResult> UpdateProfileAsync(HttpRequest request)
     {
         var form = await request.FormAsync();
-        var (name, lastname) = (Requests.Line(form["name"], "name"), Requests.Line(form["lastname"], "lastname"));
-        return Results.Json(accounts.Rename(SignIn.Behind(request).Account, name, lastname).ToJson());
+        var (name, lastname) = (Name(form["name"], "name"), Name(form["lastname"], "lastname"));
+        if (accounts.Rename(SignIn.Behind(request).Account, name, lastname) is { } renamed)
+            return Results.Json(renamed.ToJson());
+        logger.LogInformation("{User} may not take the name of a member", SignIn.Behind(request).Account.Username);
+        return Results.Json(new { message = "the name is another person's" }, statusCode: StatusCodes.Status409Conflict);
+    }
+
+    /// <summary>What is hidden in a name goes; what is left must be there, and short.</summary>
+    private static string Name(string? text, string field)
+    {
+        var name = Names.Clean(text ?? "");
+        Requests.Require(name.Length > 0, $"{field} is missing");
+        Requests.Require(name.Length <= Names.MaxLength, $"{field} is longer than {Names.MaxLength} characters");
+        return name;
     }
 
     private static IResult Identity(HttpRequest request)

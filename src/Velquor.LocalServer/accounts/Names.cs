@@ -55,6 +55,57 @@ public static class Names
         return clean[..length].TrimEnd();
     }
 
+    /// <summary>
+    /// Whether a name of a guest would pass for the person's: their full name can be read in it, in either order, whatever the
+    /// case, the accents, the blanks and punctuation, and the letters of other scripts that look the same.
+    /// </summary>
+    internal static bool PassesFor(string name, string lastname, string person)
+    {
+        var likeness = Likeness(person);
+        return likeness.Length > 0
+            && (Likeness($"{name} {lastname}").Contains(likeness, StringComparison.Ordinal)
+                || Likeness($"{lastname} {name}").Contains(likeness, StringComparison.Ordinal));
+    }
+
+    /// <summary>The letters and digits only, each folded to the one that it is taken for.</summary>
+    private static string Likeness(string text)
+    {
+        var folded = new StringBuilder(text.Length);
+        foreach (var character in Clean(text).Normalize(NormalizationForm.FormKD))
+        {
+            var lower = LookAlike(char.ToLowerInvariant(character));
+            if (char.IsLetterOrDigit(lower))
+                folded.Append(lower);
+        }
+        return folded.Replace("rn", "m").Replace("vv", "w").ToString();
+    }
+
+    /// <summary>The Latin letter that a look-alike of the Cyrillic or Greek script, or a digit, is read as.</summary>
+    private static char LookAlike(char character) => character switch
+    {
+        'а' or 'α' => 'a',
+        'в' or 'β' => 'b',
+        'с' or 'ϲ' => 'c',
+        'ԁ' => 'd',
+        'е' or 'ε' => 'e',
+        'һ' or 'н' => 'h',
+        'і' or 'ι' or 'ı' or '1' or 'l' or '|' => 'i',
+        'ј' => 'j',
+        'к' or 'κ' => 'k',
+        'м' => 'm',
+        'о' or 'ο' or '0' => 'o',
+        'р' or 'ρ' => 'p',
+        'ԛ' => 'q',
+        'ѕ' or '5' => 's',
+        'т' or 'τ' => 't',
+        'υ' => 'u',
+        'ν' => 'v',
+        'ԝ' => 'w',
+        'х' or 'χ' => 'x',
+        'у' => 'y',
+        _ => character,
+    };
+
     private static bool IsHidden(Rune rune) =>
         Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse
             or UnicodeCategory.Surrogate or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator

@@ -1,0 +1,48 @@
+namespace Velquor.LocalServer.Tests;
+
+public sealed class NamesTests
+{
+    public static TheoryData<string, string> Shown => new()
+    {
+        { "Zoë", "Zoë" },
+        { "Zoe\u0308", "Zoë" },                          // One form of each letter, so that lengths and likeness agree.
+        { "  Anna \t Maria\n", "Anna Maria" },             // Blanks of any kind are one, and none at the ends.
+        { "Marco\u202E\u2066irreF\u2069", "MarcoirreF" }, // Overrides and isolates, which turn what follows around.
+        { "Ma\u200Brco\u200D\uFEFF\u2060", "Marco" },      // Zero-width characters.
+        { "Mar\u0000co\u001B[31m", "Marco[31m" },         // Controls, which a terminal would obey.
+        { "Marco\u3164\u115F\u2800", "Marco" },            // Letters that draw nothing.
+        { "Marco\uD800\uE000", "Marco" },                  // A lone surrogate and a private character.
+        { "\u200B\u202E", "" },
+        { "李 小龙", "李 小龙" },
+        { "Zoë 👩🏽‍🔧", "Zoë 👩🏽🔧" },                     // An emoji keeps its parts, not its joiner.
+    };
+
+    [Theory, MemberData(nameof(Shown))]
+    public void A_name_loses_what_reorders_or_hides_text(string given, string shown) => Assert.Equal(shown, Names.Clean(given));
+
+    [Fact]
+    public void A_name_that_is_too_long_is_cut_between_two_characters_as_a_reader_sees_them()
+    {
+        Assert.Equal(new string('é', Names.MaxLength), Names.Bounded(new string('é', 100)));
+        // Each flag is two surrogate pairs: the one that would straddle the bound goes whole.
+        var flags = string.Concat(Enumerable.Repeat("🇮🇹", 20));
+        Assert.Equal(flags[..64], Names.Bounded(flags));
+        Assert.Equal(new string('a', 63), Names.Bounded(new string('a', 63) + "q\u0301"));
+    }
+
+    [Theory]
+    [InlineData("Marco", "Ferri", true)]
+    [InlineData("marco", "FERRI", true)]
+    [InlineData("Ferri", "Marco", true)]
+    [InlineData("Marco Ferri", "", true)]
+    [InlineData("Márco", "Fèrri", true)]
+    [InlineData("Mаrco", "Ferrі", true)]               // Cyrillic a and i.
+    [InlineData("Marco", "Ferr1", true)]
+    [InlineData("Dr. Marco", "Ferri (Turin)", true)]
+    [InlineData("Marco.Ferri", "", true)]
+    [InlineData("Marco", "Ferraro", false)]
+    [InlineData("Marco", "", false)]
+    [InlineData("Guest", "1", false)]
+    public void A_name_passes_for_a_person_whose_full_name_reads_in_it(string name, string lastname, bool passes) =>
+        Assert.Equal(passes, Names.PassesFor(name, lastname, "Marco Ferri"));
+}
