@@ -9,6 +9,9 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
     public const int WebDevice = 1;
     public const int InCallStatus = 3;
 
+    /// <summary>The kinds of device that the apps know, from a web client to a phone held upright.</summary>
+    public static bool IsDevice(int kind) => kind is >= WebDevice and <= 7;
+
     public Account Account => signIn.Account;
 
     public string UserId => Account.Id;

@@ -38,7 +38,8 @@ internal sealed class PresenceSignaler(Presence presence, Tokens tokens, ServerO
 
     private PresenceClient? Admit(Link link, IQueryCollection query)
     {
-        var device = int.TryParse(query["device_type"], out var kind) ? kind : PresenceClient.WebDevice;
+        // A kind that the apps do not know would be announced to all of them: it is taken for a client that gives none.
+        var device = int.TryParse(query["device_type"], out var kind) && PresenceClient.IsDevice(kind) ? kind : PresenceClient.WebDevice;
         var client = tokens.ReadBearer(query["auth_token"]) is { } signIn ? new PresenceClient(signIn, link) { Device = device } : null;
         // A user beyond its bound of connections is in use on other devices, as far as the client can tell.
         if (client is not null && link.SignIn(client.Account) && presence.Enter(client))

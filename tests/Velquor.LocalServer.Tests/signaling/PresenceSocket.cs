@@ -35,10 +35,10 @@ internal sealed class PresenceSocket : IAsyncDisposable
     public JsonNode User { get; private set; } = null!;
 
     /// <param name="bytesPerSecond">Reads no faster than this, on a socket whose system buffers are small; 0 reads at once.</param>
-    public static async Task<PresenceSocket> ConnectAsync(ServerHost server, string token, int bytesPerSecond = 0)
+    public static async Task<PresenceSocket> ConnectAsync(ServerHost server, string token, int bytesPerSecond = 0, string device = "2")
     {
         var socket = new ClientWebSocket();
-        var address = new Uri($"ws://127.0.0.1:{server.Port}/user-signaler/?EIO=4&transport=websocket&auth_token={token}&device_type=2");
+        var address = new Uri($"ws://127.0.0.1:{server.Port}/user-signaler/?EIO=4&transport=websocket&auth_token={token}&device_type={device}");
         var invoker = bytesPerSecond > 0 ? SignalingTest.SmallBuffers() : null;
         await (invoker is not null ? socket.ConnectAsync(address, invoker, CancellationToken.None) : socket.ConnectAsync(address, CancellationToken.None));
         var client = new PresenceSocket(socket, invoker, bytesPerSecond);

@@ -35,6 +35,21 @@ public sealed class PresenceTests : SignalingTest
         }
     }
 
+    [Theory]
+    [InlineData("7", 7)]
+    [InlineData("0", 1)]
+    [InlineData("8", 1)]
+    [InlineData("-3", 1)]
+    [InlineData("2147483647", 1)]
+    [InlineData("tablet", 1)]
+    public async Task A_device_type_that_the_apps_do_not_know_is_announced_as_a_web_client(string given, int announced)
+    {
+        await using var marco = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("operator"));
+        await using var elena = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"), device: given);
+        Assert.Equal(announced, (int)elena.User["device_type"]!);
+        Assert.Equal(announced, (int)(await marco.NextAsync("user:connected"))[1]!["device_type"]!);
+    }
+
     [Fact]
     public async Task A_flood_of_changes_costs_a_slow_reader_nothing_and_the_latest_change_still_reaches_it()
     {
