@@ -167,6 +167,56 @@ public sealed class ControlTests : IDisposable
         AssertStillWorks(phone, tablet);
     }
 
+    // The operator holds its stream from the bar over its video, the others from their top bars; every bar follows either.
+    [Theory]
+    [InlineData("expert", "operator")]
+    [InlineData("operator", "guest")]
+    [InlineData("operator", "operator")]
+    public void Every_bar_hears_of_a_pause_and_a_play_from_either_bar(string pauser, string player)
+    {
+        var guest = world.AddDevice("guest");
+        world.Invite(phone, guest);
+        world.UntilLive(tablet, guest);
+        void Switch(string account, string half)
+        {
+            if (account == "operator")
+                phone.Tap($"controlButton/{half}");
+            else
+                world.Devices.Single(device => device.Options.Account == account).Use($"StreamControl/{half}");
+        }
+
+        Switch(pauser, "ON");
+        world.Run(1.2);
+        Assert.False(phone.Call().StreamPlay);
+        Assert.Equal([false, false, false], world.Devices.Select(OffersPause));
+        Assert.True(phone.Shows("controlButton/OFF"));
+
+        Switch(player, "OFF");
+        world.Run(1.2);
+        Assert.True(phone.Call().StreamPlay);
+        Assert.Equal([true, true, true], world.Devices.Select(OffersPause));
+        Assert.True(phone.Shows("controlButton/ON"));
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
+    public void A_newcomer_to_a_paused_stream_is_offered_play_and_its_play_brings_the_picture_back()
+    {
+        phone.Tap("controlButton/ON");
+        world.Run(0.3);
+        var guest = world.AddDevice("guest");
+        world.Invite(phone, guest);
+        world.Until("the guest sees the video screen", () => guest.Views is [ViewName.CALL]);
+        world.Run(1.2);
+        Assert.Equal([false, false, false], world.Devices.Select(OffersPause));
+
+        guest.Use("StreamControl/OFF");
+        world.Run(1.2);
+        Assert.True(phone.Call().StreamPlay);
+        Assert.Equal([true, true, true], world.Devices.Select(OffersPause));
+        world.UntilLive(tablet, guest);
+    }
+
     // The call screens that photo mode makes anew on every device offer pause, so the picture comes back with them.
     [Fact]
     public void A_pause_ends_with_photo_mode_as_every_new_top_bar_offers_pause()

@@ -131,6 +131,7 @@ public sealed partial class IoC
         container.BindSingle<CallScreens>();
         container.BindSingle<CallCapture>();
         container.BindSingle<CallExit>();
+        container.BindSingle<StreamControls>();
         container.BindSingle<AppVersionCheck>();
         container.BindSingle<FileSender>();
         container.BindSingle<FilePanelChoices>();

@@ -1,21 +1,23 @@
 using Velquor.Calls;
-using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.InCallUi;
 
-/// <summary>Lets the sender hold and resume its own stream. The peers are not told.</summary>
+/// <summary>Lets the sender hold and resume its own stream, as the top bar does.</summary>
 public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
 {
-    [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
+    [Inject] public StreamControls StreamControls { get; set; } = null!;
 
     protected override void AddListeners()
     {
         Listeners.Add(View.OnPause, OnPauseButtonClicked);
         Listeners.Add(View.OnPlay, OnPlayButtonClicked);
     }
+
+    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
+        Listeners.AddPeer<TrackerSyncMessage>(dispatcher, GlobalListener.TRACKER_SYNC_RECEIVED, StreamControls.TellOfPause);
 
     protected override void OnViewReady()
     {
@@ -28,11 +30,7 @@ public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
     // The top bar and the peers pause the stream too.
     protected override void OnFrame() => View.SetPlaying(CallManager.StreamPlay);
 
-    private void OnPauseButtonClicked() => CallManager.PauseStream();
+    private void OnPauseButtonClicked() => StreamControls.Pause();
 
-    private void OnPlayButtonClicked()
-    {
-        StreamingWidgetManager.DeleteAllWidgets(false, false);
-        CallManager.PlayStream();
-    }
+    private void OnPlayButtonClicked() => StreamControls.Play();
 }

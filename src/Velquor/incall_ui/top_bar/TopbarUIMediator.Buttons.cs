@@ -167,16 +167,7 @@ public sealed partial class TopbarUIMediator
         CallManager.SetZoom(zoom);
     }
 
-    private void OnPlayStreamClicked()
-    {
-        StreamingWidgetManager.DeleteAllWidgets(false, false);
-        CallManager.PlayStream();
-        Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Play));
-    }
+    private void OnPlayStreamClicked() => StreamControls.Play();
 
-    private void OnPauseStreamClicked()
-    {
-        CallManager.PauseStream();
-        Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause));
-    }
+    private void OnPauseStreamClicked() => StreamControls.Pause();
 }

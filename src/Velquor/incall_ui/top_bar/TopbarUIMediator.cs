@@ -27,6 +27,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public CallCapture Capture { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
+    [Inject] public StreamControls StreamControls { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
 
     protected override void AddListeners()
@@ -78,7 +79,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.SelectRoleButtonToggle(CallManager.IsSender);
         View.ZoomButtonToggle(CallManager.Zoom > 0);
 
-        // Only the sender knows for sure: its control bar changes this without a message.
+        // The sender's own stream, of which it knows for sure; a viewer's pair follows what it is told.
         if (CallManager.IsSender)
             View.ControlStreamToggle(CallManager.StreamPlay ? StreamStatus.Play : StreamStatus.Pause);
     }

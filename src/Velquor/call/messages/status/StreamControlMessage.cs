@@ -5,7 +5,7 @@ namespace Velquor.Calls;
 /// <summary>A participant played or paused the stream.</summary>
 public sealed class StreamControlMessage : IWebRTCMessage
 {
-    public StreamControlMessage(StreamStatus streamStatus) => StreamStatus = streamStatus;
+    public StreamControlMessage(StreamStatus streamStatus, string[]? recipients = null) : base(recipients) => StreamStatus = streamStatus;
 
     public StreamControlMessage(string message, string? userId, string? name, string? lastname) : base(userId, name, lastname)
     {
