@@ -6,11 +6,39 @@ namespace Velquor.LocalServer;
 /// The server's files. Only their owner can read them, and each is replaced whole or not at all. What clients leave here counts
 /// against the share of an account: beyond it they are refused with 507.
 /// </summary>
-internal sealed class DataFolder(string root, ILogger logger)
+internal sealed class DataFolder
 {
     private const int ChunkBytes = 64 << 10;
 
-    public string PathOf(params string[] names) => Path.Combine([root, .. names]);
+    // Left once every entry that an earlier version made for anybody to read has been made the owner's alone.
+    private const string PrivateMark = ".owner-only";
+
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly string _root;
+    private readonly ILogger _logger;
+
+    /// <summary>
+    /// Makes the folder its owner's alone: an address of a stored file opens without a token, so nobody else of the machine may
+    /// list the folders that name them.
+    /// </summary>
+    public DataFolder(string root, ILogger logger)
+    {
+        (_root, _logger) = (root, logger);
+        if (OperatingSystem.IsWindows())
+            return;
+        // Closed first: then nobody else reaches what lies inside, however it was made.
+        Directory.CreateDirectory(root, OwnerFolder);
+        File.SetUnixFileMode(root, OwnerFolder);
+        if (!File.Exists(PathOf(PrivateMark)))
+        {
+            MakePrivate(new DirectoryInfo(root));
+            Write(PathOf(PrivateMark), []);
+        }
+    }
+
+    public string PathOf(params string[] names) => Path.Combine([_root, .. names]);
 
     /// <summary>What was saved under the name; null when there is nothing, or nothing readable.</summary>
     public T? Load<T>(string name) where T : class
@@ -21,7 +49,7 @@ internal sealed class DataFolder(string root, ILogger logger)
         }
         catch (JsonException)
         {
-            logger.LogWarning("{File} is damaged and starts afresh", name);
+            _logger.LogWarning("{File} is damaged and starts afresh", name);
             return null;
         }
     }
@@ -82,7 +110,7 @@ internal sealed class DataFolder(string root, ILogger logger)
     {
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            options.UnixCreateMode = OwnerFile;
         using var file = new FileStream(PathOf(name), options);
         file.Write(line);
     }
@@ -97,11 +125,35 @@ internal sealed class DataFolder(string root, ILogger logger)
 
     private static (string Draft, FileStreamOptions Options) Draft(string path)
     {
-        var folder = Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var parent = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var folder = OperatingSystem.IsWindows() ? Directory.CreateDirectory(parent) : Directory.CreateDirectory(parent, OwnerFolder);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            options.UnixCreateMode = OwnerFile;
         return (Path.Combine(folder.FullName, $".{Guid.NewGuid():N}"), options);
+    }
+
+    /// <summary>Folders 0700 and files 0600, all the way down; links are left alone, as they may point out of the folder.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void MakePrivate(DirectoryInfo folder)
+    {
+        try
+        {
+            foreach (var entry in folder.EnumerateFileSystemInfos())
+            {
+                if (entry.LinkTarget is not null)
+                    continue;
+                var mode = entry is DirectoryInfo ? OwnerFolder : OwnerFile;
+                if ((entry.UnixFileMode & ~mode) != 0)
+                    entry.UnixFileMode &= mode;
+                if (entry is DirectoryInfo inner)
+                    MakePrivate(inner);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogWarning("{Folder} could not be made the owner's alone: {Reason}", folder.FullName, e.Message);
+        }
     }
 }
 
