@@ -1,4 +1,6 @@
 using System.Net;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using System.Security.Cryptography;
 
 namespace Velquor.LocalServer;
@@ -10,6 +12,12 @@ namespace Velquor.LocalServer;
 /// </summary>
 public sealed class ServerHost : IAsyncDisposable
 {
+    /// <summary>How long a connection may take to send a request's line and headers, once it has sent their first byte.</summary>
+    public static readonly TimeSpan RequestHeadersTime = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a connection may stay silent before its first request and between requests.</summary>
+    public static readonly TimeSpan KeepAliveTime = TimeSpan.FromSeconds(10);
+
     private readonly ServerOptions _options;
     private Parts _parts;
     private WebApplication? _app;
@@ -130,12 +138,19 @@ public sealed class ServerHost : IAsyncDisposable
     {
         // The empty builder reads no settings and has no log of its own, which would show the tokens in the addresses.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        var connections = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), _options.Logger);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, Port);
+            kestrel.Listen(IPAddress.Loopback, Port, listen => listen.Use(connections.Counted));
             kestrel.Limits.MaxRequestBodySize = Requests.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBufferSize = BoundedListenerFactory.MaxReadBufferBytes;
+            // A client sends its request at once, and opens a new connection when it has waited; a silent one only takes a place.
+            kestrel.Limits.RequestHeadersTimeout = RequestHeadersTime;
+            kestrel.Limits.KeepAliveTimeout = KeepAliveTime;
         });
-        builder.Services.AddRoutingCore().AddLogging().AddSingleton<IHostLifetime, OwnedLifetime>();
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddRoutingCore().AddLogging().AddSingleton<IHostLifetime, OwnedLifetime>()
+            .AddSingleton<IConnectionListenerFactory>(services => new BoundedListenerFactory(connections, services.GetRequiredService<ILoggerFactory>()));
         _app = builder.Build();
         Map(_app);
         await _app.StartAsync().ConfigureAwait(false);

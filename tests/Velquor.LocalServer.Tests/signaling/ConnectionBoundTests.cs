@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -117,6 +118,36 @@ public sealed class ConnectionBoundTests : SignalingTest
         attack.ForEach(socket => socket.Dispose());
     }
 
+    [Fact]
+    public async Task Twenty_thousand_connections_that_never_send_a_byte_leave_the_server_alive_and_answering()
+    {
+        // Its descriptors are far fewer than the flood's. The flood comes from four processes, each from an address of its own, as
+        // the test's process could not hold it all.
+        await using var server = await ServerProcess.StartAsync(descriptorLimit: 4096);
+        using var http = new HttpClient
+        {
+            Timeout = TimeSpan.FromSeconds(20),
+            DefaultRequestHeaders = { Authorization = new("Bearer", server.Token("expert")) },
+        };
+        var floods = Enumerable.Range(1, 4).Select(host => ChildProcess.Node("idle-connections.mjs", $"{server.Port}", "5000", $"127.0.3.{host}")).ToList();
+        try
+        {
+            var connected = 0;
+            foreach (var flood in floods)
+                connected += int.Parse(await flood.ReadLineAsync());
+            Assert.True(connected > 4096, $"Only {connected} connections reached the server.");
+            Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api"));
+        }
+        finally
+        {
+            floods.ForEach(flood => flood.Dispose());
+        }
+
+        Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api"));
+        Assert.Contains("user:welcome", await SignInToPresenceAsync(server));
+        Assert.InRange(server.Log.Count(line => line.Contains("Closed a new connection at once")), 1, 10);
+    }
+
     private static IPAddress Local(int host) => new([127, 0, 1, (byte)(host + 1)]);
 
     private static string Join(string session, string token) =>
@@ -185,33 +216,42 @@ public sealed class ConnectionBoundTests : SignalingTest
         private readonly Process _process;
         private readonly DirectoryInfo _data;
         private readonly Dictionary<string, string> _ready;
+        private readonly ConcurrentQueue<string> _log;
 
-        private ServerProcess(Process process, DirectoryInfo data, Dictionary<string, string> ready) =>
-            (_process, _data, _ready) = (process, data, ready);
+        private ServerProcess(Process process, DirectoryInfo data, Dictionary<string, string> ready, ConcurrentQueue<string> log) =>
+            (_process, _data, _ready, _log) = (process, data, ready, log);
 
         public string Url => _ready["url"];
 
         public int Port => new Uri(Url).Port;
 
-        public static async Task<ServerProcess> StartAsync()
+        /// <summary>What it has written, line by line.</summary>
+        public IEnumerable<string> Log => _log;
+
+        /// <param name="descriptorLimit">How many files it may hold open; by default as many as the test.</param>
+        public static async Task<ServerProcess> StartAsync(int? descriptorLimit = null)
         {
             var data = Directory.CreateTempSubdirectory("velquor-server-");
             var ready = Path.Combine(data.FullName, "ready");
-            var start = new ProcessStartInfo("dotnet", [typeof(ServerHost).Assembly.Location, "--port", "0", "--data", data.FullName, "--ready-file", ready])
+            string[] command = ["dotnet", typeof(ServerHost).Assembly.Location, "--port", "0", "--data", data.FullName, "--ready-file", ready];
+            if (descriptorLimit is { } limit)
+                command = ["prlimit", $"--nofile={limit}:{limit}", .. command];
+            var start = new ProcessStartInfo(command[0], command[1..])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
             var process = Process.Start(start)!;
+            ConcurrentQueue<string> log = [];
             // Its log is read, or the server would stop when the pipe is full.
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            process.OutputDataReceived += (_, line) => log.Enqueue(line.Data ?? "");
+            process.ErrorDataReceived += (_, line) => log.Enqueue(line.Data ?? "");
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             for (var waited = Stopwatch.StartNew(); !File.Exists(ready); await Task.Delay(5))
                 Assert.True(waited.Elapsed < ChildProcess.Deadline && !process.HasExited, "The server never became ready.");
             var values = File.ReadLines(ready).Select(line => line.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
-            return new ServerProcess(process, data, values);
+            return new ServerProcess(process, data, values, log);
         }
 
         /// <summary>A token from the sign-in links that the server leaves for "operator" and "expert".</summary>

@@ -1,0 +1,202 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+
+namespace Velquor.LocalServer;
+
+/// <summary>
+/// Counts the server's TCP connections, in all and from each address, from their accepting to their end, WebSockets included.
+/// The bound in all keeps well below the process's descriptor limit: at that limit neither the server nor its runtime can open
+/// anything more, and the runtime ends the process.
+/// </summary>
+internal sealed class ConnectionBounds
+{
+    /// <summary>Many times the connections of a crowded lobby's devices: each holds two WebSockets and a few requests.</summary>
+    public const int MaxConnections = 4096;
+
+    /// <summary>The runtime's own descriptors, and the files that requests open.</summary>
+    private const int ReservedDescriptors = 256;
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<IPAddress, int> _from = [];
+    private readonly FloodLog _refusals;
+    private int _count;
+
+    /// <param name="descriptorLimit">The process's limit of open files; null when it has none.</param>
+    public ConnectionBounds(long? descriptorLimit, ILogger logger)
+    {
+        // Half of what is left, as a connection may hold a file open beside its socket.
+        Total = (int)Math.Clamp(((descriptorLimit ?? long.MaxValue) - ReservedDescriptors) / 2, 16, MaxConnections);
+        // A few addresses cannot take every place: another address still finds room.
+        PerAddress = Total / 8;
+        _refusals = new FloodLog(logger);
+    }
+
+    public int Total { get; }
+
+    public int PerAddress { get; }
+
+    /// <summary>The soft limit of open files, as the kernel states it; null when it is unlimited or cannot be read.</summary>
+    public static long? DescriptorLimit()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/limits").FirstOrDefault(line => line.StartsWith("Max open files", StringComparison.Ordinal));
+            return line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, _, _, var soft, ..] && long.TryParse(soft, out var limit)
+                ? limit
+                : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Takes a place for a connection just accepted from the address; false, with a log line now and then, when it must go.</summary>
+    public bool TryAdmit(IPAddress address)
+    {
+        string refusal;
+        lock (_lock)
+        {
+            var from = _from.GetValueOrDefault(address);
+            if (_count < Total && from < PerAddress)
+            {
+                _count++;
+                _from[address] = from + 1;
+                return true;
+            }
+            refusal = _count >= Total ? $"all {Total} places are taken" : $"{address} holds {PerAddress} already";
+        }
+        _refusals.Warn($"Closed a new connection at once: {refusal}");
+        return false;
+    }
+
+    public void Release(IPAddress address)
+    {
+        lock (_lock)
+        {
+            _count--;
+            if (--_from[address] == 0)
+                _from.Remove(address);
+        }
+    }
+
+    /// <summary>Gives each connection's place back once it has ended.</summary>
+    public ConnectionDelegate Counted(ConnectionDelegate next) => async connection =>
+    {
+        try
+        {
+            await next(connection);
+        }
+        finally
+        {
+            Release(AddressOf(connection.RemoteEndPoint));
+        }
+    };
+
+    public void NoteExhausted(SocketException e) => _refusals.Warn($"Could not accept a connection ({e.Message}): trying again shortly");
+
+    public static IPAddress AddressOf(EndPoint? endpoint) => (endpoint as IPEndPoint)?.Address ?? IPAddress.None;
+}
+
+/// <summary>
+/// Listens as the web server's socket transport does, but closes a connection past the <see cref="ConnectionBounds"/> as soon as
+/// it is accepted, before the web server spends anything on it. When the process has no descriptor left, it waits a moment and
+/// tries again, where the web server's own loop would try again at once, for as long as the shortage lasts.
+/// </summary>
+internal sealed class BoundedListenerFactory(ConnectionBounds bounds, ILoggerFactory logs) : IConnectionListenerFactory
+{
+    private const int Backlog = 512;
+
+    private static readonly TimeSpan ExhaustedPause = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Only a little of a request waits unread: the rest waits in the kernel until the handler reads on.</summary>
+    public const int MaxReadBufferBytes = 32 << 10;
+
+    public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
+    {
+        var socket = new Socket(endpoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(endpoint);
+            socket.Listen(Backlog);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            socket.Dispose();
+            throw new AddressInUseException(e.Message, e);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        var options = new SocketConnectionFactoryOptions { MaxReadBufferSize = MaxReadBufferBytes };
+        var contexts = new SocketConnectionContextFactory(options, logs.CreateLogger<BoundedListenerFactory>());
+        return new(new Listener(socket, bounds, contexts));
+    }
+
+    private sealed class Listener(Socket socket, ConnectionBounds bounds, SocketConnectionContextFactory contexts) : IConnectionListener
+    {
+        public EndPoint EndPoint => socket.LocalEndPoint!;
+
+        public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
+        {
+            while (true)
+            {
+                Socket accepted;
+                try
+                {
+                    accepted = await socket.AcceptAsync(cancellationToken);
+                }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.TooManyOpenSockets or SocketError.NoBufferSpaceAvailable)
+                {
+                    bounds.NoteExhausted(e);
+                    try
+                    {
+                        await Task.Delay(ExhaustedPause, cancellationToken);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        return null;
+                    }
+                    continue;
+                }
+                catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException
+                    || e is SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted })
+                {
+                    return null;
+                }
+                catch (SocketException)
+                {
+                    // Reset while it waited in the backlog.
+                    continue;
+                }
+
+                if (!bounds.TryAdmit(ConnectionBounds.AddressOf(accepted.RemoteEndPoint)))
+                {
+                    // A reset, which leaves nothing behind on this side.
+                    accepted.LingerState = new LingerOption(true, 0);
+                    accepted.Dispose();
+                    continue;
+                }
+                accepted.NoDelay = true;
+                return contexts.Create(accepted);
+            }
+        }
+
+        public ValueTask UnbindAsync(CancellationToken cancellationToken = default)
+        {
+            socket.Dispose();
+            return ValueTask.CompletedTask;
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            socket.Dispose();
+            contexts.Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}
