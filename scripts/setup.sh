@@ -106,11 +106,26 @@ install_test_tools() {
     fi
 }
 
+# Gives this command and all that it starts a temporary folder of their own, removed when the command ends: the SDK leaves empty
+# folders there at each build and test run, and a process that is killed leaves its debugging pipes.
+in_own_temporary_folder() {
+    TMPDIR=$(mktemp -d "${TMPDIR:-/tmp}/velquor.XXXXXX")
+    export TMPDIR
+    trap 'rm -rf "$TMPDIR"' EXIT
+    trap 'exit 130' INT
+    trap 'exit 143' TERM HUP
+}
+
 build() {
-    local log
+    local log scratch status=0
     echo "Building $1 (a minute or two the first time)" >&2
-    # The compiler server, too, would stay; a build of its own is slower by a few seconds only.
-    log=$(dotnet build "$root/$1" -c Release -v quiet -nodeReuse:false -p:UseSharedCompilation=false 2>&1) || fail "$log"
+    scratch=$(mktemp -d)
+    # The compiler server, too, would stay; a build of its own is slower by a few seconds only. Given a terminal, each of the
+    # build's processes would switch its keypad to application mode, which garbles the user's next command line.
+    log=$(TMPDIR=$scratch dotnet build "$root/$1" -c Release -v quiet -nodeReuse:false -p:UseSharedCompilation=false </dev/null 2>&1) ||
+        status=$?
+    rm -rf "$scratch"
+    [ "$status" -eq 0 ] || fail "$log"
 }
 
 # The path of a built program.

@@ -15,6 +15,7 @@ internal static class Program
     internal static int Start(string[] args, IRunObserver? observer)
     {
         ProcessMemory.Restrain();
+        StandardStreams.Take();
         try
         {
             var folders = UserFolders.Current();

@@ -11,6 +11,7 @@ internal static class Program
 
     private static Task<int> Main(string[] args)
     {
+        StandardStreams.Take();
         var port = new Option<ushort>("--port") { Description = "The loopback port; 0 takes a free one", DefaultValueFactory = _ => 5080 };
         var data = new Option<string>("--data") { Description = "Where uploads and surveys are kept", DefaultValueFactory = _ => Home() };
         var quota = new Option<int>("--quota")

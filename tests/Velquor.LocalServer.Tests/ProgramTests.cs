@@ -34,6 +34,15 @@ public sealed class ProgramTests : ServerTest
         (1, $"Port {Server.Port} is in use or not allowed: choose another with --port.\n"),
         await Run("--port", $"{Server.Port}").ExitAsync());
 
+    [Fact]
+    public async Task A_terminal_gets_the_sentence_and_no_switch_of_its_keys()
+    {
+        // script gives the server a terminal, and passes on what the terminal gets.
+        var server = $"dotnet '{typeof(ServerHost).Assembly.Location}' --data '{Server.DataFolder}' --port {Server.Port}";
+        var terminal = Own(new ChildProcess("script", "-qec", server, "/dev/null"));
+        Assert.Equal($"Port {Server.Port} is in use or not allowed: choose another with --port.", await terminal.ReadLineAsync());
+    }
+
     private ChildProcess Run(params string[] options) =>
         Own(new ChildProcess("dotnet", [typeof(ServerHost).Assembly.Location, "--data", Server.DataFolder, .. options]));
 }

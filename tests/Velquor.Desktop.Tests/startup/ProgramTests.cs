@@ -17,4 +17,14 @@ public sealed class ProgramTests
         Assert.Equal(1, program.WaitForExit());
         Assert.Contains(hint, Assert.Single(program.Output));
     }
+
+    [Fact]
+    public void A_terminal_gets_the_sentence_and_no_switch_of_its_keys()
+    {
+        // script gives the program a terminal, and passes on what the terminal gets.
+        var program = $"dotnet '{Artifacts.Program("Velquor.Desktop")}' --device watch";
+        using var terminal = new RunningProgram("script", ["-qec", program, "/dev/null"]);
+        terminal.WaitForExit();
+        Assert.Equal("There is no device 'watch': choose phone or tablet.", Assert.Single(terminal.Output));
+    }
 }
