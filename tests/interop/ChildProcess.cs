@@ -16,9 +16,18 @@ internal sealed class ChildProcess(string program, params string[] arguments) : 
         RedirectStandardError = true,
     })!;
 
+    private bool _endsWithInput;
+
     /// <summary>Runs a script of this folder.</summary>
     public static ChildProcess Node(string script, params string[] arguments) =>
         new("node", [Path.Combine(Folder(), script), .. arguments]);
+
+    /// <summary>
+    /// Runs a script of this folder that drives a browser. Disposing ends its input, and the script closes the browser, which takes
+    /// its profile folder along; killed, it would leave the folder behind.
+    /// </summary>
+    public static ChildProcess Browser(string script, params string[] arguments) =>
+        new("node", [Path.Combine(Folder(), script), .. arguments]) { _endsWithInput = true };
 
     public void WriteLine(string line) => _process.StandardInput.WriteLine(line);
 
@@ -34,6 +43,7 @@ internal sealed class ChildProcess(string program, params string[] arguments) : 
     /// <summary>Stops the program dead, leaving its connections open.</summary>
     public async Task FreezeAsync()
     {
+        _endsWithInput = false;
         using var kill = new ChildProcess("sh", "-c", $"kill -STOP {_process.Id}");
         await kill.ExitAsync();
     }
@@ -46,7 +56,20 @@ internal sealed class ChildProcess(string program, params string[] arguments) : 
 
     public void Dispose()
     {
-        Kill();
+        if (_endsWithInput && !_process.HasExited)
+        {
+            try
+            {
+                _process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // It has ended meanwhile.
+            }
+            _process.WaitForExit(Deadline);
+        }
+        if (!_process.HasExited)
+            Kill();
         _process.Dispose();
     }
 

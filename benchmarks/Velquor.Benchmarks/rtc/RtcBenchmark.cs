@@ -24,7 +24,7 @@ internal sealed class RtcBenchmark : Benchmark
                 await measure(room);
                 await room.ClearAsync();
             }
-            using var browser = ChildProcess.Node("browser-latency.mjs");
+            using var browser = ChildProcess.Browser("browser-latency.mjs");
             Report("browser_latency_p50_ms", Percentile(JsonSerializer.Deserialize<double[]>(await browser.ReadLineAsync())!, 50));
         });
 
