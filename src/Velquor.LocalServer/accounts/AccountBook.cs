@@ -12,6 +12,14 @@ internal sealed class AccountBook
     /// <summary>Links that an account has handed out and that still count; minting one more retires the oldest.</summary>
     public const int MaxGuestsPerAccount = 50;
 
+    /// <summary>
+    /// Links that an account may mint in a row: all that it may hold at once. A person hands out a few for a call; a script that mints
+    /// faster than <see cref="MintsPerMinute"/> after that only churns guests through everybody's lobby.
+    /// </summary>
+    public const int MintBurst = MaxGuestsPerAccount;
+
+    public const double MintsPerMinute = 10;
+
     private const string ProfilesFile = "profiles.json";
     private const string GuestsFile = "guests.json";
 
@@ -21,6 +29,7 @@ internal sealed class AccountBook
     private readonly Dictionary<string, Profile> _profiles;
     private readonly GuestList _guests;
     private readonly OrderedDictionary<string, Account> _byId = [];
+    private readonly Dictionary<string, Pace> _mints = [];
 
     public AccountBook(DataFolder data, int extraUsers, TimeProvider time)
     {
@@ -76,10 +85,25 @@ internal sealed class AccountBook
 
     /// <summary>A guest of its own for each invitation, tied to the account that sent it.</summary>
     /// <param name="addressee">The e-mail address that the invitation goes to, which names the guest; null: a numbered "Guest".</param>
-    public Account MintGuest(Account minter, string? addressee = null)
+    /// <param name="firstRefused">Whether this is the first refusal in a row, which is worth a log line.</param>
+    /// <returns>Null when the account mints faster than its pace allows.</returns>
+    public Account? MintGuest(Account minter, string? addressee, out bool firstRefused)
     {
         lock (_lock)
         {
+            var now = _time.GetUtcNow();
+            foreach (var (idle, _) in _mints.Where(pace => pace.Value.IsFull(now)).ToList())
+                _mints.Remove(idle);
+            var pace = _mints.GetValueOrDefault(minter.Id) ?? new Pace(MintBurst, MintsPerMinute / 60);
+            if (!pace.HasRoom(now))
+            {
+                firstRefused = pace.Drop();
+                return null;
+            }
+            firstRefused = false;
+            pace.Spend(now);
+            _mints[minter.Id] = pace;
+
             Prune();
             var theirs = _guests.Guests.FindAll(guest => guest.Minter == minter.Id);
             foreach (var retired in theirs.Take(theirs.Count - MaxGuestsPerAccount + 1))

@@ -13,8 +13,23 @@ internal sealed class MailApi(Tokens tokens, AccountBook accounts, ILogger logge
         accountsOnly.MapGet("/mail-sender/call-invite-text/{language}", (HttpRequest request, string language) =>
         {
             var inviter = SignIn.Behind(request).Account;
-            return new { success = true, message = Invitation(inviter.FullName, language) + tokens.DeepLink(accounts.MintGuest(inviter)) };
+            return Mint(inviter, null) is { } guest
+                ? Results.Json(new { success = true, message = Invitation(inviter.FullName, language) + tokens.DeepLink(guest) })
+                : Refused;
         });
+    }
+
+    private static IResult Refused => Results.Json(new { message = "too many invitations: try again in a minute" }, statusCode: 429);
+
+    private Account? Mint(Account inviter, string? addressee)
+    {
+        var guest = accounts.MintGuest(inviter, addressee, out var firstRefused);
+        if (firstRefused)
+        {
+            logger.LogWarning("Refused the invitations of {User}: they come faster than {Bound} a minute",
+                inviter.Username, AccountBook.MintsPerMinute);
+        }
+        return guest;
     }
 
     private static string Invitation(string inviter, string language) => language switch
@@ -30,7 +45,8 @@ internal sealed class MailApi(Tokens tokens, AccountBook accounts, ILogger logge
         var mail = await request.JsonAsync<Mail>();
         Requests.Require(Requests.Line(mail.Email, "email").Split('@') is [{ Length: > 0 }, { Length: > 0 }], "email is no address");
         var inviter = SignIn.Behind(request).Account;
-        var guest = accounts.MintGuest(inviter, mail.Email);
+        if (Mint(inviter, mail.Email) is not { } guest)
+            return Refused;
         logger.LogInformation("E-mail to {Address}: {Text}(link), which signs in {Guest}", mail.Email, Invitation(inviter.FullName, mail.Lang), guest.Username);
         return Results.Json(new { success = true });
     }

@@ -3,18 +3,21 @@ using System.Text.Json;
 namespace Velquor.LocalServer;
 
 /// <summary>
-/// Who is online, and the events by which they learn of one another. One event is handled at a time. A user's changes, its coming
-/// and its going among them, reach the others at most once each <see cref="ChangeInterval"/> for each kind of change: the first at
-/// once, and whatever comes meanwhile as one announcement of the latest state when the interval is over, so that a flood costs the
-/// flooder and never a slow reader.
+/// Who is online, and the events by which they learn of one another. One event is handled at a time. An account's changes, its
+/// guests' included, and their comings and goings among them, reach the others at a pace of the account's (<see cref="HeldChanges"/>):
+/// a burst at once, then whatever comes meanwhile as one announcement of each user's latest state for each kind of change, so that a
+/// flood costs the flooder and never a slow reader, and minting guests brings no pace of its own.
 /// Calls and invitations that one user puts to another keep to a <see cref="CallPace"/> for the same reason.
 /// </summary>
 internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvider time, ILogger logger, CancellationToken stopping)
 {
     private const int MaxPingText = 64;
 
-    /// <summary>Four a second: a lobby follows a user's status, device, place and link at a glance, and a change costs each reader ~0.5 KB.</summary>
-    public static readonly TimeSpan ChangeInterval = TimeSpan.FromMilliseconds(250);
+    private const string Connected = "user:connected";
+    private const string Disconnected = "user:disconnected";
+
+    /// <summary>How often an account's changes reach the others once its burst is spent.</summary>
+    public static readonly TimeSpan ChangeInterval = TimeSpan.FromSeconds(1 / HeldChanges.PerSecond);
 
     /// <summary>How often the record of calls is looked over for calls that have rung too long, when nothing else happens.</summary>
     private static readonly TimeSpan SweepInterval = TimeSpan.FromSeconds(5);
@@ -23,8 +26,14 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
     private readonly Dictionary<string, PresenceClient> _online = [];
     private readonly Dictionary<(string Sender, string Addressee), CallPace> _paces = [];
 
-    /// <summary>Each user's announcements, paced across its connections: a device that comes and goes in a flood is a flood too.</summary>
-    private readonly Dictionary<string, Announcements> _announced = [];
+    /// <summary>Each account's announcements and its guests', paced across their connections: a device that comes and goes is a flood too.</summary>
+    private readonly Dictionary<string, HeldChanges> _held = [];
+
+    /// <summary>
+    /// The connection that the others were last told of for each user whom they take to be online. A newcomer's list shows the same,
+    /// so that every later announcement finds what it changes, and a guest that comes and goes while its coming waits costs nothing.
+    /// </summary>
+    private readonly Dictionary<string, PresenceClient> _told = [];
     private ITimer? _sweep;
 
     /// <summary>False when the account is in use on another device.</summary>
@@ -42,9 +51,9 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             client.Accept();
             client.Emit("user:welcome", client.ToJson());
             client.Emit("user:list", accounts.All
-                .Where(account => account.Id != client.UserId && (!account.NeedsRegistration || _online.ContainsKey(account.Id)))
-                .Select(account => _online.GetValueOrDefault(account.Id)?.ToJson() ?? account.ToJson()));
-            AnnounceChange("user:connected", client);
+                .Where(account => account.Id != client.UserId && (!account.NeedsRegistration || _told.ContainsKey(account.Id)))
+                .Select(account => _told.GetValueOrDefault(account.Id)?.ToJson() ?? account.ToJson()));
+            AnnounceChange(Connected, client);
             logger.LogInformation("{User} is online", client.Account.Username);
             return true;
         }
@@ -58,7 +67,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
                 return;
             _online.Remove(client.UserId);
             calls.WentOffline(client, _online);
-            AnnounceChange("user:disconnected", client);
+            AnnounceChange(Disconnected, client);
             logger.LogInformation("{User} is offline", client.Account.Username);
         }
     }
@@ -87,8 +96,8 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             var now = time.GetUtcNow();
             foreach (var (pair, _) in _paces.Where(pace => pace.Value.IsFull(now)).ToList())
                 _paces.Remove(pair);
-            foreach (var (user, _) in _announced.Where(paced => paced.Value.Changes.IsIdle(now)).ToList())
-                _announced.Remove(user);
+            foreach (var (group, _) in _held.Where(paced => paced.Value.IsIdle(now)).ToList())
+                _held.Remove(group);
         }
     }
 
@@ -170,28 +179,54 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
     }
 
     /// <param name="subject">The user's current connection, or the one that has just gone.</param>
-    private void AnnounceChange(string name, PresenceClient subject)
+    private void AnnounceChange(string kind, PresenceClient subject)
     {
-        if (!_announced.TryGetValue(subject.UserId, out var paced))
-            _announced[subject.UserId] = paced = new Announcements(new HeldChanges(ChangeInterval));
-        paced.Latest = subject;
-        if (paced.Changes.TryPass(name, time, () => Release(subject.UserId, name)))
-            Announce(name, subject);
+        var (user, group) = (subject.UserId, subject.Account.Minter ?? subject.UserId);
+        if (!_held.TryGetValue(group, out var changes))
+            _held[group] = changes = new HeldChanges(time, () => Release(group));
+        if (kind == Disconnected)
+        {
+            changes.Forget(user);
+            if (!_told.ContainsKey(user))
+                return;
+        }
+        else if (kind == Connected)
+        {
+            changes.Forget(user, Disconnected);
+        }
+        if (changes.TryPass(user, kind))
+            Tell(user, kind);
     }
 
-    /// <summary>
-    /// The interval is over: the latest state goes out, and starts the next one. Of a user that has gone meanwhile only its going is
-    /// told, and of one that has come back, not that going.
-    /// </summary>
-    private void Release(string userId, string name)
+    /// <summary>The account's next turns have come.</summary>
+    private void Release(string group)
     {
         lock (_lock)
         {
-            if (!stopping.IsCancellationRequested && _announced.GetValueOrDefault(userId) is { } paced
-                && paced.Changes.Release(name, time.GetUtcNow()) && _online.ContainsKey(userId) == (name != "user:disconnected"))
-            {
-                Announce(name, paced.Latest);
-            }
+            if (stopping.IsCancellationRequested || !_held.TryGetValue(group, out var changes))
+                return;
+            while (changes.TryTake(out var change))
+                Tell(change.User, change.Kind);
+        }
+    }
+
+    /// <summary>
+    /// Tells the others of a change as the user is now. Of a user that has gone meanwhile only its going is told, if they knew of its
+    /// coming, and of one that has come back, not that going.
+    /// </summary>
+    private void Tell(string user, string kind)
+    {
+        var current = _online.GetValueOrDefault(user);
+        if (kind == Disconnected)
+        {
+            if (current is null && _told.Remove(user, out var gone))
+                Announce(kind, gone);
+        }
+        else if (current is not null && (kind == Connected || _told.ContainsKey(user)))
+        {
+            if (kind == Connected)
+                _told[user] = current;
+            Announce(kind, current);
         }
     }
 
@@ -200,13 +235,5 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
         var packet = PresenceClient.Packet(name, subject.ToJson());
         foreach (var other in _online.Values.Where(other => other != subject))
             other.Send(packet);
-    }
-
-    private sealed class Announcements(HeldChanges changes)
-    {
-        public HeldChanges Changes => changes;
-
-        /// <summary>Whose state a held announcement carries.</summary>
-        public PresenceClient Latest { get; set; } = null!;
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Velquor.LocalServer.Tests;
 
 public sealed class CallRelayTests : SignalingTest
@@ -149,6 +147,8 @@ public sealed class CallRelayTests : SignalingTest
         {
             // A reconnection to somebody who never had a call with the colleague, which its app ignores, shared with a fresh guest.
             var session = $"session_t{round}";
+            // The account mints its links at the pace that it may.
+            Time.Advance(TimeSpan.FromMinutes(1 / AccountBook.MintsPerMinute));
             await using (var guest = await PresenceSocket.ConnectAsync(Server, await MintGuestAsync(http)))
             {
                 await colleague.EmitAsync("call:request", busy.PeerId, session, 1, 1, true);
@@ -247,20 +247,6 @@ public sealed class CallRelayTests : SignalingTest
         await RingOutAsync("session_4", reconnection: false);
         await third.ExpectNothingAsync();
         await _callee.ExpectNothingAsync();
-    }
-
-    /// <summary>A client that asks for invitation links as the account.</summary>
-    private HttpClient GuestLinks(string account) => new()
-    {
-        BaseAddress = new Uri(Server.Url),
-        DefaultRequestHeaders = { Authorization = new("Bearer", Server.IssueToken(account)) },
-    };
-
-    /// <returns>The token of a new guest's link.</returns>
-    private static async Task<string> MintGuestAsync(HttpClient links)
-    {
-        var text = (string)JsonNode.Parse(await links.GetStringAsync("/api/mail-sender/call-invite-text/English"))!["message"]!;
-        return text.Split("auth_token=")[1];
     }
 
     private static object[] Parties(int callerRole, int calleeRole) =>

@@ -74,11 +74,22 @@ internal sealed class PresenceSocket : IAsyncDisposable
     }
 
     /// <summary>Proves that the server has dealt with all that this client sent before, and that this client has read all that came meanwhile.</summary>
-    public async Task SyncAsync()
+    public Task SyncAsync() => ReceivedAsync();
+
+    /// <summary>As <see cref="SyncAsync"/>, and returns the events that came meanwhile.</summary>
+    public async Task<List<JsonArray>> ReceivedAsync()
     {
         var text = $"sync {Interlocked.Increment(ref _pings)}";
         await EmitAsync("hb-checker-ping", text);
-        await NextAsync("hb-checker-pong", packet => (string?)packet[1] == text);
+        List<JsonArray> received = [];
+        using var deadline = new CancellationTokenSource(ChildProcess.Deadline);
+        await foreach (var packet in _events.Reader.ReadAllAsync(deadline.Token))
+        {
+            if ((string?)packet[0] == "hb-checker-pong" && (string?)packet[1] == text)
+                return received;
+            received.Add(packet);
+        }
+        throw new InvalidOperationException("The connection ended before the server answered.");
     }
 
     public async ValueTask DisposeAsync()

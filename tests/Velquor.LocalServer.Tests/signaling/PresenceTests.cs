@@ -1,3 +1,8 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
 namespace Velquor.LocalServer.Tests;
 
 public sealed class PresenceTests : SignalingTest
@@ -18,8 +23,6 @@ public sealed class PresenceTests : SignalingTest
         ];
         Array.ForEach(packets, elena.Emit);
         await elena.ExpectNothingAsync();
-        // The change of speed came too soon after the change of place, and waits for its turn.
-        Time.Advance(Presence.ChangeInterval);
         elena.Kill();
 
         (string, string, string)[] expected =
@@ -121,6 +124,112 @@ public sealed class PresenceTests : SignalingTest
         await reader.NextAsync("user:connected", packet => (string?)packet[1]!["peer_id"] == last.PeerId);
         await reader.SyncAsync();
         Assert.DoesNotContain("Cut off", Log);
+    }
+
+    [Fact]
+    public async Task An_accounts_guests_with_the_longest_names_flooding_changes_cost_a_slow_reader_nothing()
+    {
+        await using var reader = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"), bytesPerSecond: 100_000);
+        using var links = GuestLinks("colleague");
+        List<PresenceSocket> guests = [];
+        try
+        {
+            // As many as the account may have online, each named with the longest names allowed, which travel escaped: ~800 bytes.
+            for (var number = 0; number < Admissions.MaxPerUser; number++)
+            {
+                var token = await MintGuestAsync(links);
+                var name = new string((char)('Ā' + number), Names.MaxLength);
+                using var profile = new HttpRequestMessage(HttpMethod.Put, "/api/auth/user/me/update")
+                {
+                    Headers = { Authorization = new("Bearer", token) },
+                    Content = new FormUrlEncodedContent([new("name", name), new("lastname", name)]),
+                };
+                (await links.SendAsync(profile)).EnsureSuccessStatusCode();
+                guests.Add(await PresenceSocket.ConnectAsync(Server, token));
+            }
+            // Each changes its status, device and place every 50 ms for a simulated minute.
+            for (var round = 0; round < 1200; round++)
+            {
+                await Task.WhenAll(guests.Select(async guest =>
+                {
+                    await guest.EmitAsync("user:statuschange", round % 2 + 1);
+                    await guest.EmitAsync("user:devicechange", round % 7 + 1);
+                    await guest.EmitAsync("user:setlocation", round % 90, guests.IndexOf(guest));
+                    await guest.SyncAsync();
+                }));
+                Time.Advance(TimeSpan.FromMilliseconds(50));
+            }
+
+            // The latest place of each still reaches the reader, once its turn comes.
+            var unheard = guests.ToDictionary(guest => guest.PeerId, guest => $"{1199 % 90}.00° N, {guests.IndexOf(guest)}.00° E");
+            for (var turn = 0; unheard.Count > 0; turn++)
+            {
+                Assert.True(turn < 4 * guests.Count * HeldChanges.PerSecond, "The guests' last changes never came.");
+                Time.Advance(Presence.ChangeInterval);
+                foreach (var user in (await reader.ReceivedAsync()).Where(packet => (string?)packet[0] == "user:updated").Select(packet => packet[1]!))
+                {
+                    if (unheard.GetValueOrDefault((string)user["peer_id"]!) == (string?)user["location"])
+                        unheard.Remove((string)user["peer_id"]!);
+                }
+            }
+            Assert.DoesNotContain("Cut off", Log);
+        }
+        finally
+        {
+            foreach (var guest in guests)
+                await guest.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task An_account_that_churns_guests_for_20_seconds_shows_the_others_a_few_people_and_none_left_online()
+    {
+        await using var reader = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
+        using var links = GuestLinks("colleague");
+        List<string> tokens = [];
+        var refusals = 0;
+        HashSet<string> heardOf = [];
+        HashSet<string> online = [];
+        void Follow(IEnumerable<JsonArray> events)
+        {
+            foreach (var packet in events.Where(packet => (string?)packet[0] is "user:connected" or "user:disconnected"))
+            {
+                var (user, peer) = ((string)packet[1]!["id"]!, (string)packet[1]!["peer_id"]!);
+                if ((string?)packet[0] == "user:connected")
+                    (_, _) = (heardOf.Add(user), online.Add(peer));
+                else
+                    online.Remove(peer);
+            }
+        }
+
+        // Links as fast as the account asks, and guests, new or not, online and offline again at once.
+        for (var step = 0; step < 400; step++)
+        {
+            Time.Advance(TimeSpan.FromMilliseconds(50));
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                if (await TryMintGuestAsync(links) is { } token)
+                    tokens.Add(token);
+                else
+                    refusals++;
+            }
+            // The latest guests, whose links newer ones have not retired.
+            await (await PresenceSocket.ConnectAsync(Server, tokens[^(1 + step % 8)])).DisposeAsync();
+            Follow(await reader.ReceivedAsync());
+        }
+        for (var turn = 0; online.Count > 0; turn++)
+        {
+            Assert.True(turn < 10 * HeldChanges.PerSecond, $"The reader takes {online.Count} guests to be online for good.");
+            Time.Advance(Presence.ChangeInterval);
+            Follow(await reader.ReceivedAsync());
+        }
+
+        var minted = AccountBook.MintBurst + (int)(20 * AccountBook.MintsPerMinute / 60);
+        Assert.Equal((minted, 1200 - minted), (tokens.Count, refusals));
+        Assert.InRange(heardOf.Count, 1, minted);
+        Assert.InRange(Regex.Count(Log, "Refused the invitations of colleague@example.com"), 1, tokens.Count - AccountBook.MintBurst + 1);
+        using var mail = await links.PostAsJsonAsync("/api/mail-sender/call-invite", new { email = "a@example.org", lang = "English" });
+        Assert.Equal(HttpStatusCode.TooManyRequests, mail.StatusCode);
     }
 
     [Fact]

@@ -18,6 +18,26 @@ public abstract class SignalingTest : ServerTest
         return client;
     }
 
+    /// <summary>A client that asks for invitation links as the account.</summary>
+    private protected HttpClient GuestLinks(string account) => new()
+    {
+        BaseAddress = new Uri(Server.Url),
+        DefaultRequestHeaders = { Authorization = new("Bearer", Server.IssueToken(account)) },
+    };
+
+    /// <returns>The token of a new guest's link, or null when the server refuses one more for now.</returns>
+    private protected static async Task<string?> TryMintGuestAsync(HttpClient links)
+    {
+        using var reply = await links.GetAsync("/api/mail-sender/call-invite-text/English");
+        if (reply.StatusCode == System.Net.HttpStatusCode.TooManyRequests)
+            return null;
+        var text = (string)JsonNode.Parse(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!["message"]!;
+        return text.Split("auth_token=")[1];
+    }
+
+    private protected static async Task<string> MintGuestAsync(HttpClient links) =>
+        await TryMintGuestAsync(links) ?? throw new InvalidOperationException("The server minted no guest.");
+
     /// <summary>A connection to the call signaler, which has asked to join the room.</summary>
     private protected Task<WebSocket> JoinAsync(string account, string mode = "conference", string session = "session_1") =>
         JoinAsync(Server, account, mode, session);
