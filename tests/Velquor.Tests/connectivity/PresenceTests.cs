@@ -51,6 +51,32 @@ public class PresenceTests : IDeviceInformation
         Assert.Same(users.GetConnectedUserByID("a"), users.GetConnectedUserByPeerID("pa"));
     }
 
+    [Fact]
+    public void Guests_that_came_after_the_list_and_went_stay_only_up_to_a_bound_and_everybody_listed_stays()
+    {
+        socket.Receive("user:list", """[{"id":"a","peer_id":"pa","isTokenUser":true},{"id":"b","peer_id":"pb"}]""");
+        void ComeAndGo(string id, bool isGuest = true)
+        {
+            socket.Receive("user:connected", $$"""{"id":"{{id}}","peer_id":"p{{id}}","isTokenUser":{{(isGuest ? "true" : "false")}}}""");
+            socket.Receive("user:disconnected", $$"""{"peer_id":"p{{id}}"}""");
+        }
+
+        var late = Enumerable.Range(0, ConnectedUsersManager.MaxGoneGuests + 2).Select(number => $"g{number}").ToList();
+        late.ForEach(id => ComeAndGo(id));
+        ComeAndGo("member", isGuest: false);
+        socket.Receive("user:disconnected", """{"peer_id":"pa"}""");
+        socket.Receive("user:disconnected", """{"peer_id":"pb"}""");
+        // One that comes back online is kept, and the next to go pushes out the one that has been gone longest.
+        socket.Receive("user:connected", """{"id":"g2","peer_id":"again","isTokenUser":true}""");
+        ComeAndGo("next");
+        ComeAndGo("last");
+
+        Assert.Equal(["a", "b", "g2", .. late[4..], "member", "next", "last"], users.GetUsers().Select(user => user.id));
+        Assert.Equal(["g2"], users.GetUsers().Where(user => user.online).Select(user => user.id));
+        socket.Receive("user:list", """[{"id":"b","peer_id":null}]""");
+        Assert.Equal(["b"], users.GetUsers().Select(user => user.id));
+    }
+
     [Theory]
     [InlineData("user:list", """{"id":"x"}""")]
     [InlineData("user:list", "[null]")]

@@ -6,8 +6,17 @@ namespace Velquor.Connectivity;
 
 public sealed class ConnectedUsersManager : IConnectedUsersManager
 {
+    /// <summary>
+    /// Guests that came after the server's last list and have gone, kept as offline. A server lists guests of their inviters'
+    /// current links only, and retires them without a word, so more of them would grow the list with each link that somebody
+    /// mints; the one that went first leaves it first.
+    /// </summary>
+    public const int MaxGoneGuests = 64;
+
     private VelquorUser _me = new() { status = UserStatus.Invisible };
     private List<VelquorUser> _connectedUsers = [];
+    private HashSet<string?> _listed = [];
+    private readonly List<VelquorUser> _goneGuests = [];
     private UserStatus _myPreviousState = UserStatus.Available;
     private bool _initialized;
 
@@ -48,7 +57,7 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
         _initialized = true;
         _connectionManager.OnUserListUpdated += OnListReceived;
         _connectionManager.OnUserConnected += OnUserConnected;
-        _connectionManager.OnUserDisconnected += news => Patch(news, user => user.peer_id = null);
+        _connectionManager.OnUserDisconnected += news => Patch(news, Went);
         _connectionManager.OnUserStatusChanged += news => Patch(news, user => user.status = news.status);
         _connectionManager.OnUserDeviceChanged += news => Patch(news, user => user.device_type = news.device_type);
         _connectionManager.OnUserUpdated += news =>
@@ -90,16 +99,36 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     private void OnListReceived(VelquorUser[] users)
     {
         _connectedUsers = [.. users];
+        _listed = [.. users.Select(user => user.id)];
+        _goneGuests.Clear();
         AnnounceList();
     }
 
     private void OnUserConnected(VelquorUser news)
     {
         if (GetConnectedUserByID(news.id) is { } user)
+        {
             (user.peer_id, user.status, user.device_type, user.location) = (news.peer_id, news.status, news.device_type, news.location);
+            _goneGuests.Remove(user);
+        }
         else
+        {
             _connectedUsers.Add(news);
+        }
         AnnounceList();
+    }
+
+    private void Went(VelquorUser user)
+    {
+        user.peer_id = null;
+        if (!user.isTokenUser || _listed.Contains(user.id))
+            return;
+        _goneGuests.Remove(user);
+        _goneGuests.Add(user);
+        if (_goneGuests.Count <= MaxGoneGuests)
+            return;
+        _connectedUsers.Remove(_goneGuests[0]);
+        _goneGuests.RemoveAt(0);
     }
 
     private void Patch(VelquorUser news, Action<VelquorUser> change)
