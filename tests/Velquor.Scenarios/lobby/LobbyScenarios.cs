@@ -1,7 +1,9 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Screens;
+using Velquor.SocketIO;
 using Velquor.Testing;
 
 namespace Velquor.Scenarios;
@@ -237,6 +239,78 @@ public sealed class LobbyScenarios : IDisposable
             (phone.TextOf("Online/guest1@example.com/Name"), phone.TextOf("Offline/guest2@example.com/Name")));
         Assert.True(guest.Shows("TokenMessage"));
         phone.Snapshot("Lobby-guests");
+    }
+
+    [Fact]
+    public void An_account_that_churns_guests_leaves_the_lobby_short_and_a_call_rings_at_once()
+    {
+        var tablet = world.AddDevice("expert", FormFactor.Tablet);
+        using var links = new HttpClient { BaseAddress = new Uri(world.Server.Url) };
+        links.DefaultRequestHeaders.Authorization = new("Bearer", world.Server.IssueToken("colleague"));
+        List<string> tokens = [];
+        GuestPresence? guest = null;
+        var comings = 0;
+        // A link whenever one is had, and a guest online until it is welcomed, then offline; the latest guests come again too.
+        void Churn()
+        {
+            if (guest is { IsWelcomed: false })
+                return;
+            guest?.Dispose();
+            using (var reply = links.GetAsync("/api/mail-sender/call-invite-text/English").GetAwaiter().GetResult())
+            {
+                if (reply.IsSuccessStatusCode)
+                    tokens.Add(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult().Split("auth_token=")[1].Split('"')[0]);
+            }
+            guest = new GuestPresence(world, tokens[^(1 + comings++ % Math.Min(8, tokens.Count))]);
+        }
+        void ChurnFor(double seconds)
+        {
+            for (var start = world.Time.GetTimestamp(); world.Time.GetElapsedTime(start).TotalSeconds < seconds; world.Step())
+                Churn();
+        }
+
+        ChurnFor(10);
+        world.Until("the expert is online", () => phone.SeesOnline("expert"));
+        phone.TapContact("expert");
+        world.Until("the expert's device rings at once", () =>
+        {
+            Churn();
+            return tablet.Shows("Calling/Pick");
+        }, seconds: 2);
+        tablet.Tap("Calling/Drop");
+        ChurnFor(10);
+        guest?.Dispose();
+
+        var listed = tablet.Do(() => tablet.Get<IConnectedUsersManager>().GetUsers().Length);
+        Assert.InRange(listed, 1, 5 + ConnectedUsersManager.MaxGoneGuests);
+    }
+
+    /// <summary>A guest's presence socket, on the stock protocol.</summary>
+    private sealed class GuestPresence : IDisposable
+    {
+        private readonly SocketIOClient _client;
+        private bool _welcomed;
+
+        public GuestPresence(TestWorld world, string token)
+        {
+            var query = new Dictionary<string, string> { ["auth_token"] = token, ["device_type"] = "1" };
+            _client = new SocketIOClient(
+                new Uri($"http://127.0.0.1:{world.Server.Port}/user-signaler/"), new SocketIOOptions { Query = query }, world.Time,
+                NullLogger.Instance);
+            _client.EventReceived += received => _welcomed |= received.Name == "user:welcome";
+            _client.Open();
+        }
+
+        public bool IsWelcomed
+        {
+            get
+            {
+                _client.Poll();
+                return _welcomed;
+            }
+        }
+
+        public void Dispose() => _client.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     [Fact]
