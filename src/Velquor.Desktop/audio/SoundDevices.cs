@@ -10,6 +10,7 @@ internal sealed unsafe class SoundDevices : IMicrophone, ISpeaker
 {
     private readonly ILogger _log;
     private readonly bool _available;
+    private int _hasToldOfSilence;
 
     public SoundDevices(ILogger log)
     {
@@ -28,10 +29,18 @@ internal sealed unsafe class SoundDevices : IMicrophone, ISpeaker
     private SoundStream? Open(SDL_AudioDeviceID device, string name, int sampleRate)
     {
         var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = sampleRate };
-        var stream = _available ? SDL_OpenAudioDeviceStream(device, &format, null, 0) : null;
+        SDL_AudioStream* stream = null;
+        if (_available)
+        {
+            using (SoundLibraryMessages.RouteTo(_log))
+                stream = SDL_OpenAudioDeviceStream(device, &format, null, 0);
+        }
+
         if (stream is null)
         {
-            _log.LogInformation("No {Device}, so it is silent: {Reason}", name, SDL_GetError());
+            // Each call opens its streams anew: the user hears of the silence once, the log of each stream.
+            var level = Interlocked.Exchange(ref _hasToldOfSilence, 1) == 0 ? LogLevel.Warning : LogLevel.Information;
+            _log.Log(level, "There is no sound device for the {Device}, so it is silent: {Reason}", name, SDL_GetError());
             return null;
         }
         SDL_ResumeAudioStreamDevice(stream);

@@ -1,13 +1,47 @@
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using SDL;
 using Velquor.Platform;
+using Velquor.Testing;
 using static SDL.SDL3;
 
 namespace Velquor.Desktop.Tests;
 
-public sealed class SoundTests
+// Its tests share SDL's sound, which is one for the process.
+public sealed partial class SoundTests
 {
+    [Fact]
+    public void Without_a_sound_device_the_user_is_told_once_and_the_log_keeps_what_the_library_said()
+    {
+        // A configuration that knows no device stands for a computer without a sound card.
+        using var folder = new TemporaryFolder();
+        _ = setenv("ALSA_CONFIG_PATH", folder.Write("asound.conf", ""), 1);
+        while (SDL_WasInit(SDL_InitFlags.SDL_INIT_AUDIO) != 0)
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "alsa"u8);
+        try
+        {
+            var log = new TestLog();
+            var devices = new SoundDevices(log);
+            for (var call = 0; call < 2; call++)
+            {
+                using IAudioCapture microphone = ((IMicrophone)devices).Open(48000);
+                using var speaker = ((ISpeaker)devices).Open(48000);
+                Assert.All<object>([microphone, speaker], stream => Assert.IsType<Silence>(stream));
+            }
+
+            Assert.Single(log.Lines, line => line.Level >= LogLevel.Warning && line.Text.Contains("no sound device"));
+            Assert.Equal(4, log.Lines.Count(line => line.Level == LogLevel.Debug && line.Text.EndsWith("Unknown PCM default")));
+        }
+        finally
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            _ = unsetenv("ALSA_CONFIG_PATH");
+        }
+    }
+
     [Fact]
     public void Two_recordings_and_an_output_run_side_by_side_on_the_default_devices()
     {
@@ -51,4 +85,10 @@ public sealed class SoundTests
         Assert.Equal((0, 8000), (silence.Queued, silence.Read(samples)));
         Assert.DoesNotContain(1f, samples[..8000]);
     }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
 }
