@@ -7,7 +7,13 @@ namespace Velquor.LocalServer;
 /// has not signed in costs the server without telling it who pays, so few may wait at once; a user's own are bounded apart, so
 /// that one account cannot take what the others need.
 /// </summary>
-internal sealed class Admissions
+/// <remarks>
+/// A full waiting room takes a newcomer all the same, and the connection that has waited longest gives way: from the newcomer's
+/// address when that holds its share, otherwise from all. A client signs in within a round trip, so however fast a flood renews
+/// its connections, the client signs in long before its own turn to give way comes; and an address that floods pushes only its
+/// own out.
+/// </remarks>
+internal sealed class Admissions(ILogger logger)
 {
     /// <summary>Signing in takes one message; many more waiting at once is a flood.</summary>
     public const int MaxWaiting = 1024;
@@ -22,82 +28,71 @@ internal sealed class Admissions
     public const int MaxPerUser = 32;
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<IPAddress, int> _waitingFrom = [];
+    private readonly LinkedList<Admission> _waiting = [];
+    private readonly Dictionary<IPAddress, LinkedList<Admission>> _waitingFrom = [];
     private readonly Dictionary<string, int> _ofUser = [];
-    private int _waiting;
+    private readonly FloodLog _givenWayInAddress = new(logger);
+    private readonly FloodLog _givenWayInAll = new(logger);
 
-    /// <summary>A place for a new connection from the address; null when it must be refused.</summary>
-    public Admission? Admit(IPAddress? address, out string refusal)
+    /// <summary>A place for a new connection from the address, which the longest-waiting connection may have to give up.</summary>
+    public Admission Admit(IPAddress? address)
     {
         address ??= IPAddress.None;
+        Admission? oldest;
+        bool inAddress;
+        var admission = new Admission(this, address);
         lock (_lock)
         {
             var fromAddress = _waitingFrom.GetValueOrDefault(address);
-            refusal = _waiting >= MaxWaiting ? "too many connections are signing in"
-                : fromAddress >= MaxWaitingPerAddress ? "too many connections from this address are signing in"
-                : "";
-            if (refusal.Length > 0)
-                return null;
-            _waiting++;
-            _waitingFrom[address] = fromAddress + 1;
-            return new Admission(this, address);
+            inAddress = fromAddress?.Count >= MaxWaitingPerAddress;
+            oldest = inAddress ? fromAddress!.First!.Value : _waiting.Count >= MaxWaiting ? _waiting.First!.Value : null;
+            oldest?.Release();
+            // Giving way may have emptied the address's list, and so removed it.
+            fromAddress = _waitingFrom.TryGetValue(address, out var list) ? list : _waitingFrom[address] = [];
+            admission.Enter(_waiting.AddLast(admission), fromAddress.AddLast(admission));
         }
-    }
-
-    private bool SignIn(IPAddress address, string user)
-    {
-        lock (_lock)
+        if (oldest is not null)
         {
-            var count = _ofUser.GetValueOrDefault(user);
-            if (count >= MaxPerUser)
-                return false;
-            _ofUser[user] = count + 1;
-            Release(address, null);
-            return true;
-        }
-    }
-
-    private void Release(IPAddress address, string? user)
-    {
-        lock (_lock)
-        {
-            if (user is null)
-            {
-                _waiting--;
-                Decrement(_waitingFrom, address);
-            }
+            if (inAddress)
+                _givenWayInAddress.Warn($"Closed the WebSocket that had waited longest to sign in: {address} has {MaxWaitingPerAddress} waiting");
             else
-            {
-                Decrement(_ofUser, user);
-            }
+                _givenWayInAll.Warn($"Closed the WebSocket that had waited longest to sign in: {MaxWaiting} are waiting");
+            oldest.Cancel();
         }
-    }
-
-    private static void Decrement<TKey>(Dictionary<TKey, int> counts, TKey key) where TKey : notnull
-    {
-        if (--counts[key] == 0)
-            counts.Remove(key);
+        return admission;
     }
 
     /// <summary>One connection's place: first among those that wait, then among its user's.</summary>
     internal sealed class Admission(Admissions admissions, IPAddress address) : IDisposable
     {
+        private readonly CancellationTokenSource _givenWay = new();
+        private LinkedListNode<Admission>? _inAll;
+        private LinkedListNode<Admission>? _fromAddress;
         private string? _user;
         private bool _isReleased;
 
-        /// <summary>Moves the connection to its user's count; false when the user has as many as it may.</summary>
+        /// <summary>Cancelled once a newer connection has taken this one's place: the connection must end.</summary>
+        public CancellationToken GivenWay => _givenWay.Token;
+
+        /// <summary>Moves the connection to its user's count; false when the user has as many as it may, or the place has gone.</summary>
         public bool SignIn(string user)
         {
             lock (admissions._lock)
             {
                 if (_isReleased || _user is not null)
-                    return _user == user;
-                if (!admissions.SignIn(address, user))
+                    return _user == user && !_isReleased;
+                var count = admissions._ofUser.GetValueOrDefault(user);
+                if (count >= MaxPerUser)
                     return false;
+                admissions._ofUser[user] = count + 1;
+                Leave();
                 _user = user;
                 return true;
             }
         }
+
+        /// <summary>Whether the connection lost its place to a newer one before it signed in.</summary>
+        public bool HasGivenWay => _givenWay.IsCancellationRequested;
 
         public void Dispose()
         {
@@ -106,8 +101,36 @@ internal sealed class Admissions
                 if (_isReleased)
                     return;
                 _isReleased = true;
-                admissions.Release(address, _user);
+                Leave();
+                if (_user is not null && --admissions._ofUser[_user] == 0)
+                    admissions._ofUser.Remove(_user);
             }
         }
+
+        internal void Enter(LinkedListNode<Admission> inAll, LinkedListNode<Admission> fromAddress) =>
+            (_inAll, _fromAddress) = (inAll, fromAddress);
+
+        /// <summary>Leaves the waiting room, under the lock.</summary>
+        private void Leave()
+        {
+            if (_inAll is null || _fromAddress is null)
+                return;
+            admissions._waiting.Remove(_inAll);
+            var fromAddress = _fromAddress.List!;
+            fromAddress.Remove(_fromAddress);
+            if (fromAddress.Count == 0)
+                admissions._waitingFrom.Remove(address);
+            (_inAll, _fromAddress) = (null, null);
+        }
+
+        /// <summary>Gives the place up before the connection ends, under the lock.</summary>
+        internal void Release()
+        {
+            _isReleased = true;
+            Leave();
+        }
+
+        /// <summary>Ends the connection whose place has been given up; outside the lock, as it aborts the socket.</summary>
+        internal void Cancel() => _givenWay.Cancel();
     }
 }

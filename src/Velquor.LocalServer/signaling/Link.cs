@@ -12,7 +12,7 @@ internal sealed class Links(ILogger logger, CancellationToken stopping, TimeSpan
 {
     private long _queuedBytes;
 
-    public Admissions Admissions { get; } = new();
+    public Admissions Admissions { get; } = new(logger);
 
     public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
 
@@ -51,14 +51,13 @@ internal sealed class Link
     private Link(WebSocket socket, Links links, Admissions.Admission admission) =>
         (_socket, _links, _admission) = (socket, links, admission);
 
-    /// <exception cref="BadHttpRequestException">503: too many connections wait to sign in, from this address or in all.</exception>
     public static async Task ServeAsync(HttpContext context, Links links, Func<Link, Task> converse)
     {
         Requests.Require(context.WebSockets.IsWebSocketRequest, "only WebSockets are served here");
-        using var admission = links.Admissions.Admit(context.Connection.RemoteIpAddress, out var refusal)
-            ?? throw new BadHttpRequestException(refusal, StatusCodes.Status503ServiceUnavailable);
+        using var admission = links.Admissions.Admit(context.Connection.RemoteIpAddress);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         await using var abort = links.Stopping.Register(socket.Abort);
+        await using var givenWay = admission.GivenWay.Register(socket.Abort);
         var link = new Link(socket, links, admission);
         var writer = link.WriteAsync();
         try
@@ -109,6 +108,8 @@ internal sealed class Link
         var holder = account.Minter ?? account.Id;
         if (_admission.SignIn(holder))
             return true;
+        if (_admission.HasGivenWay)
+            return false;
         _links.Logger.LogWarning("Refused a connection of {User}: {Holder} and its guests have {Count} already", account.Username, holder,
             Admissions.MaxPerUser);
         return false;

@@ -10,9 +10,10 @@ namespace Velquor.LocalServer.Tests;
 public sealed class ConnectionBoundTests : SignalingTest
 {
     private readonly Dictionary<IPAddress, HttpMessageInvoker> _invokers = [];
+    private int _floodConnected;
 
     [Fact]
-    public async Task Connections_that_have_not_signed_in_are_bounded_per_address_and_in_all()
+    public async Task Connections_that_have_not_signed_in_are_bounded_per_address_and_in_all_and_the_longest_waiting_gives_way()
     {
         // The sockets wait for as long as the test takes to open them all.
         await using var server = await ServerHost.StartAsync(new ServerOptions { SignInTime = TimeSpan.FromMinutes(10), Logger = this });
@@ -22,23 +23,67 @@ public sealed class ConnectionBoundTests : SignalingTest
         {
             for (var socket = 0; socket < perAddress; socket++)
                 waiting.Add(await OpenAsync(server.Port, Local(host)));
-            if (host == 0)
-                Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(server.Port, Local(host)));
         }
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalAsync(server.Port, Local(100)));
+
+        // A newcomer from an address that has its share pushes that address's longest-waiting out; one from elsewhere, while
+        // every place is taken, the longest-waiting of all.
+        var fromFullAddress = await OpenAsync(server.Port, Local(0));
+        Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[0]));
+        var fromElsewhere = await OpenAsync(server.Port, Local(100));
+        Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[1]));
 
         // A message too large to sign in ends its connection and its place.
-        await SendAsync(waiting[0], new string('x', Link.MaxFirstMessageBytes + 1));
-        Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[0]));
-        var late = await OpenAsync(server.Port, Local(100));
+        await SendAsync(waiting[2], new string('x', Link.MaxFirstMessageBytes + 1));
+        Assert.Equal(WebSocketMessageType.Close, await NextTypeAsync(waiting[2]));
 
-        // One that has signed in waits no more; its place goes to another.
-        server.OpenSession("session_1", "operator", "expert");
-        await SendAsync(late, Join("session_1", server.IssueToken("operator")));
-        Assert.StartsWith("""{"type":"joined""", await ReadAsync(late));
-        await OpenAsync(server.Port, Local(101));
-        Assert.Contains("too many connections from this address are signing in", Log);
-        Assert.Contains("too many connections are signing in", Log);
+        // The rest have kept their places: the longest-waiting of them signs in, as do the newcomers.
+        var token = server.IssueToken("operator");
+        foreach (var (socket, session) in new[] { (waiting[3], "session_1"), (fromFullAddress, "session_2"), (fromElsewhere, "session_3") })
+        {
+            server.OpenSession(session, "operator", "expert");
+            await SendAsync(socket, Join(session, token));
+            Assert.StartsWith("""{"type":"joined""", await ReadAsync(socket));
+        }
+        Assert.Contains($"Closed the WebSocket that had waited longest to sign in: {Local(0)} has {perAddress} waiting", Log);
+        Assert.Contains($"Closed the WebSocket that had waited longest to sign in: {Admissions.MaxWaiting} are waiting", Log);
+    }
+
+    [Fact]
+    public async Task A_client_signs_in_promptly_through_a_waiting_room_that_a_flood_keeps_full()
+    {
+        Server.OpenSession("session_1", "operator", "expert");
+        using var stop = new CancellationTokenSource();
+        var flood = FloodWaitingRoomAsync(Server.Port, stop.Token);
+        await Until("the waiting room is full", () => _floodConnected >= Admissions.MaxWaiting);
+
+        async Task<bool> SignsInAsync(string path, string signIn, string welcome)
+        {
+            try
+            {
+                using var socket = new ClientWebSocket();
+                await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{Server.Port}{path}"), CancellationToken.None).WaitAsync(ChildProcess.Deadline);
+                if (path.StartsWith("/user-signaler"))
+                    await ReadAsync(socket);
+                await SendAsync(socket, signIn);
+                return (await ReadAsync(socket)).StartsWith(welcome);
+            }
+            catch (WebSocketException)
+            {
+                return false;
+            }
+        }
+
+        // One device's sign-in, whose newer connection takes the place of the last.
+        var token = Server.IssueToken("expert");
+        var (presence, signaler) = (0, 0);
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            presence += await SignsInAsync($"/user-signaler/?EIO=4&transport=websocket&auth_token={token}", "40", "40{") ? 1 : 0;
+            signaler += await SignsInAsync("/velquor", Join("session_1", token), """{"type":"joined""") ? 1 : 0;
+        }
+        await stop.CancelAsync();
+        await flood;
+        Assert.True(presence >= 9 && signaler >= 9, $"Of 10 sign-ins, {presence} reached presence and {signaler} the call signaler.");
     }
 
     [Fact]
@@ -148,6 +193,45 @@ public sealed class ConnectionBoundTests : SignalingTest
         Assert.InRange(server.Log.Count(line => line.Contains("Closed a new connection at once")), 1, 10);
     }
 
+    /// <summary>
+    /// Keeps the waiting room full from 16 addresses, each holding its share of sockets that never sign in: each socket that is
+    /// closed is opened again, about 200 a second in all.
+    /// </summary>
+    private async Task FloodWaitingRoomAsync(int port, CancellationToken stop)
+    {
+        using var renewals = new SemaphoreSlim(0, Admissions.MaxWaitingPerAddress);
+        var pacing = Task.Run(async () =>
+        {
+            using var pace = new PeriodicTimer(TimeSpan.FromMilliseconds(5));
+            while (await pace.WaitForNextTickAsync(CancellationToken.None) && !stop.IsCancellationRequested)
+            {
+                if (renewals.CurrentCount < Admissions.MaxWaitingPerAddress)
+                    renewals.Release();
+            }
+        });
+        await Task.WhenAll(Enumerable.Range(0, Admissions.MaxWaiting).Select(async number =>
+        {
+            var local = Local(number % (Admissions.MaxWaiting / Admissions.MaxWaitingPerAddress));
+            for (var renewed = false; !stop.IsCancellationRequested; renewed = true)
+            {
+                using var socket = new ClientWebSocket();
+                try
+                {
+                    if (renewed)
+                        await renewals.WaitAsync(stop);
+                    await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/velquor"), Invoker(local), stop);
+                    Interlocked.Increment(ref _floodConnected);
+                    await socket.ReceiveAsync(new byte[16], stop);
+                }
+                catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+                {
+                    // Refused, closed, or the flood is over.
+                }
+            }
+        }));
+        await pacing;
+    }
+
     private static IPAddress Local(int host) => new([127, 0, 1, (byte)(host + 1)]);
 
     private static string Join(string session, string token) =>
@@ -176,14 +260,6 @@ public sealed class ConnectionBoundTests : SignalingTest
         var socket = Own(new ClientWebSocket());
         await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}{path}"), Invoker(local), CancellationToken.None).WaitAsync(ChildProcess.Deadline);
         return socket;
-    }
-
-    private async Task<HttpStatusCode> RefusalAsync(int port, IPAddress local)
-    {
-        var socket = Own(new ClientWebSocket { Options = { CollectHttpResponseDetails = true } });
-        var connect = socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/velquor"), Invoker(local), CancellationToken.None);
-        await Assert.ThrowsAsync<WebSocketException>(() => connect.WaitAsync(ChildProcess.Deadline));
-        return socket.HttpStatusCode;
     }
 
     private static async Task<WebSocketMessageType> NextTypeAsync(WebSocket socket)
