@@ -97,12 +97,12 @@ public sealed class ServerHost : IAsyncDisposable
     }
 
     /// <summary>A bearer token, as from a sign-in on a further device.</summary>
-    public string IssueToken(string account) => _parts.Tokens.Bearer(SignIn.Of(Account(account)));
+    public string IssueToken(string account) => _parts.Tokens.Bearer(_parts.Tokens.Begin(Account(account)));
 
     /// <summary>A further device that signs in once: each call gives a fresh bearer token of that sign-in, as its refreshes would.</summary>
     public Func<string> SignInDevice(string account)
     {
-        var signIn = SignIn.Of(Account(account));
+        var signIn = _parts.Tokens.Begin(Account(account));
         return () => _parts.Tokens.Bearer(signIn);
     }
 
@@ -175,6 +175,7 @@ public sealed class ServerHost : IAsyncDisposable
 
         var stopping = app.Lifetime.ApplicationStopping;
         var links = _links = new Links(logger, stopping, _options.SignInTime);
+        tokens.Ended += links.End;
         var presence = new PresenceSignaler(new Presence(accounts, calls, _options.Time, logger, stopping), tokens, _options);
         var signaler = new CallSignaler(tokens, calls, logger);
         app.Map("/user-signaler", context => Link.ServeAsync(context, links, link => presence.ServeAsync(link, context.Request.Query)));

@@ -7,7 +7,7 @@ using static System.Net.HttpStatusCode;
 
 namespace Velquor.LocalServer.Tests;
 
-public sealed class RestTests : ServerTest
+public sealed class RestTests : SignalingTest
 {
     [Theory]
     [InlineData("Operator@example.com", true, OK, null)]
@@ -192,12 +192,34 @@ public sealed class RestTests : ServerTest
         var again = await RefreshAsync((string)renewed["refreshToken"]!);
         await SendAsync("GET /api", (string)again["token"]!);
 
+        // The device that holds the sign-in now is online and in a call.
+        Server.OpenSession("session_1", "expert", "operator");
+        await using var watcher = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("operator"));
+        await using var presence = await PresenceSocket.ConnectAsync(Server, (string)again["token"]!);
+        var call = await JoinWithAsync(Server, (string)again["token"]!);
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(call));
+
         await RefreshAsync(stolen, Unauthorized);
+        await presence.EndedAsync();
+        await Until("the call's room has let the device go", () => Server.InCallRoom("session_1") == 0);
+        Time.Advance(Presence.ChangeInterval);
+        await watcher.NextAsync("user:disconnected", packet => (string?)packet[1]!["id"] == "id-expert");
+        Assert.Contains("Closed the connections of expert@example.com, whose sign-in has ended: 2", Log);
+
         await RefreshAsync((string)again["refreshToken"]!, Unauthorized);
-        foreach (var token in new[] { login["token"], renewed["token"], again["token"] })
-            await SendAsync("GET /api", (string)token!, status: Unauthorized);
+        string[] ended = [(string)login["token"]!, (string)renewed["token"]!, (string)again["token"]!];
+        foreach (var token in ended)
+            await SendAsync("GET /api", token, status: Unauthorized);
         Assert.Contains("A refresh token of expert@example.com was used again", Log);
         await SendAsync("GET /api", (string)(await RefreshAsync((string)other["refreshToken"]!))["token"]!);
+
+        // Newer sign-ins push the ended one's record out, and the other one's: a sign-in that the server no longer knows has ended.
+        var newest = await SignInAsync("expert");
+        for (var signIn = 1; signIn < SignIns.MaxPerUser; signIn++)
+            await SignInAsync("expert");
+        foreach (var token in ended.Append((string)other["token"]!))
+            await SendAsync("GET /api", token, status: Unauthorized);
+        await SendAsync("GET /api", (string)newest["token"]!);
     }
 
     [Fact]
@@ -223,8 +245,11 @@ public sealed class RestTests : ServerTest
     [InlineData("POST /api/mail-sender/call-invite", """{"email":"a@example.org","lang":"English"}""", Forbidden)]
     [InlineData("GET /api", null, OK)]
     [InlineData("POST /api/callservice/feedback", """{"sessionId":"session_1","role":3}""", OK)]
-    public async Task A_guest_may_do_only_what_a_guest_is_offered(string request, string? body, HttpStatusCode status) =>
-        await SendAsync(request, Server.IssueToken("guest"), body is null ? null : Json(body), status);
+    public async Task A_guest_may_do_only_what_a_guest_is_offered(string request, string? body, HttpStatusCode status)
+    {
+        foreach (var guest in new[] { Server.IssueToken("guest"), await GuestLinkAsync(Server.IssueToken("expert")) })
+            await SendAsync(request, guest, body is null ? null : Json(body), status);
+    }
 
     [Fact]
     public async Task A_push_group_lives_from_its_first_device_to_its_last()

@@ -30,10 +30,16 @@ internal sealed class AccountBook
     private readonly GuestList _guests;
     private readonly OrderedDictionary<string, Account> _byId = [];
     private readonly Dictionary<string, Pace> _mints = [];
+    private readonly ITimer _expiry;
+
+    /// <summary>Guests whose links expire up to here have been told of as gone.</summary>
+    private DateTimeOffset _expiredUntil;
 
     public AccountBook(DataFolder data, int extraUsers, TimeProvider time)
     {
         (_data, _time) = (data, time);
+        _expiredUntil = time.GetUtcNow();
+        _expiry = time.CreateTimer(_ => Expire(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _profiles = data.Load<Dictionary<string, Profile>>(ProfilesFile) ?? [];
         _guests = data.Load<GuestList>(GuestsFile) ?? new GuestList(0, []);
         lock (_lock)
@@ -49,8 +55,15 @@ internal sealed class AccountBook
                     ?? Allows(account, account.Name, account.Lastname) ?? ("Guest", id["id-guest".Length..]);
                 _byId[id] = account with { Name = name, Lastname = lastname };
             }
+            AwaitExpiry();
         }
     }
+
+    /// <summary>
+    /// The id of a guest whose link has stopped working, retired by newer links or expired, told outside the lock once it has
+    /// happened.
+    /// </summary>
+    public event Action<string>? GuestGone;
 
     /// <summary>Everybody whom the others may see: a guest whose link has expired is left out.</summary>
     public IReadOnlyList<Account> All
@@ -89,6 +102,8 @@ internal sealed class AccountBook
     /// <returns>Null when the account mints faster than its pace allows.</returns>
     public Account? MintGuest(Account minter, string? addressee, out bool firstRefused)
     {
+        List<Guest> retired;
+        Account minted;
         lock (_lock)
         {
             var now = _time.GetUtcNow();
@@ -106,8 +121,8 @@ internal sealed class AccountBook
 
             Prune();
             var theirs = _guests.Guests.FindAll(guest => guest.Minter == minter.Id);
-            foreach (var retired in theirs.Take(theirs.Count - MaxGuestsPerAccount + 1))
-                Forget(retired);
+            retired = [.. theirs.Take(theirs.Count - MaxGuestsPerAccount + 1)];
+            retired.ForEach(Forget);
 
             var number = ++_guests.Count;
             var guest = new Guest(number, "Guest", $"{number}", minter.Id, _time.GetUtcNow() + GuestLifetime);
@@ -119,8 +134,11 @@ internal sealed class AccountBook
             }
             _guests.Guests.Add(guest);
             _data.Save(GuestsFile, _guests);
-            return Add(guest.ToAccount());
+            minted = Add(guest.ToAccount());
+            AwaitExpiry();
         }
+        retired.ForEach(guest => GuestGone?.Invoke(guest.ToAccount().Id));
+        return minted;
     }
 
     /// <returns>Null for a guest that would pass for a member of the organisation.</returns>
@@ -161,9 +179,27 @@ internal sealed class AccountBook
         var member = account.IsTokenUser
             ? _byId.Values.FirstOrDefault(other => !other.IsTokenUser && other.Id != account.Id && Names.PassesFor(clean, cleanLast, other.FullName))
             : null;
-        if (member is null)
-            return (clean, cleanLast);
-        return null;
+        return member is null ? (clean, cleanLast) : null;
+    }
+
+    /// <summary>Sets the timer for the next guest whose link expires, if any.</summary>
+    private void AwaitExpiry()
+    {
+        if (_guests.Guests.Where(guest => guest.Expires > _expiredUntil).Select(guest => (DateTimeOffset?)guest.Expires).Min() is { } next)
+            _expiry.Change(TimeSpan.FromTicks(Math.Max((next - _time.GetUtcNow()).Ticks, 0)), Timeout.InfiniteTimeSpan);
+    }
+
+    private void Expire()
+    {
+        List<string> expired;
+        lock (_lock)
+        {
+            var now = _time.GetUtcNow();
+            expired = [.. _guests.Guests.Where(guest => guest.Expires > _expiredUntil && guest.Expires <= now).Select(guest => guest.ToAccount().Id)];
+            _expiredUntil = now;
+            AwaitExpiry();
+        }
+        expired.ForEach(id => GuestGone?.Invoke(id));
     }
 
     /// <summary>A guest is remembered, as expired, for as long again as it lived; then it goes, and so does its record of calls.</summary>

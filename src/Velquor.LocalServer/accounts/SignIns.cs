@@ -1,9 +1,11 @@
 namespace Velquor.LocalServer;
 
 /// <summary>
-/// The sign-ins by password, which refresh. Each refresh token is good once: the current one turns over, and one that comes back
-/// after it was used shows that somebody else holds it, which ends the sign-in for both.
+/// Every sign-in that the server knows, by password or by link; one that it does not know has ended. Each refresh token is good
+/// once: the current one turns over, and one that comes back after it was used shows that somebody else holds it, which ends the
+/// sign-in for both.
 /// </summary>
+/// <remarks>A sign-in that ends is told, outside the lock, so that its connections can be closed at once.</remarks>
 internal sealed class SignIns
 {
     /// <summary>Devices that one account may keep signed in; a further sign-in lets the oldest go.</summary>
@@ -15,10 +17,12 @@ internal sealed class SignIns
     private readonly DataFolder _data;
     private readonly ServerOptions _options;
     private readonly Dictionary<string, Record> _records;
+    private readonly Action<SignIn> _ended;
 
-    public SignIns(DataFolder data, ServerOptions options)
+    /// <param name="ended">Told of each sign-in that a reused refresh token ends, and of each that newer ones let go.</param>
+    public SignIns(DataFolder data, ServerOptions options, Action<SignIn> ended)
     {
-        (_data, _options) = (data, options);
+        (_data, _options, _ended) = (data, options, ended);
         _records = data.Load<Dictionary<string, Record>>(SignInsFile) ?? [];
     }
 
@@ -26,20 +30,34 @@ internal sealed class SignIns
 
     public void Begin(SignIn signIn)
     {
+        List<string> letGo;
         lock (_lock)
         {
             foreach (var (id, _) in _records.Where(record => record.Value.Ends(_options) <= Now).ToList())
                 _records.Remove(id);
             var theirs = _records.Where(record => record.Value.UserId == signIn.Account.Id).OrderBy(record => record.Value.Started).ToList();
-            // A bearer token of a sign-in that is let go lives out its short lifetime; it can no longer be refreshed.
-            foreach (var (id, _) in theirs.Take(theirs.Count - MaxPerUser + 1))
-                _records.Remove(id);
-            _records[signIn.Id] = new Record { UserId = signIn.Account.Id, Started = Now };
+            // A sign-in that is let go is no longer known: its tokens stop at once.
+            letGo = [.. theirs.Take(theirs.Count - MaxPerUser + 1).Select(record => record.Key)];
+            letGo.ForEach(id => _records.Remove(id));
+            _records[signIn.Id] = new Record { UserId = signIn.Account.Id, Started = Now, Until = signIn.Account.Expires };
+            Save();
+        }
+        letGo.ForEach(id => _ended(signIn with { Id = id }));
+    }
+
+    /// <summary>Lets every sign-in of a guest that has gone go with it.</summary>
+    public void Forget(string userId)
+    {
+        lock (_lock)
+        {
+            if (_records.Where(record => record.Value.UserId == userId).Select(record => record.Key).ToList() is not { Count: > 0 } theirs)
+                return;
+            theirs.ForEach(id => _records.Remove(id));
             Save();
         }
     }
 
-    /// <summary>When the sign-in's tokens stop at the latest, whatever their own lifetime; null for one that does not refresh.</summary>
+    /// <summary>When the sign-in's tokens stop at the latest, whatever their own lifetime; null for one that the server does not know.</summary>
     public DateTimeOffset? End(SignIn signIn)
     {
         lock (_lock)
@@ -53,25 +71,27 @@ internal sealed class SignIns
             return _records.GetValueOrDefault(signIn.Id) is { Ended: false } record && record.UserId == signIn.Account.Id ? record.Turns : null;
     }
 
-    /// <summary>False once a refresh token of the sign-in was used twice: its tokens stop working.</summary>
-    public bool IsLive(string id)
+    /// <summary>
+    /// Whether the server knows the sign-in as the account's, and it has not ended: not by a refresh token that was used twice, nor
+    /// by its lifetime.
+    /// </summary>
+    public bool IsLive(SignIn signIn)
     {
         lock (_lock)
-            return _records.GetValueOrDefault(id) is not { Ended: true };
+            return Live(signIn) is not null;
     }
 
     /// <summary>Takes the refresh token that carries this number, once.</summary>
     /// <returns>Whether it was the current one, and the sign-in goes on.</returns>
     public bool TurnOver(SignIn signIn, int turn)
     {
+        bool ended;
         lock (_lock)
         {
-            if (_records.GetValueOrDefault(signIn.Id) is not { Ended: false } record || record.UserId != signIn.Account.Id
-                || record.Ends(_options) <= Now)
-            {
+            if (Live(signIn) is not { } record)
                 return false;
-            }
-            if (record.Turns != turn)
+            ended = record.Turns != turn;
+            if (ended)
             {
                 record.Ended = true;
                 _options.Logger.LogWarning("A refresh token of {User} was used again: that sign-in has ended", signIn.Account.Username);
@@ -81,9 +101,16 @@ internal sealed class SignIns
                 record.Turns++;
             }
             Save();
-            return !record.Ended;
         }
+        if (ended)
+            _ended(signIn);
+        return !ended;
     }
+
+    private Record? Live(SignIn signIn) =>
+        _records.GetValueOrDefault(signIn.Id) is { Ended: false } record && record.UserId == signIn.Account.Id && record.Ends(_options) > Now
+            ? record
+            : null;
 
     private void Save() => _data.Save(SignInsFile, _records);
 
@@ -98,6 +125,10 @@ internal sealed class SignIns
 
         public bool Ended { get; set; }
 
-        public DateTimeOffset Ends(ServerOptions options) => Started + options.SignInLifetime;
+        /// <summary>When the guest's invitation ends, for a sign-in by its link.</summary>
+        public DateTimeOffset? Until { get; init; }
+
+        public DateTimeOffset Ends(ServerOptions options) =>
+            Until is { } until && until < Started + options.SignInLifetime ? until : Started + options.SignInLifetime;
     }
 }

@@ -13,20 +13,40 @@ internal sealed record SignIn(Account Account, string Id)
     public static SignIn Behind(HttpRequest request) => request.HttpContext.Features.Get<SignIn>()!;
 }
 
-/// <summary>Signed tokens. Only the key and the sign-ins' turns are stored, so they hold over a restart.</summary>
-internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOptions options)
+/// <summary>Signed tokens. Only the key and the sign-ins' records are stored, so they hold over a restart.</summary>
+internal sealed class Tokens
 {
     private const string KeyFile = "token-key.json";
     private const string BearerUse = "bearer";
     private const string RefreshUse = "refresh";
     private static readonly TimeSpan RefreshGrace = TimeSpan.FromDays(30);
 
-    private readonly byte[] _key = data.Load<byte[]>(KeyFile) is { Length: 32 } key ? key : NewKey(data);
-    private readonly SignIns _signIns = new(data, options);
+    private readonly AccountBook _accounts;
+    private readonly ServerOptions _options;
+    private readonly byte[] _key;
+    private readonly SignIns _signIns;
 
-    private DateTimeOffset Now => options.Time.GetUtcNow();
+    public Tokens(DataFolder data, AccountBook accounts, ServerOptions options)
+    {
+        (_accounts, _options) = (accounts, options);
+        _key = data.Load<byte[]>(KeyFile) is { Length: 32 } key ? key : NewKey(data);
+        _signIns = new(data, options, signIn => Ended?.Invoke(signIn.Account.Id, signIn.Id));
+        accounts.GuestGone += guest =>
+        {
+            _signIns.Forget(guest);
+            Ended?.Invoke(guest, null);
+        };
+    }
 
-    /// <summary>A sign-in by password, whose refresh tokens turn over.</summary>
+    /// <summary>
+    /// A sign-in has ended, and its connections are to close: the account's id, and the sign-in's id, or null for every sign-in of
+    /// a guest that has gone.
+    /// </summary>
+    public event Action<string, string?>? Ended;
+
+    private DateTimeOffset Now => _options.Time.GetUtcNow();
+
+    /// <summary>A sign-in by password, whose refresh tokens turn over, or by a link.</summary>
     public SignIn Begin(Account account)
     {
         var signIn = SignIn.Of(account);
@@ -34,22 +54,24 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
         return signIn;
     }
 
-    public string Bearer(SignIn signIn) => Issue(BearerUse, signIn, $"{signIn.Account.Id}.{signIn.Id}", options.TokenLifetime);
+    public string Bearer(SignIn signIn) => Issue(BearerUse, signIn, $"{signIn.Account.Id}.{signIn.Id}", _options.TokenLifetime);
 
     /// <summary>The refresh token that is current for a sign-in that <see cref="Begin"/> started.</summary>
     public string Refresh(SignIn signIn) => Issue(
-        RefreshUse, signIn, $"{signIn.Account.Id}.{signIn.Id}.{_signIns.Current(signIn)}", options.TokenLifetime + RefreshGrace);
+        RefreshUse, signIn, $"{signIn.Account.Id}.{signIn.Id}.{_signIns.Current(signIn)}", _options.TokenLifetime + RefreshGrace);
 
     /// <summary>A link that signs the account in, as long as a guest's invitation lasts.</summary>
     public string DeepLink(Account account)
     {
-        var signIn = SignIn.Of(account);
-        var lifetime = account.Expires is { } expires ? expires - Now : options.TokenLifetime;
+        var signIn = Begin(account);
+        var lifetime = account.Expires is { } expires ? expires - Now : _options.TokenLifetime;
         return $"tnvelquor://?auth_token={Issue(BearerUse, signIn, $"{account.Id}.{signIn.Id}", lifetime)}";
     }
 
     public SignIn? ReadBearer(string? token) =>
-        Verify(BearerUse, token) is [var user, var id] && _signIns.IsLive(id) && Holder(user) is { } account ? new SignIn(account, id) : null;
+        Verify(BearerUse, token) is [var user, var id] && Holder(user) is { } account && IsLive(new SignIn(account, id)) ? new SignIn(account, id) : null;
+
+    public bool IsLive(SignIn signIn) => _signIns.IsLive(signIn);
 
     /// <summary>Takes a refresh token, once: a new pair for the current one, nothing for any other.</summary>
     public (string Bearer, string Refresh)? Renew(string? refreshToken)
@@ -77,7 +99,7 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
     {
         if (!SignIn.Behind(invocation.HttpContext.Request).Account.IsTokenUser)
             return next(invocation);
-        options.Logger.LogInformation("{Endpoint} refused a guest", invocation.HttpContext.GetEndpoint()?.DisplayName);
+        _options.Logger.LogInformation("{Endpoint} refused a guest", invocation.HttpContext.GetEndpoint()?.DisplayName);
         return new(Results.Json(new { message = "a guest may not do this" }, statusCode: StatusCodes.Status403Forbidden));
     }
 
@@ -88,7 +110,7 @@ internal sealed class Tokens(DataFolder data, AccountBook accounts, ServerOption
         return key;
     }
 
-    private Account? Holder(string user) => accounts.ById(user) is { Blocked: false } account && !account.HasExpired(Now) ? account : null;
+    private Account? Holder(string user) => _accounts.ById(user) is { Blocked: false } account && !account.HasExpired(Now) ? account : null;
 
     /// <summary>No token outlives its sign-in, nor a guest its invitation.</summary>
     private string Issue(string use, SignIn signIn, string claims, TimeSpan lifetime)

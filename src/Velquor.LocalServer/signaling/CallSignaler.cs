@@ -37,7 +37,7 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
         }
         if (tokens.ReadBearer(join.Member("token").AsText()) is not { } signIn)
             Refuse(link, "unauthorized");
-        else if (!link.SignIn(signIn.Account))
+        else if (!link.SignIn(signIn, tokens))
             Refuse(link, "too many connections");
         else if (!await calls.IsParticipantAsync(address, signIn.Account.Id))
             Refuse(link, "not a participant");

@@ -10,6 +10,10 @@ namespace Velquor.LocalServer;
 /// <param name="signInTime">How long a new WebSocket may take to send its first message.</param>
 internal sealed class Links(ILogger logger, CancellationToken stopping, TimeSpan signInTime)
 {
+    private readonly Lock _lock = new();
+
+    /// <summary>The links that have signed in, by the account that they are of.</summary>
+    private readonly Dictionary<string, List<Link>> _signedIn = [];
     private long _queuedBytes;
 
     public Admissions Admissions { get; } = new(logger);
@@ -23,6 +27,37 @@ internal sealed class Links(ILogger logger, CancellationToken stopping, TimeSpan
     public TimeSpan SignInTime => signInTime;
 
     public void Count(long bytes) => Interlocked.Add(ref _queuedBytes, bytes);
+
+    /// <summary>Ends at once the links of a sign-in that has ended, or with a null sign-in every link of the account.</summary>
+    public void End(string userId, string? signInId)
+    {
+        List<Link> ending;
+        lock (_lock)
+            ending = _signedIn.GetValueOrDefault(userId)?.FindAll(link => signInId is null || link.Holder?.Id == signInId) ?? [];
+        if (ending.Count == 0)
+            return;
+        logger.LogInformation("Closed the connections of {User}, whose sign-in has ended: {Count}", ending[0].Holder?.Account.Username, ending.Count);
+        ending.ForEach(link => link.End());
+    }
+
+    public void Attend(Link link, string userId)
+    {
+        lock (_lock)
+        {
+            if (!_signedIn.TryGetValue(userId, out var theirs))
+                _signedIn[userId] = theirs = [];
+            theirs.Add(link);
+        }
+    }
+
+    public void Leave(Link link, string userId)
+    {
+        lock (_lock)
+        {
+            if (_signedIn.GetValueOrDefault(userId) is { } theirs && theirs.Remove(link) && theirs.Count == 0)
+                _signedIn.Remove(userId);
+        }
+    }
 }
 
 /// <summary>
@@ -69,6 +104,8 @@ internal sealed class Link
             link.Close();
             await writer.WaitAsync(FarewellTime, CancellationToken.None).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             link.Discard();
+            if (link.Holder is { } signIn)
+                links.Leave(link, signIn.Account.Id);
         }
     }
 
@@ -99,21 +136,38 @@ internal sealed class Link
     /// <summary>Closes once everything queued has gone out.</summary>
     public void Close() => _outbox.Writer.TryComplete();
 
+    /// <summary>The sign-in that the link has signed in with; null until then.</summary>
+    public SignIn? Holder { get; private set; }
+
     /// <summary>
-    /// Counts the connection as the user's from now on, a guest's as its inviter's; false, with a log line, when they have as many
-    /// connections as they may. An account mints guests at will, and a guest that a new link retires keeps its connections.
+    /// Counts the connection as the user's from now on, a guest's as its inviter's, and ends it with its sign-in; false, with a log
+    /// line, when they have as many connections as they may. An account mints guests at will, and a guest that a new link retires
+    /// goes with its connections.
     /// </summary>
-    public bool SignIn(Account account)
+    /// <param name="tokens">Asked again once the link is counted, so that a sign-in that ends meanwhile cannot leave it open.</param>
+    public bool SignIn(SignIn signIn, Tokens tokens)
     {
-        var holder = account.Minter ?? account.Id;
-        if (_admission.SignIn(holder))
-            return true;
-        if (_admission.HasGivenWay)
+        var (account, holder) = (signIn.Account, signIn.Account.Minter ?? signIn.Account.Id);
+        if (!_admission.SignIn(holder))
+        {
+            // One that has given way to a newer socket is refused without a word of its own.
+            if (!_admission.HasGivenWay)
+            {
+                _links.Logger.LogWarning("Refused a connection of {User}: {Holder} and its guests have {Count} already", account.Username,
+                    holder, Admissions.MaxPerUser);
+            }
             return false;
-        _links.Logger.LogWarning("Refused a connection of {User}: {Holder} and its guests have {Count} already", account.Username, holder,
-            Admissions.MaxPerUser);
+        }
+        Holder = signIn;
+        _links.Attend(this, account.Id);
+        if (tokens.IsLive(signIn))
+            return true;
+        End();
         return false;
     }
+
+    /// <summary>Ends the connection at once, as its sign-in has ended: the conversation ends as if the client had gone.</summary>
+    public void End() => TryEnd();
 
     /// <summary>The message that signs in, within <see cref="Links.SignInTime"/> and <see cref="MaxFirstMessageBytes"/>.</summary>
     public Task<string?> ReceiveFirstAsync() => ReceiveAsync(_links.SignInTime, MaxFirstMessageBytes);
@@ -149,12 +203,19 @@ internal sealed class Link
     /// <summary>Ends the connection at once: both directions fail, and the conversation ends as if the client had gone.</summary>
     private void CutOff()
     {
+        var waiting = Interlocked.Read(ref _queuedBytes);
+        if (TryEnd())
+            _links.Logger.LogWarning("Cut off a client that does not keep up: {Bytes} bytes were waiting for it", waiting);
+    }
+
+    private bool TryEnd()
+    {
         if (Interlocked.Exchange(ref _isCut, 1) == 1)
-            return;
-        _links.Logger.LogWarning("Cut off a client that does not keep up: {Bytes} bytes were waiting for it", Interlocked.Read(ref _queuedBytes));
+            return false;
         Close();
         Abort();
         Discard();
+        return true;
     }
 
     /// <summary>Gives the connection's place up before the client can tell that it has gone, so that it may come again at once.</summary>

@@ -40,9 +40,10 @@ internal sealed class PresenceSignaler(Presence presence, Tokens tokens, ServerO
     {
         // A kind that the apps do not know would be announced to all of them: it is taken for a client that gives none.
         var device = int.TryParse(query["device_type"], out var kind) && PresenceClient.IsDevice(kind) ? kind : PresenceClient.WebDevice;
-        var client = tokens.ReadBearer(query["auth_token"]) is { } signIn ? new PresenceClient(signIn, link) { Device = device } : null;
+        var signIn = tokens.ReadBearer(query["auth_token"]);
+        var client = signIn is null ? null : new PresenceClient(signIn, link) { Device = device };
         // A user beyond its bound of connections is in use on other devices, as far as the client can tell.
-        if (client is not null && link.SignIn(client.Account) && presence.Enter(client))
+        if (client is not null && link.SignIn(signIn!, tokens) && presence.Enter(client))
             return client;
         link.SendJson(new { message = client is null ? "unauthorized" : "user.already.loggedin" }, prefix: "44");
         return null;

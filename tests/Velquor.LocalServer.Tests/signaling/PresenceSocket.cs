@@ -92,6 +92,9 @@ internal sealed class PresenceSocket : IAsyncDisposable
         throw new InvalidOperationException("The connection ended before the server answered.");
     }
 
+    /// <summary>Waits, with a deadline, for the server to end the connection.</summary>
+    public Task EndedAsync() => _reading.WaitAsync(ChildProcess.Deadline);
+
     public async ValueTask DisposeAsync()
     {
         await _closing.CancelAsync();

@@ -258,6 +258,33 @@ public sealed class PresenceTests : SignalingTest
     }
 
     [Fact]
+    public async Task A_guest_that_newer_links_retire_or_whose_link_expires_is_cut_off_at_once()
+    {
+        await using var expert = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
+        string LinkOf(string guest) => Server.DeepLink(guest).Split("auth_token=")[1];
+        var retiredLink = LinkOf(Server.MintGuest("colleague"));
+        await using var retired = await PresenceSocket.ConnectAsync(Server, retiredLink);
+        var expiring = Server.MintGuest("operator");
+        await using var expires = await PresenceSocket.ConnectAsync(Server, LinkOf(expiring));
+        for (var guest = 1; guest < AccountBook.MaxGuestsPerAccount; guest++)
+            Server.MintGuest("colleague");
+        await retired.SyncAsync();
+
+        Time.Advance(TimeSpan.FromMinutes(1) / AccountBook.MintsPerMinute);
+        Server.MintGuest("colleague");
+        await retired.EndedAsync();
+        Time.Advance(Presence.ChangeInterval);
+        await expert.NextAsync("user:disconnected", packet => (string?)packet[1]!["id"] == "id-guest1");
+        // Its link no longer signs it in, so it rings nobody.
+        await Assert.ThrowsAsync<InvalidOperationException>(() => PresenceSocket.ConnectAsync(Server, retiredLink));
+
+        await expires.SyncAsync();
+        Time.Advance(AccountBook.GuestLifetime);
+        await expires.EndedAsync();
+        Assert.Contains($"Closed the connections of {expiring}@example.com, whose sign-in has ended: 1", Log);
+    }
+
+    [Fact]
     public async Task A_guest_in_a_call_invites_nobody()
     {
         var guest = Server.MintGuest("expert");
