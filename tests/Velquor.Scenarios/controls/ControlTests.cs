@@ -217,6 +217,27 @@ public sealed class ControlTests : IDisposable
         world.UntilLive(tablet, guest);
     }
 
+    // What a peer says of the stream changes it only where it finds the stream the other way: a second play takes no widget.
+    [Theory]
+    [InlineData(StreamStatus.Play, false, 1, "Play from id-expert changes nothing: the stream plays")]
+    [InlineData(StreamStatus.Pause, true, 1, "Pause from id-expert changes nothing: the stream is held")]
+    [InlineData(StreamStatus.Stop, false, 1, "Stop from id-expert changes nothing: the stream plays")]
+    [InlineData(StreamStatus.Error, true, 1, "Error from id-expert changes nothing: the stream is held")]
+    [InlineData(StreamStatus.Play, true, 0, null)]
+    public void A_late_repeated_or_other_stream_control_changes_nothing_it_should_not(
+        StreamStatus status, bool held, int widgetsAfter, string? logged)
+    {
+        if (held)
+            phone.Tap("controlButton/ON");
+        PinAndKeepPicture();
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(new StreamControlMessage(status)));
+        world.Run(0.5);
+
+        Assert.Equal((held && widgetsAfter == 1, widgetsAfter), (!phone.Call().StreamPlay, world.Devices.Max(device => device.ShownWidgets().Count)));
+        if (logged is not null)
+            Assert.True(phone.Log.Contains("StreamControls::Follow() " + logged), logged);
+    }
+
     // The call screens that photo mode makes anew on every device offer pause, so the picture comes back with them.
     [Fact]
     public void A_pause_ends_with_photo_mode_as_every_new_top_bar_offers_pause()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Framework;
 using Velquor.Testing;
@@ -53,6 +54,42 @@ public sealed class WidgetLifetimeTests : IDisposable
 
         Assert.All([phone, tablet], device => Assert.Equal(3, device.ShownWidgets().Count));
         Assert.All(deletions, heard => Assert.Empty(heard.Value));
+    }
+
+    [Fact]
+    public void A_newcomer_whose_way_to_the_sender_comes_late_is_sent_each_widget_once()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+
+        var colleague = world.AddDevice("colleague");
+        world.Until("the colleague is free", () => tablet.SeesFree(colleague));
+        tablet.Do(() => tablet.Get<IViewManager>().OpenView(ViewName.INVITATION, keepActive: true));
+        world.Step();
+        tablet.Tap("Users/colleague@example.com");
+        tablet.Answer("invite");
+        tablet.Answer("close");
+        world.Until("the invitation arrives", () => colleague.ShowsDialog("invite_recv_title"));
+        colleague.Answer("accept");
+
+        // For a while the sender hears nobody, and takes no new connection: the newcomer's video starts over its connection to
+        // the expert alone.
+        var joining = (CallManager)colleague.Call();
+        world.Until("the colleague joins the call", () => joining.Call is not null);
+        world.Network.CutMedia(phone, LinkDirection.Incoming);
+        world.Until("the colleague sees the video screen", () => colleague.Views is [ViewName.CALL]);
+        var connections = joining.RemoteConnectionIds;
+        world.Until("the colleague is connected to the expert", () => connections.Count == 1);
+        world.Run(1);
+        Assert.Equal((tablet.Call().MyUser!.id, 0), (connections.Values.Single().id, colleague.ShownWidgets().Count));
+
+        world.Network.Restore(phone);
+        world.Until("the colleague is sent the widgets", () => colleague.ShownWidgets().Count == 2, seconds: 5);
+        world.Run(2);
+        Assert.All(world.Devices, device => Assert.Equal(2, device.ShownWidgets().Count));
+        Assert.All(world.Devices, device => Assert.Equal(2, device.Get<IStreamingWidgetManager>().WidgetsList.Count));
     }
 
     [Fact]

@@ -150,6 +150,39 @@ public sealed class WidgetProtocolTests : IDisposable
         Assert.Equal(["TrackerOn:", $"TrackerOff:{tracked.ID}"], sent.Select(text => text.StartsWith("TrackerOn:", StringComparison.Ordinal) ? "TrackerOn:" : text));
     }
 
+    // A viewer asks again whenever its way to the sender may have been down: the answers replace what the first placed.
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void A_repeated_request_for_the_widgets_places_none_twice(bool synch, int answers)
+    {
+        PlaceTracked();
+        var (sender, viewer) = (phone.Call().MyUser!.id!, tablet.Call().MyUser!.id!);
+        var heard = $"TrackerSyncMessage::OnTrackerSyncReceived() {synch}";
+        var heardBefore = phone.Log.Count(heard);
+        var sent = phone.Do(() =>
+        {
+            List<string> texts = [];
+            phone.Get<IGlobalDispatcher>().AddListener<GlobalDispatchWebRtcMessage>(GlobalListener.SEND_WEB_RTC_MESSAGE, message =>
+            {
+                if (message.GetRecipients() is [var recipient] && recipient == viewer)
+                    texts.Add(message.GetMessage());
+            });
+            return texts;
+        });
+        tablet.Do(() =>
+        {
+            tablet.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(synch, [sender]));
+            tablet.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(synch, [sender]));
+        });
+        world.Run(0.5);
+
+        Assert.Equal(answers, sent.Count(text => text.StartsWith("TrackerOn:", StringComparison.Ordinal)));
+        Assert.Equal(heardBefore + 2, phone.Log.Count(heard));
+        Assert.Single(tablet.Get<IStreamingWidgetManager>().WidgetsList);
+        Assert.Single(tablet.ShownWidgets());
+    }
+
     /// <summary>The viewer places a widget, and the phone tracks it.</summary>
     private WidgetInfo PlaceTracked()
     {

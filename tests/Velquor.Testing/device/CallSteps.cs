@@ -107,7 +107,7 @@ public static class CallSteps
 
     public static bool SeesInCall(this TestDevice device, TestDevice other) => device.Sees(other, UserStatus.InCall);
 
-    private static bool SeesFree(this TestDevice device, TestDevice other) => device.Sees(other, UserStatus.Available);
+    public static bool SeesFree(this TestDevice device, TestDevice other) => device.Sees(other, UserStatus.Available);
 
     private static bool Sees(this TestDevice device, TestDevice other, UserStatus status) =>
         device.Get<IConnectedUsersManager>().GetUsers()

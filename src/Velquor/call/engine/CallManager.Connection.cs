@@ -194,6 +194,7 @@ public sealed partial class CallManager
         if (IsCaller)
             SendMessage(new WebRTCCallStartTime(CallStartTime));
         CallStartTimeSync.Dispatch(CallStartTime);
+        PeerConnected.Dispatch(RemoteConnectionIds[connection]);
     }
 
     private void OnCallStartTimeReceived(WebRTCCallStartTime message)

@@ -51,6 +51,7 @@ public sealed partial class CallManager : Component, ICallManager
     public Signal<VelquorUser> AttendeeAdded { get; } = new();
     public Signal<VelquorUser> AttendeeRefuse { get; } = new();
     public Signal<VelquorUser> AttendeeRemoved { get; } = new();
+    public Signal<VelquorUser> PeerConnected { get; } = new();
     public Signal<bool> OnEnableStream { get; } = new();
     public Signal OnPlayStream { get; } = new();
     public Signal OnPauseStream { get; } = new();

@@ -37,6 +37,9 @@ public interface ICallManager
 
     Signal<VelquorUser> AttendeeRemoved { get; }
 
+    /// <summary>A connection to a participant is up, a newer one of the same user too: only now do messages reach it.</summary>
+    Signal<VelquorUser> PeerConnected { get; }
+
     Signal<bool> OnEnableStream { get; }
 
     Signal OnPlayStream { get; }

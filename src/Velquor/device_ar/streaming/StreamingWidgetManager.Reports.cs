@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
 
@@ -21,6 +22,9 @@ public sealed partial class StreamingWidgetManager
     /// <summary>Ids that a peer may still drop as removed: a new widget under one of them would never show there.</summary>
     private readonly HashSet<int> recentlyRemoved = [];
 
+    /// <summary>The streaming device last asked for the widgets, since the start.</summary>
+    private string? askedForWidgets;
+
     public void StartManager()
     {
         following.Clear();
@@ -38,11 +42,39 @@ public sealed partial class StreamingWidgetManager
         Follow<ApplicationPaused>(GlobalListener.APPLICATION_PAUSED_RECIEVED, OnApplicationPaused);
         Follow<TrackerSyncMessage>(GlobalListener.TRACKER_SYNC_RECEIVED, OnTrackerSyncReceived);
         following.Add(CallManager.OnEnableStream, OnEnableStream);
+        following.Add(CallManager.PeerConnected, OnPeerConnected);
+        following.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
         AnnounceCount();
+        askedForWidgets = null;
+        AskForWidgets();
+    }
 
-        // A viewer's list starts empty at each showing of the video, a newcomer's too: the tracking device sends it what it has.
-        if (!CallManager.IsTracker && CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender) is { id: { } tracker })
-            Dispatcher.SendToPeers(new TrackerSyncMessage(true, [tracker]));
+    /// <summary>
+    /// A viewer's list starts empty at each showing of the video, a newcomer's too: the tracking device sends it what it has. The
+    /// request is lost while the connection to that device is not up, or while nobody is known to stream, so it goes again as each
+    /// comes; a second answer replaces what the first placed.
+    /// </summary>
+    private void AskForWidgets()
+    {
+        if (!CallManager.IsTracker && Streamer is { } streamer)
+        {
+            askedForWidgets = streamer;
+            Dispatcher.SendToPeers(new TrackerSyncMessage(true, [streamer]));
+        }
+    }
+
+    private string? Streamer => CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id;
+
+    private void OnPeerConnected(VelquorUser user)
+    {
+        if (user.id is not null && user.id == Streamer)
+            AskForWidgets();
+    }
+
+    private void OnAttendeesUpdated()
+    {
+        if (Streamer != askedForWidgets)
+            AskForWidgets();
     }
 
     public void StopManager()

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Engine;
@@ -11,6 +12,7 @@ public sealed class StreamControls
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
+    [Inject] public ILogger Log { get; set; } = null!;
 
     public void Pause()
     {
@@ -18,12 +20,40 @@ public sealed class StreamControls
         Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause));
     }
 
-    /// <summary>The picture jumps to the present, where the held widgets no longer point at their objects.</summary>
     public void Play()
     {
-        StreamingWidgetManager.DeleteAllWidgets(false, false);
-        CallManager.PlayStream();
+        Resume();
         Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Play));
+    }
+
+    /// <summary>
+    /// A peer's pause or play. A play that finds the stream playing is late or repeated, and must not take the widgets placed since;
+    /// nor does a pause that finds it held change anything.
+    /// </summary>
+    public void Follow(StreamControlMessage message)
+    {
+        var playing = CallManager.StreamPlay;
+        switch (message.StreamStatus)
+        {
+            case StreamStatus.Pause when playing:
+                CallManager.PauseStream();
+                break;
+            case StreamStatus.Play when !playing:
+                Resume();
+                break;
+            default:
+                Log.Info($"StreamControls::Follow() {message.StreamStatus} from {message.UserId} changes nothing: the stream {(playing ? "plays" : "is held")}");
+                break;
+        }
+    }
+
+    // The picture jumps to the present, where the held widgets no longer point at their objects. They are the sender's to delete,
+    // which tells the others: a viewer's bar may be behind, and its play must not take what has been placed since.
+    private void Resume()
+    {
+        if (CallManager.IsSender && !CallManager.StreamPlay)
+            StreamingWidgetManager.DeleteAllWidgets(false, false);
+        CallManager.PlayStream();
     }
 
     /// <summary>

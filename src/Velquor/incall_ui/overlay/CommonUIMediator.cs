@@ -26,6 +26,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public CallCapture Capture { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
+    [Inject] public StreamControls StreamControls { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
     [Inject] public INotificationManager Notifications { get; set; } = null!;
@@ -146,16 +147,7 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
             View.SetBarcodeValue(code);
     }
 
-    private void OnStreamControlReceived(StreamControlMessage message)
-    {
-        if (message.StreamStatus == StreamStatus.Pause)
-            CallManager.PauseStream();
-        if (message.StreamStatus != StreamStatus.Play)
-            return;
-
-        StreamingWidgetManager.DeleteAllWidgets(false, false);
-        CallManager.PlayStream();
-    }
+    private void OnStreamControlReceived(StreamControlMessage message) => StreamControls.Follow(message);
 
     // As at the top bar: the tracker cannot follow a jump of the picture, and would show the widgets off their points until it lets go.
     private void OnSetZoomClicked(float zoom)
