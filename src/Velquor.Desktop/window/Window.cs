@@ -132,11 +132,14 @@ internal sealed unsafe class Window : IDisposable
         var display = SDL_GetPrimaryDisplay();
         var (corner, room) = UsableArea(display);
         var centre = corner + room / 2;
-        if (placement == Placement.SideBySide)
+        if (placement != Placement.Centre)
         {
-            var share = model.Landscape.X / (DeviceModel.Phone.Landscape.X + DeviceModel.Tablet.Landscape.X);
-            centre.X += (model == DeviceModel.Phone ? -1 : 1) * room.X * (1 - share) / 2;
-            room.X *= share;
+            // Each column is as wide as the device that it is meant for, the third as a phone.
+            float[] columns = [DeviceModel.Phone.Landscape.X, DeviceModel.Tablet.Landscape.X, DeviceModel.Phone.Landscape.X];
+            var column = placement == Placement.Beside ? 2 : model == DeviceModel.Phone ? 0 : 1;
+            var (left, total) = (columns[..column].Sum(), columns.Sum());
+            centre.X = corner.X + room.X * (left + columns[column] / 2) / total;
+            room.X *= columns[column] / total;
         }
 
         var fit = room * DisplayShare / (model.Turns ? new Vector2(model.Landscape.X) : model.Landscape);

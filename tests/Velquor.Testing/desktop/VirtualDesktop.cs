@@ -8,7 +8,8 @@ namespace Velquor.Testing;
 public sealed class VirtualDesktop : IDisposable
 {
     private readonly RunningProgram server =
-        new("Xvfb", ["-displayfd", "1", "-screen", "0", "2400x1000x24", "-nolisten", "tcp", "-noreset"]);
+        // Wide enough for ./run's three columns, each device in its own at its natural size.
+        new("Xvfb", ["-displayfd", "1", "-screen", "0", "3200x1000x24", "-nolisten", "tcp", "-noreset"]);
 
     public VirtualDesktop()
     {
