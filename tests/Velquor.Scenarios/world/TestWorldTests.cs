@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using Velquor.Connectivity;
+using Velquor.Engine;
 using Velquor.Testing;
 
 namespace Velquor.Scenarios;
@@ -10,33 +12,70 @@ namespace Velquor.Scenarios;
 public sealed class TestWorldTests
 {
     [Fact]
+    public void The_runner_tells_the_world_which_test_runs()
+    {
+        Assert.Equal($"{nameof(TestWorldTests)}.{nameof(The_runner_tells_the_world_which_test_runs)}", TestOutcome.Current?.Name);
+    }
+
+    [Fact]
     public void A_handler_that_throws_fails_the_test_and_leaves_evidence()
     {
-        var evidence = Artifacts.Folder(
-            "failures", $"{nameof(TestWorldTests)}.{nameof(A_handler_that_throws_fails_the_test_and_leaves_evidence)}");
-        using (var world = new TestWorld())
+        var failure = RunAsTest(() =>
         {
+            using var world = new TestWorld();
             world.AddDevice().Scene.After(0.5, () => throw new FormatException());
-            Assert.IsType<FormatException>(Assert.Throws<InvalidOperationException>(() => world.Run(1)).InnerException);
-        }
+            world.Run(1);
+        });
 
+        Assert.IsType<FormatException>(Assert.IsType<InvalidOperationException>(failure).InnerException);
         Assert.Equal(
             ["device-1.calls.txt", "device-1.log", "device-1.png", "device-1.tree.txt", "server.log"],
-            Directory.GetFiles(evidence).Select(Path.GetFileName).Order());
-        Directory.Delete(evidence, recursive: true);
+            Directory.GetFiles(Evidence()).Select(Path.GetFileName).Order());
+        Directory.Delete(Evidence(), recursive: true);
+    }
+
+    [Fact]
+    public void A_handler_that_fails_after_the_last_frame_fails_a_test_that_caught_what_it_expected()
+    {
+        var failure = RunAsTest(() =>
+        {
+            using var world = new TestWorld();
+            var device = world.AddDevice();
+            device.Do(() => Guard.Run(() => throw new FormatException()));
+            Assert.Throws<FileNotFoundException>(() => File.ReadAllText(device.Home.PathOf("missing.txt")));
+        });
+
+        Assert.IsType<FormatException>(Assert.IsType<InvalidOperationException>(failure).InnerException);
+        Assert.Contains("Before that the test threw FileNotFoundException", failure.Message);
+        Assert.True(File.Exists(Path.Combine(Evidence(), "device-1.png")));
+        Directory.Delete(Evidence(), recursive: true);
+    }
+
+    [Fact]
+    public void A_test_that_caught_what_it_expected_and_passed_leaves_no_evidence()
+    {
+        Assert.Null(RunAsTest(() =>
+        {
+            using var world = new TestWorld();
+            var device = world.AddDevice();
+            world.Run(0.5);
+            Assert.Throws<FileNotFoundException>(() => File.ReadAllText(device.Home.PathOf("missing.txt")));
+        }));
+
+        Assert.False(Directory.Exists(Evidence()));
     }
 
     [Fact]
     public void A_failure_in_a_call_leaves_what_each_call_library_did_last()
     {
-        var evidence = Artifacts.Folder(
-            "failures", $"{nameof(TestWorldTests)}.{nameof(A_failure_in_a_call_leaves_what_each_call_library_did_last)}");
-        using (var world = new TestWorld())
+        Assert.NotNull(RunAsTest(() =>
         {
+            using var world = new TestWorld();
             world.StartVideoCall().Operator.Scene.After(0.5, () => throw new FormatException());
-            Assert.Throws<InvalidOperationException>(() => world.Run(1));
-        }
+            world.Run(1);
+        }));
 
+        var evidence = Evidence();
         var (phone, tablet) = (ReadCalls("operator-1"), ReadCalls("expert-2"));
         Assert.Contains("listen on", phone);
         Assert.Contains("event CallAccepted", tablet);
@@ -95,5 +134,30 @@ public sealed class TestWorldTests
 
         world.Network.Restore(phone);
         ReachServer(phone);
+    }
+
+    private static string Evidence([CallerMemberName] string test = "") =>
+        Path.Combine(Artifacts.Root, "failures", $"{nameof(TestWorldTests)}.{test}");
+
+    /// <summary>As the runner runs a test of its own, whose outcome comes once the test is over: returns what it threw.</summary>
+    private static Exception? RunAsTest(Action test, [CallerMemberName] string name = "")
+    {
+        Exception? thrown = null;
+        // A flow of its own, so that the test that runs this one keeps its outcome.
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ =>
+        {
+            var outcome = TestOutcome.Begin($"{nameof(TestWorldTests)}.{name}");
+            try
+            {
+                test();
+            }
+            catch (Exception e)
+            {
+                thrown = e;
+            }
+
+            outcome.End(failed: thrown is not null);
+        }, null);
+        return thrown;
     }
 }

@@ -36,6 +36,8 @@ public sealed class TestLog(TimeProvider? time = null, LogLevel lowest = LogLeve
 
     public override string ToString() => string.Join('\n', lines);
 
+    internal bool HasHandlerFailure => !handlerFailures.IsEmpty;
+
     internal Exception? TakeHandlerFailure() => handlerFailures.TryDequeue(out var failure) ? failure : null;
 }
 

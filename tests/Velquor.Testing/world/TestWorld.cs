@@ -8,8 +8,8 @@ namespace Velquor.Testing;
 
 /// <summary>
 /// A real local server and any number of whole devices, on one clock and the test's own thread. A handler that throws on any device
-/// fails the test, and a failed test leaves each device's picture, tree, log and the last seconds of its call library in
-/// artifacts/failures.
+/// fails the test, up to its very end, and a test that the runner reports as failed leaves each device's picture, tree, log and the
+/// last seconds of its call library in artifacts/failures.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -30,13 +30,13 @@ public sealed class TestWorld : IDisposable
     private readonly int thread = Environment.CurrentManagedThreadId;
     private readonly string name;
     private long lastFrame;
-    private bool isFailing;
+    private Exception? thrownSinceLastFrame;
 
     /// <param name="realTime">Calls go over real WebRTC, which cannot be stepped: frames follow the wall clock.</param>
     public TestWorld(
         bool realTime = false, ServerOptions? server = null, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
-        name = $"{Path.GetFileNameWithoutExtension(file)}.{test}";
+        name = TestOutcome.Current?.Name ?? $"{Path.GetFileNameWithoutExtension(file)}.{test}";
         Time = realTime ? TimeProvider.System : new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 9, 30, 0, TimeSpan.Zero));
         Network = new TestNetwork(Time);
         ServerLog = new TestLog(Time);
@@ -91,8 +91,9 @@ public sealed class TestWorld : IDisposable
         lastFrame = Time.GetTimestamp();
         foreach (var device in devices)
             device.RunFrame();
-        isFailing = false;
-        ThrowHandlerFailure();
+        thrownSinceLastFrame = null;
+        if (FindHandlerFailure() is { } failure)
+            throw failure;
     }
 
     /// <summary>Lets so much time pass, frame by frame.</summary>
@@ -129,34 +130,47 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.FirstChanceException -= NoteException;
-        if (isFailing)
-            KeepEvidence();
-
+        // Whatever the test threw may have been caught, so the pictures are only taken here, and kept once the test has failed.
+        var pictures = thrownSinceLastFrame is null && !devices.Any(device => device.Log.HasHandlerFailure) ? null : TakePictures();
         foreach (var device in devices)
             device.Discard();
 
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        if (!isFailing)
-            ThrowHandlerFailure();
+        var failure = FindHandlerFailure();
+        if (thrownSinceLastFrame is not null || failure is not null)
+            TestOutcome.IfFailed(() => KeepEvidence(pictures ?? []));
+
+        // A handler that failed as the devices closed, or after the last frame, fails a test that passed as much as one that failed.
+        if (failure is not null)
+            throw failure;
     }
 
-    // The test runner does not say how a test ended, but a failing one has thrown on this thread since its last frame.
     private void NoteException(object? sender, FirstChanceExceptionEventArgs e)
     {
         if (Environment.CurrentManagedThreadId == thread)
-            isFailing = true;
+            thrownSinceLastFrame = e.Exception;
     }
 
-    private void ThrowHandlerFailure()
+    private InvalidOperationException? FindHandlerFailure()
     {
         foreach (var device in devices)
         {
-            if (device.Log.TakeHandlerFailure() is { } failure)
-                throw new InvalidOperationException($"A handler failed on {device.Name}: {failure.Message}", failure);
+            if (device.Log.TakeHandlerFailure() is not { } failure)
+                continue;
+
+            // Thrown from the world's end, it takes the place of what the test threw, which may tell more.
+            var before = thrownSinceLastFrame is { } thrown ? $" Before that the test threw {thrown.GetType().Name}: {thrown.Message}" : "";
+            return new InvalidOperationException($"A handler failed on {device.Name}: {failure.Message}.{before}", failure);
         }
+
+        return null;
     }
 
-    private void KeepEvidence()
+    private Dictionary<TestDevice, (string Tree, byte[] Picture)> TakePictures() =>
+        devices.Where(device => device.IsRunning).ToDictionary(device => device, device =>
+            (device.Host.DumpTree(), device.Host.Screenshot().EncodePng()));
+
+    private void KeepEvidence(Dictionary<TestDevice, (string Tree, byte[] Picture)> pictures)
     {
         var folder = Artifacts.Folder("failures", name);
         File.WriteAllText(Path.Combine(folder, "server.log"), ServerLog.ToString());
@@ -165,11 +179,11 @@ public sealed class TestWorld : IDisposable
             var path = Path.Combine(folder, device.Name);
             File.WriteAllText(path + ".log", device.Log.ToString());
             File.WriteAllText(path + ".calls.txt", device.CallRecord.ToString());
-            if (!device.IsRunning)
+            if (!pictures.TryGetValue(device, out var picture))
                 continue;
 
-            File.WriteAllText(path + ".tree.txt", device.Host.DumpTree());
-            File.WriteAllBytes(path + ".png", device.Host.Screenshot().EncodePng());
+            File.WriteAllText(path + ".tree.txt", picture.Tree);
+            File.WriteAllBytes(path + ".png", picture.Picture);
         }
     }
 }
