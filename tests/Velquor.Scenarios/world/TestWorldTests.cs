@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using Velquor.Connectivity;
 using Velquor.Engine;
+using Velquor.InCallUi;
 using Velquor.Testing;
 
 namespace Velquor.Scenarios;
@@ -83,6 +84,24 @@ public sealed class TestWorldTests
         Directory.Delete(evidence, recursive: true);
 
         string ReadCalls(string device) => File.ReadAllText(Path.Combine(evidence, device + ".calls.txt"));
+    }
+
+    [Fact]
+    public void A_control_of_the_panel_is_used_when_the_bar_is_made_anew_after_the_tap_that_opened_it()
+    {
+        using var world = new TestWorld();
+        var (phone, _) = world.StartVideoCall();
+        IEnumerable<Wait> CloseOnceOpen()
+        {
+            yield return Wait.Until(() => phone.Shows("HiddenButtons"));
+            // As a new bar comes.
+            phone.Scene.Root.GetComponentInChildren<TopbarUIView>()!.ToggleHiddenPanel(false);
+        }
+
+        phone.Do(() => phone.Scene.StartRoutine(CloseOnceOpen()));
+        phone.Use("Zoom/ON");
+        phone.OpenPanel();
+        Assert.True(phone.Shows("HiddenButtons/Zoom/OFF"));
     }
 
     [Fact]

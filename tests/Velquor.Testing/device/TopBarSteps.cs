@@ -20,9 +20,14 @@ public static class TopBarSteps
     /// <summary>Taps a control of the secondary panel, which is opened for it, once the panel offers it.</summary>
     public static void Use(this TestDevice device, string control)
     {
-        device.OpenPanel();
-        // The panel follows the call's state, and a change that a peer made reaches it a moment later.
-        device.Until($"{device.Name} offers {control}", () => device.Shows($"HiddenButtons/{control}"));
+        // The panel follows the call's state, and a change that a peer made reaches it a moment later. A change of role makes the bar
+        // anew, with its panel closed, and may do so just after the tap that opened it: the panel is opened again while waiting.
+        device.Until($"{device.Name} offers {control}", () =>
+        {
+            if (!device.Shows("HiddenButtons") && device.Host.Find("ShowHiddenButtons/OFF") is { } open && device.Host.Reaches(open))
+                device.Host.Tap(open);
+            return device.Shows($"HiddenButtons/{control}");
+        });
         device.Tap($"HiddenButtons/{control}");
     }
 
