@@ -156,16 +156,29 @@ public sealed class LobbyScenarios : IDisposable
         }
     }
 
-    [Fact]
-    public void The_question_about_an_offline_user_is_not_put_once_the_lobby_is_covered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_question_about_an_offline_user_is_not_put_once_the_lobby_is_covered(bool answeredFirst)
     {
         var lobby = phone.Host.Get("Lobby").GetComponent<LobbyView>()!;
+        void Cover() => phone.Get<IViewManager>().OpenView(ViewName.SURVEY, new SurveyFlow().ToData());
+        // The answer is taken at the start of a frame, and the screen that covers the lobby may come later in the same frame.
+        IEnumerable<Wait> CoverOnceAnswered()
+        {
+            yield return Wait.Until(() => phone.Log.Contains("Group exists"));
+            Cover();
+        }
+
         phone.Do(() =>
         {
             lobby.DisconnectedUserTileClicked.Dispatch("expert@example.com", "Elena Rossi");
-            phone.Get<IViewManager>().OpenView(ViewName.SURVEY, new SurveyFlow().ToData());
+            if (answeredFirst)
+                phone.Scene.StartRoutine(CoverOnceAnswered());
+            else
+                Cover();
         });
-        world.Until("the check is answered", () => phone.Log.Contains("Group exists"));
+        world.Until("the survey covers the lobby", () => phone.Log.Contains("Group exists") && phone.Views[^1] == ViewName.SURVEY);
         world.Step();
 
         Assert.False(phone.Get<IDialogManager>().ShowsDialog);

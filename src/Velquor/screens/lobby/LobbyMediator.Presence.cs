@@ -107,6 +107,8 @@ public sealed partial class LobbyMediator
 
     private void OnViewClose()
     {
+        // A screen that covers the lobby may come in the frame that put the question, after it: the question belongs to the lobby.
+        CloseIfStillShown(ref offlineQuestionOpening);
         ioDeviceManager.DeviceAvailable.RemoveListener(CloseConnectDeviceDialog);
         ioDeviceManager.DeviceUnAvailable.RemoveListener(OpenConnectDeviceDialog);
         VelquorConnectionManager.OnAccountInUse -= OnAlreadyLoggedIn;

@@ -14,6 +14,8 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     private bool listIsStale = true;
     // The opening that showed the invitation, while it may still be shown.
     private int? invitationOpening;
+    // The opening that showed the question about an offline user, or its answer, while it may still be shown.
+    private int? offlineQuestionOpening;
 
     [Inject]
     public ILoginService LoginService { get; set; } = null!;
@@ -126,11 +128,15 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     private void OnCheckFirebaseGroup(string groupID, string username, string fullName)
     {
         if (!IsActiveAndEnabled)
+        {
+            Log.Info($"LobbyMediator: the lobby is covered, so {username} is not asked for");
             return;
+        }
 
         var isAsked = false;
         var message = $"{Dialogs.Text("user_offline_message_1")} {fullName} {Dialogs.Text("user_offline_message_2")}";
         Dialogs.Ask("user_offline_title", message, "cancel", null, "ask", AskToConnect, rightCloses: false);
+        offlineQuestionOpening = Dialogs.DialogManager.Openings;
 
         // The question stays open until the answer replaces it, so its button can be tapped again.
         void AskToConnect()
@@ -144,9 +150,15 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
         }
     }
 
-    private void OnNotificationSent(bool success) =>
+    private void OnNotificationSent(bool success)
+    {
+        if (!IsActiveAndEnabled)
+            return;
+
         Dialogs.Inform(success ? "notification_sent" : "notification_fail",
             Dialogs.Text(success ? "user_asked_access" : "user_unreachable"));
+        offlineQuestionOpening = Dialogs.DialogManager.Openings;
+    }
 
     private void OnCallRequestReceived(CallRequestFlow flow)
     {
@@ -179,11 +191,13 @@ public sealed partial class LobbyMediator : DataMediator<ILobbyView>
     }
 
     /// <summary>An invitation that is over or replaced can no longer be answered; a dialog that took its place stays.</summary>
-    private void CloseInvitation()
+    private void CloseInvitation() => CloseIfStillShown(ref invitationOpening);
+
+    private void CloseIfStillShown(ref int? opening)
     {
-        if (invitationOpening == Dialogs.DialogManager.Openings)
+        if (opening == Dialogs.DialogManager.Openings)
             Dialogs.DialogManager.CloseDialog();
-        invitationOpening = null;
+        opening = null;
     }
 
     private void OpenLogoutDialog() => Dialogs.Ask("logout_title", Dialogs.Text("logout_text"), "cancel", null, "logout_action", Logout);
