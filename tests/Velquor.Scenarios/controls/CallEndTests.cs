@@ -25,6 +25,10 @@ public sealed class CallEndTests : IDisposable
         tablet.HangUp();
         world.Until("the others are told", () => phone.ShowsDialog("call_ended_title") && invitee.ShowsDialog("call_ended_title"));
         Assert.True(phone.ShowsText($"{tablet.Call().MyUser!.name} has ended the call."));
+        world.Until("the call is over for them", () => !phone.IsInCall() && !invitee.IsInCall());
+        var lengths = Array.ConvertAll([phone, invitee], device => device.TextOf("CallTime"));
+        world.Run(2.5);
+        Assert.Equal(lengths, Array.ConvertAll([phone, invitee], device => device.TextOf("CallTime")));
         phone.Answer("call_ended_action");
         invitee.Answer("call_ended_action");
 
@@ -43,9 +47,16 @@ public sealed class CallEndTests : IDisposable
         world.Until("both reconnect", () => world.Devices.All(device => device.Views is [ViewName.CALL, ViewName.RECONNECTION]));
         Assert.False(tablet.ShowsDialog("end_call_title"));
 
+        // The clock stands while the call is down, and counts again once it is back.
+        var length = tablet.TextOf("CallTime");
+        world.Run(2.5);
+        Assert.Equal(length, tablet.TextOf("CallTime"));
+
         world.Network.Restore(phone);
         world.Until("both are back", () => world.Devices.All(device => device.Views is [ViewName.CALL]), seconds: 60);
         world.UntilLive(phone, tablet);
+        length = tablet.TextOf("CallTime");
+        world.Until("the clock counts again", () => tablet.TextOf("CallTime") != length, seconds: 2.5);
     }
 
     [Fact]

@@ -10,12 +10,27 @@ public sealed class TopbarCallBehaviour(ListBehaviour avatarList, Label callTime
 {
     private DateTime _startTime;
     private int _id;
+    private Routine? _timerLoop;
+    private bool _callIsOver;
 
     /// <param name="startTime">UTC. It may come from a peer's clock, and so lie ahead of this one.</param>
     public void SetCallStartTime(DateTime startTime)
     {
         _startTime = startTime;
         UpdateCallTimer();
+
+        // A call that has been re-established counts on.
+        if (_callIsOver && IsActiveAndEnabled)
+            StartCallTimer();
+        _callIsOver = false;
+    }
+
+    /// <summary>The call has ended or dropped: the clock shows how long it lasted, behind whatever tells the user so.</summary>
+    public void StopCallTimer()
+    {
+        UpdateCallTimer();
+        _timerLoop?.Stop();
+        _callIsOver = true;
     }
 
     public void UpdateCallTimer()
@@ -34,5 +49,11 @@ public sealed class TopbarCallBehaviour(ListBehaviour avatarList, Label callTime
         (avatar.User, avatar.UserColor, avatar.AudioData) = (user, color, audioData);
     }
 
-    protected override void OnActivated() => Every(1, UpdateCallTimer);
+    protected override void OnActivated()
+    {
+        if (!_callIsOver)
+            StartCallTimer();
+    }
+
+    private void StartCallTimer() => _timerLoop = Every(1, UpdateCallTimer);
 }

@@ -35,6 +35,8 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         AddButtonListeners();
         Listeners.Add(View.OnClose, OnViewClose);
         Listeners.Add(CallManager.CallStartTimeSync, OnCallTimeSync);
+        Listeners.Add(CallManager.CallEnded, View.StopCallTimer);
+        Listeners.Add(CallManager.CallDropped, View.StopCallTimer);
         Listeners.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
         Listeners.Add(CallManager.AttendeeAdded, OnAttendeesChanged);
         Listeners.Add(CallManager.AttendeeRemoved, OnAttendeesChanged);

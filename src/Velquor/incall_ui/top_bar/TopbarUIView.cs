@@ -133,6 +133,8 @@ public sealed class TopbarUIView : DataView<Flow>
 
     public void SetCallStartTime(DateTime callStartTime) => CallInfo.SetCallStartTime(callStartTime);
 
+    public void StopCallTimer() => CallInfo.StopCallTimer();
+
     public void ClearAllUsernames() => CallInfo.ClearAllUsernames();
 
     public void AddAttendeeUsername(VelquorUser user, Color color, AudioData audioData) =>
