@@ -168,7 +168,7 @@ public sealed class ServerHost : IAsyncDisposable
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
-        new AuthApi(accounts, tokens, Password, () => Versions, logger).Map(app, signedIn);
+        new AuthApi(accounts, tokens, Password, () => Versions, _options.Time, logger).Map(app, signedIn);
         new ContentApi(new ContentStore(data, accounts, _options), _options.UploadTime, logger).Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
         new PushApi(data, PushServerKey, logger).Map(app);

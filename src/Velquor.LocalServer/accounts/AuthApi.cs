@@ -1,11 +1,13 @@
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace Velquor.LocalServer;
 
 /// <summary>Signing in, the profile, and the two checks that a client makes before it signs in.</summary>
-internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string password, Func<AppVersions> versions, ILogger logger)
+internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string password, Func<AppVersions> versions, TimeProvider time, ILogger logger)
 {
     private readonly Lazy<byte[]> _speedProbe = new(() => RandomNumberGenerator.GetBytes(500_000));
+    private readonly FailedLogins _failed = new(time);
 
     public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn)
     {
@@ -23,12 +25,21 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     {
         var form = await request.FormAsync();
         var account = accounts.ByUsername(form["username"].ToString().Trim());
+        var address = request.HttpContext.Connection.RemoteIpAddress;
+        // A try within its wait is not even checked, so that guessing on gains nothing.
+        if (_failed.Wait(account, address) is { } wait)
+        {
+            request.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return Results.Json(new { message = "form_wait" }, statusCode: StatusCodes.Status429TooManyRequests);
+        }
         if (account is null || !Secrets.Match(form["password"].ToString(), password))
         {
-            // Not even the name is logged: people type their password into that field.
-            logger.LogInformation("A sign-in was refused");
+            // Not even the name is logged: people type their password into that field. Only the start of each wait is.
+            if (_failed.Failed(account, address))
+                logger.LogWarning("Sign-ins from {Address} or of that name wait: they have failed too often", address);
             return Results.Json(new { message = "form_00" }, statusCode: StatusCodes.Status401Unauthorized);
         }
+        _failed.Succeeded(account, address);
         if (account.Blocked)
             return Results.Json(new { message = "user_blocked" }, statusCode: StatusCodes.Status403Forbidden);
 

@@ -45,6 +45,21 @@ public sealed class LoginScenarios : IDisposable
         Assert.True(CanSend);
     }
 
+    [Fact]
+    public void A_login_that_guesses_too_often_is_told_to_wait_and_gets_in_once_the_wait_is_over()
+    {
+        for (var guess = 1; phone.TextOf("Feedback") != phone.Translate("form_wait"); guess++)
+        {
+            Assert.True(guess <= 10, "Wrong passwords were never slowed.");
+            phone.LogIn("operator", $"guess-{guess}");
+            world.Until("the guess is answered", () => phone.TextOf("Feedback") is var text
+                && (text == phone.Translate("form_00") || text == phone.Translate("form_wait")));
+        }
+        world.Clock.Advance(TimeSpan.FromSeconds(1));
+        phone.LogIn("operator", world.Server.Password);
+        UntilInTheLobby();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

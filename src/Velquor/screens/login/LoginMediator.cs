@@ -25,7 +25,12 @@ public sealed class LoginMediator : DataMediator<ILoginView>
     public AppVersionCheck VersionCheck { get; set; } = null!;
 
     /// <summary>The translation key that tells a form's user of a failed request.</summary>
-    internal static string MessageFor(RequestException failure) => failure.StatusCode == 401 ? "form_00" : "server_00";
+    internal static string MessageFor(RequestException failure) => failure.StatusCode switch
+    {
+        401 => "form_00",
+        429 => "form_wait",
+        _ => "server_00",
+    };
 
     protected override void AddListeners()
     {
