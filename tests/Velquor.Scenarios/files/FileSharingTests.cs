@@ -50,6 +50,29 @@ public sealed class FileSharingTests : IDisposable
     }
 
     [Fact]
+    public void The_sender_is_told_once_for_each_participant_that_received_the_file()
+    {
+        var invitee = world.AddDevice("colleague");
+        world.Invite(tablet, invitee);
+        world.OpenFiles(tablet);
+        tablet.TapFile(Manual);
+        tablet.Tap("FileSharing/send");
+
+        // Each notice is an element of its own, and goes after a few seconds.
+        HashSet<Node> notices = [];
+        bool CountUntil(bool done)
+        {
+            notices.UnionWith(tablet.Scene.Root.Subtree().Where(node => node is Label { Text: var text } && text == $"[{Manual}] sent"));
+            return done;
+        }
+
+        world.Until("both have it", () => CountUntil(phone.Shows("notification-file") && invitee.Shows("notification-file")));
+        var start = world.Time.GetTimestamp();
+        world.Until("a while has passed", () => CountUntil(world.Time.GetElapsedTime(start) > TimeSpan.FromSeconds(3)));
+        Assert.Equal(2, notices.Count);
+    }
+
+    [Fact]
     public void A_picked_file_and_a_listed_one_are_uploaded_and_serve_the_same_bytes()
     {
         var large = new byte[20 << 20];
