@@ -11,8 +11,6 @@ public sealed class CameraPreview(IIODeviceManager camera, ICallManager call, Ac
     private Texture? _previewTexture;
     private bool _isStreamingStarted;
 
-    public void Start(bool isFrontFacing) => Start(isFrontFacing, _ => Begin());
-
     /// <param name="onPreviewFrame">Is handed the camera's first frame, and is to call <see cref="Begin"/>.</param>
     public void Start(bool isFrontFacing, Action<Texture> onPreviewFrame)
     {

@@ -30,7 +30,7 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
 
     protected override void OnViewReady()
     {
-        Preview.Start(isFrontFacing: false);
+        RestartCamera(isFrontFacing: false);
         View.EnableButtons();
         (NotificationManager.CanGetNewPhotoNotifications, NotificationManager.IsRecordingNotificationActive) = (false, false);
         Dispatcher.SendToPeers(new PhotoOpenedMessage(PhotoOpenedMessage.PHOTO_CLOSED_ID));
@@ -62,7 +62,13 @@ public sealed class RoleSelectorMediator : DataMediator<RoleSelectorView>
         callManager.ChangeCallType(callType);
     }
 
-    private void OnCameraSwitchToBackFacing() => Preview.Start(isFrontFacing: false);
+    private void OnCameraSwitchToBackFacing() => RestartCamera(isFrontFacing: false);
 
-    private void OnCameraSwitchToFrontFacing() => Preview.Start(isFrontFacing: true);
+    private void OnCameraSwitchToFrontFacing() => RestartCamera(isFrontFacing: true);
+
+    /// <summary>The screen always opens on the back camera; the picture stays as it is until the new camera's first frame.</summary>
+    private void RestartCamera(bool isFrontFacing) => Preview.Start(isFrontFacing, OnCameraPreviewFrame);
+
+    /// <summary>The preview's picture is copied from the camera's frames, not taken from this first one.</summary>
+    private void OnCameraPreviewFrame(Texture texture) => Preview.Begin();
 }
