@@ -22,6 +22,7 @@ public sealed class ServerHost : IAsyncDisposable
     private Parts _parts;
     private WebApplication? _app;
     private Links? _links;
+    private ContentApi? _content;
 
     private ServerHost(ServerOptions options)
     {
@@ -118,6 +119,9 @@ public sealed class ServerHost : IAsyncDisposable
     public void OpenSession(string sessionId, params string[] accounts) =>
         _parts.Calls.Open(sessionId, accounts.Select(account => Account(account).Id));
 
+    /// <summary>Takes every turn of the photos that are being read, until it is disposed.</summary>
+    internal Task<IDisposable> HoldPhotoTurnsAsync() => _content!.HoldPhotoTurnsAsync();
+
     /// <summary>How many connections the call signaler's room of a session holds.</summary>
     public int InCallRoom(string sessionId) => _parts.Calls.InRoom(sessionId);
 
@@ -169,7 +173,8 @@ public sealed class ServerHost : IAsyncDisposable
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, _options.Time, logger).Map(app, signedIn);
-        new ContentApi(new ContentStore(data, accounts, _options), _options.UploadTime, logger).Map(app, signedIn, accountsOnly);
+        _content = new ContentApi(new ContentStore(data, accounts, _options), calls, _options.UploadTime, logger);
+        _content.Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
         new PushApi(data, PushServerKey, logger).Map(app);
 

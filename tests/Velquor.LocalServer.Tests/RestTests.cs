@@ -134,6 +134,7 @@ public sealed class RestTests : SignalingTest
         Assert.Equal("%PDF"u8.ToArray(), (await DownloadAsync((string)manual["url"]!))[..4]);
         var share = new { session_id = "session_1", file_id = manual["id"] };
         await SendAsync("POST /api/calling/cms-filesent/", token, JsonContent.Create(share));
+        Server.OpenSession("session_1", "operator", "expert");
 
         using var bitmap = new SKBitmap(8, 8);
         // Bytes after the picture's end, whose Base64 is escaped in JSON: "++++".
@@ -202,6 +203,7 @@ public sealed class RestTests : SignalingTest
     {
         const string survey = """{"sessionId":"session_1","role":1,"utilityReason":{"1":true},"sessionComment":null}""";
         var token = Server.IssueToken("expert");
+        Server.OpenSession("session_1", "operator", "expert");
         await SendAsync("POST /api/callservice/feedback", token, Json(survey));
         Assert.Equal(survey, await File.ReadAllTextAsync(Assert.Single(Directory.GetFiles(Path.Combine(Server.DataFolder, "surveys")))));
 
@@ -299,7 +301,10 @@ public sealed class RestTests : SignalingTest
     [InlineData("POST /api/callservice/feedback", """{"sessionId":"session_1","role":3}""", OK)]
     public async Task A_guest_may_do_only_what_a_guest_is_offered(string request, string? body, HttpStatusCode status)
     {
-        foreach (var guest in new[] { Server.IssueToken("guest"), await GuestLinkAsync(Server.IssueToken("expert")) })
+        var linked = await GuestLinkAsync(Server.IssueToken("expert"));
+        // Both took part in the call whose survey they send.
+        Server.OpenSession("session_1", "operator", "guest", (string)(await SendAsync("GET /api", linked))["username"]!);
+        foreach (var guest in new[] { Server.IssueToken("guest"), linked })
             await SendAsync(request, guest, body is null ? null : Json(body), status);
     }
 

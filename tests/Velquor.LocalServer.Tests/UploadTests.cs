@@ -19,6 +19,7 @@ public sealed class UploadTests : ServerTest
             .ToArray();
         await Task.WhenAll(trickling.Select(trickle => trickle.Started)).WaitAsync(ChildProcess.Deadline);
 
+        Server.OpenSession("session_1", "operator", "expert");
         var photo = PostAsync(Server, "/api/tempfile/tempimage", Server.IssueToken("operator"), JsonContent.Create(Photo()));
         var first = await Task.WhenAny(photo, Task.WhenAny(trickling.Select(trickle => trickle.Answer)), Task.Delay(ChildProcess.Deadline));
         Assert.True(first == photo, "The photo was not answered while the others trickled.");
@@ -58,6 +59,7 @@ public sealed class UploadTests : ServerTest
     public async Task A_guest_that_fills_its_inviters_share_leaves_the_operators_survey_and_photo_stored_also_after_a_restart()
     {
         await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = 1 << 20, Logger = this });
+        server.OpenSession("session_1", "operator", "expert");
         // The guest of the expert's invitation link, as a colleague in the call would send it.
         using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", server.IssueToken("expert")) } };
         var invitation = await http.GetFromJsonAsync<JsonObject>($"{server.Url}/api/mail-sender/call-invite-text/English");
@@ -83,12 +85,13 @@ public sealed class UploadTests : ServerTest
     private static MultipartFormDataContent Document(int bytes) =>
         new() { { new ByteArrayContent(new byte[bytes]), "document", "manual.pdf" } };
 
-    private static object Photo()
+    /// <summary>The body that saves a photo, as the client writes it, of a small JPEG or of the picture given.</summary>
+    internal static object Photo(string session = "session_1", byte[]? picture = null)
     {
         using var bitmap = new SKBitmap(8, 8);
-        var jpeg = Convert.ToBase64String(bitmap.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray());
+        var jpeg = Convert.ToBase64String(picture ?? bitmap.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray());
         var photo_command = string.Join("!!!___!!!", "SharedImage:1", 8, 8, 0, jpeg);
-        return new { session_id = "session_1", filename = "valve", screenshot = false, photo_command };
+        return new { session_id = session, filename = "valve", screenshot = false, photo_command };
     }
 
     private async Task<HttpResponseMessage> PostAsync(ServerHost server, string path, string token, HttpContent content)

@@ -1,12 +1,14 @@
 using System.Buffers;
 using System.Buffers.Text;
+using System.Text;
 using System.Text.Json;
 using SkiaSharp;
 
 namespace Velquor.LocalServer;
 
+/// <param name="calls">Who took part in which call: only they send its photos and surveys.</param>
 /// <param name="uploadTime">How long a document or a photo may take to arrive.</param>
-internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogger logger)
+internal sealed class ContentApi(ContentStore store, CallRelay calls, TimeSpan uploadTime, ILogger logger)
 {
     private const int MaxSurveyLength = 64 << 10;
 
@@ -21,8 +23,13 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
 
     private static readonly byte[] Separator = "!!!___!!!"u8.ToArray();
 
-    // A photo is held in memory while it is read: few at once, and only once its body is all on disk.
-    private readonly SemaphoreSlim _photoTurns = new(2);
+    // What of a photo's body is read before its turn: its session, and its picture's start, where a JPEG says its size.
+    private const int PhotoHeadBytes = 256 << 10;
+
+    private const int PhotoTurns = 2;
+
+    // A photo is held in memory while it is read: few at once, and only once its body is all on disk and its head has passed.
+    private readonly SemaphoreSlim _photoTurns = new(PhotoTurns);
 
     /// <param name="accountsOnly">Where guests are refused: they see only what is shared in their call.</param>
     public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn, IEndpointRouteBuilder accountsOnly)
@@ -80,18 +87,41 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
         return Results.Json(new { success = true, file = AddressOf(file, request) });
     }
 
+    /// <summary>Takes all the turns of photos, as long photos would, until it is disposed.</summary>
+    public async Task<IDisposable> HoldPhotoTurnsAsync()
+    {
+        for (var turn = 0; turn < PhotoTurns; turn++)
+            await _photoTurns.WaitAsync();
+        return new Turns(_photoTurns);
+    }
+
+    private string RequireParty(string? sessionId, Account sender)
+    {
+        var session = Requests.Session(sessionId);
+        if (!calls.TookPart(session, sender.Id))
+            throw new BadHttpRequestException($"{sender.Username} took no part in {session}", StatusCodes.Status403Forbidden);
+        return session;
+    }
+
     private async Task<IResult> SavePhotoAsync(HttpRequest request)
     {
         Requests.Require(request.HasJsonContentType(), "the body must be JSON");
-        var share = store.ShareOf(SignIn.Behind(request).Account);
+        var sender = SignIn.Behind(request).Account;
+        var share = store.ShareOf(sender);
+        var cancel = request.HttpContext.RequestAborted;
         using var upload = await store.ReceiveAsync(request.Body, share);
-        await _photoTurns.WaitAsync(request.HttpContext.RequestAborted);
+        // Whatever the head shows is checked before the turn, so that a photo that fails there keeps nobody else's waiting.
+        var head = new byte[(int)Math.Min(upload.Length, PhotoHeadBytes)];
+        await using (var file = File.OpenRead(upload.Path))
+            await file.ReadExactlyAsync(head, cancel);
+        var session = RequireParty(PhotoHead.Read(head, isWhole: head.Length == upload.Length), sender);
+        await _photoTurns.WaitAsync(cancel);
         try
         {
-            var photo = Photo.Read(await File.ReadAllBytesAsync(upload.Path, request.HttpContext.RequestAborted));
-            var session = Requests.Session(photo.SessionId);
+            var photo = Photo.Read(await File.ReadAllBytesAsync(upload.Path, cancel));
+            Requests.Require(photo.SessionId == session, "session_id is given twice");
             var jpeg = Picture(photo.Command.Span, out var widgets);
-            Requests.Require(jpeg.Length > 0 && SKBitmap.DecodeBounds(jpeg).Width > 0, "photo_command holds no picture");
+            Requests.Require(IsPicture(jpeg), "photo_command holds no picture");
             var kind = photo.Screenshot ? "screenshot" : "photo";
             store.AddPhoto(string.IsNullOrWhiteSpace(photo.Filename) ? kind : photo.Filename, jpeg, widgets, tags: [kind, session], share);
             logger.LogInformation("A {Kind} was saved in {Session}", kind, session);
@@ -107,8 +137,9 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
     {
         var survey = await request.JsonAsync<JsonElement>();
         Requests.Require(survey.ValueKind == JsonValueKind.Object && survey.GetRawText().Length <= MaxSurveyLength, "this is no survey");
-        var session = Requests.Session(survey.Member("sessionId").AsText());
-        store.AddSurvey(session, SignIn.Behind(request).Account, survey.GetRawText());
+        var author = SignIn.Behind(request).Account;
+        var session = RequireParty(survey.Member("sessionId").AsText(), author);
+        store.AddSurvey(session, author, survey.GetRawText());
         logger.LogInformation("A survey about {Session} has arrived", session);
         return Success();
     }
@@ -129,11 +160,25 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
 
     private sealed record Share(string SessionId, string FileId);
 
+    /// <summary>A picture that says its size; a JPEG says it in its first few hundred bytes, so its start will do.</summary>
+    private static bool IsPicture(ReadOnlySpan<byte> jpeg) => jpeg.Length > 0 && SKBitmap.DecodeBounds(jpeg).Width > 0;
+
     /// <summary>
     /// The picture of a shared image's message, "SharedImage:ID", width, height, time, picture and widgets between separators,
     /// and its widgets one a line. Both are decoded where they lie.
     /// </summary>
     private static Span<byte> Picture(Span<byte> command, out Span<byte> widgets)
+    {
+        var (start, end) = PictureIn(command);
+        var picture = command[start..end];
+        var status = Base64.DecodeFromUtf8InPlace(picture, out var decoded);
+        Requests.Require(status == OperationStatus.Done, "photo_command is no shared image");
+        widgets = end == command.Length ? [] : Lines(command[(end + Separator.Length)..]);
+        return picture[..decoded];
+    }
+
+    /// <summary>Where the picture of a shared image's message lies: up to the separator after it, or to the end of the text.</summary>
+    private static (int Start, int End) PictureIn(ReadOnlySpan<byte> command)
     {
         var (field, start) = (0, 0);
         for (; field < 4 && command[start..].IndexOf(Separator) is >= 0 and var at; field++)
@@ -142,12 +187,7 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
             start += at + Separator.Length;
         }
         Requests.Require(field == 4, "photo_command is no shared image");
-        var end = command[start..].IndexOf(Separator) is >= 0 and var length ? start + length : command.Length;
-        var picture = command[start..end];
-        var status = Base64.DecodeFromUtf8InPlace(picture, out var decoded);
-        Requests.Require(status == OperationStatus.Done, "photo_command is no shared image");
-        widgets = end == command.Length ? [] : Lines(command[(end + Separator.Length)..]);
-        return picture[..decoded];
+        return (start, command[start..].IndexOf(Separator) is >= 0 and var length ? start + length : command.Length);
     }
 
     /// <summary>Puts line breaks in place of the separators, moving the text forward over what they leave.</summary>
@@ -166,6 +206,113 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
         }
     }
 
+    /// <summary>
+    /// Checks the head of a photo's body, which is all that is read before its turn: the session that it is for, and the start of
+    /// its picture. The client writes session_id, filename and screenshot ahead of photo_command, which must start within the head.
+    /// </summary>
+    private static class PhotoHead
+    {
+        /// <returns>The value of session_id, if it is there.</returns>
+        public static string? Read(ReadOnlySpan<byte> head, bool isWhole)
+        {
+            var reader = new Utf8JsonReader(head, isWhole, default);
+            Requests.Require(reader.Read() && reader.TokenType == JsonTokenType.StartObject, "the body is no photo");
+            string? session = null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (reader.ValueTextEquals("photo_command"u8))
+                {
+                    // Its value is read as it lies: it is mostly beyond the head.
+                    var value = head[(int)reader.BytesConsumed..].TrimStart(" \t\r\n:"u8);
+                    Requests.Require(value is [(byte)'"', ..], "photo_command has the wrong type");
+                    CheckPicture(value[1..]);
+                    return session;
+                }
+                var isSession = reader.ValueTextEquals("session_id"u8);
+                if (!reader.Read())
+                    break;
+                if (isSession && reader.TokenType == JsonTokenType.String)
+                    session = reader.GetString();
+                if (!reader.TrySkip())
+                    break;
+            }
+            Requests.Require(isWhole, $"photo_command must start within the first {PhotoHeadBytes >> 10} KB");
+            return session;
+        }
+
+        private static void CheckPicture(ReadOnlySpan<byte> escaped)
+        {
+            var text = new byte[escaped.Length];
+            var length = Unescape(escaped, text, out var isWhole);
+            var (start, end) = PictureIn(text.AsSpan(0, length));
+            var isWholePicture = isWhole || end < length;
+            var picture = new byte[Base64.GetMaxDecodedFromUtf8Length(end - start)];
+            var status = Base64.DecodeFromUtf8(text.AsSpan(start, end - start), picture, out _, out var decoded, isWholePicture);
+            Requests.Require(status == OperationStatus.Done || status == OperationStatus.NeedMoreData && !isWholePicture,
+                "photo_command is no shared image");
+            Requests.Require(IsPicture(picture.AsSpan(0, decoded)), "photo_command holds no picture");
+        }
+
+        /// <summary>The start of a JSON string's text, up to its closing quote or to the last escape that has come whole.</summary>
+        /// <param name="isWhole">The closing quote has come.</param>
+        private static int Unescape(ReadOnlySpan<byte> escaped, Span<byte> text, out bool isWhole)
+        {
+            var (read, written) = (0, 0);
+            isWhole = false;
+            while (read < escaped.Length && escaped[read] != '"')
+            {
+                if (escaped[read] != '\\')
+                {
+                    text[written++] = escaped[read++];
+                    continue;
+                }
+                if (read + 1 == escaped.Length)
+                    return written;
+                if (escaped[read + 1] != 'u')
+                {
+                    text[written++] = escaped[read + 1] switch
+                    {
+                        (byte)'b' => 8,
+                        (byte)'f' => 12,
+                        (byte)'n' => 10,
+                        (byte)'r' => 13,
+                        (byte)'t' => 9,
+                        (byte)'"' or (byte)'\\' or (byte)'/' => escaped[read + 1],
+                        _ => throw new BadHttpRequestException("photo_command is no JSON string"),
+                    };
+                    read += 2;
+                    continue;
+                }
+                // A character beyond the first plane comes as two escapes, which are taken together.
+                if (Unit(escaped[read..]) is not { } unit || char.IsHighSurrogate(unit) && Unit(escaped[(read + 6)..]) is null)
+                    return written;
+                var rune = char.IsHighSurrogate(unit) && char.IsLowSurrogate(Unit(escaped[(read + 6)..])!.Value)
+                    ? new Rune(unit, Unit(escaped[(read + 6)..])!.Value)
+                    : Rune.TryCreate(unit, out var single) ? single : throw new BadHttpRequestException("photo_command is no JSON string");
+                read += rune.Utf16SequenceLength * 6;
+                written += rune.EncodeToUtf8(text[written..]);
+            }
+            isWhole = read < escaped.Length;
+            return written;
+        }
+
+        /// <summary>The UTF-16 unit of an escape "\\uXXXX" at the start; null when it has not come whole.</summary>
+        private static char? Unit(ReadOnlySpan<byte> escape)
+        {
+            if (escape.Length < 6)
+                return null;
+            if (!escape.StartsWith("\\u"u8) || !Utf8Parser.TryParse(escape[2..6], out ushort unit, out var used, 'x') || used != 4)
+                throw new BadHttpRequestException("photo_command is no JSON string");
+            return (char)unit;
+        }
+    }
+
+    /// <summary>Gives the turns that it holds back.</summary>
+    private sealed class Turns(SemaphoreSlim turns) : IDisposable
+    {
+        public void Dispose() => turns.Release(PhotoTurns);
+    }
+
     /// <summary>The body that saves a photo, read without making copies of its picture.</summary>
     private sealed record Photo(string SessionId, string Filename, bool Screenshot, Memory<byte> Command)
     {
@@ -180,6 +327,9 @@ internal sealed class ContentApi(ContentStore store, TimeSpan uploadTime, ILogge
                 reader.Read();
                 switch (name, reader.TokenType)
                 {
+                    // Its head is checked apart from the rest, so each comes once.
+                    case ("session_id" or "photo_command", _) when (name == "session_id" ? session is not null : command is not null):
+                        throw new BadHttpRequestException($"{name} is given twice");
                     case ("session_id", JsonTokenType.String):
                         session = reader.GetString();
                         break;

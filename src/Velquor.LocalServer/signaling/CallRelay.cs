@@ -8,11 +8,13 @@ namespace Velquor.LocalServer;
 /// because a call outlives a restart of the server and must still be able to invite and to hang up. An id that a call uses is
 /// never handed to anybody else: the record goes only when the call has ended, after half a day with nobody in its room, or,
 /// for a call that nobody has answered, after its ringing time; and an id whose room still has members stays taken. No user can
-/// fill the record: each has a share of it (<see cref="CallSession.CountsAgainst"/>).
+/// fill the record: each has a share of it (<see cref="CallSession.CountsAgainst"/>). Who took part in a call is remembered for a
+/// day after it ended, so that its photos and surveys can still come.
 /// </summary>
 internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logger)
 {
     private const string SessionsFile = "sessions.json";
+    private const string PastFile = "past-sessions.json";
     private const int MaxSessions = 1000;
 
     // Nobody rings more than one or two calls at once; more is somebody filling the record.
@@ -23,6 +25,13 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 
     private static readonly TimeSpan SessionLifetime = TimeSpan.FromHours(12);
 
+    /// <summary>
+    /// How long a user is known to have taken part in a call that has ended: a survey comes at its end, a photo within its upload
+    /// time. Each user's own calls alone push its oldest out, so that nobody else's calls can make it forget.
+    /// </summary>
+    private static readonly TimeSpan PastLifetime = TimeSpan.FromDays(1);
+    private const int MaxPastPerUser = 32;
+
     /// <summary>A call that rings this long is not going to be answered; a reconnection's attempts are shorter still.</summary>
     private static readonly TimeSpan RingingTime = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
@@ -32,7 +41,10 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 
     private readonly Lock _lock = new();
     private readonly Lock _fileLock = new();
-    private readonly List<CallSession> _sessions = data.Load<List<CallSession>>(SessionsFile) ?? [];
+    private readonly List<CallSession> _sessions = WithParties(data.Load<List<CallSession>>(SessionsFile) ?? []);
+
+    /// <summary>Each user's calls that have ended, the latest last.</summary>
+    private readonly Dictionary<string, List<PastSession>> _past = data.Load<Dictionary<string, List<PastSession>>>(PastFile) ?? [];
     private bool _isDirty, _isSaveDue, _isClosed;
 
     /// <summary>Who is in the call signaler's room of each session: one entry a connection.</summary>
@@ -40,9 +52,23 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 
     public void Open(string id, IEnumerable<string> userIds) => Change(null, () =>
     {
-        Replace(new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true });
+        var session = new CallSession(id, time.GetUtcNow(), [.. userIds.Select(user => new Participant(user))], []) { IsAccepted = true };
+        session.Participants.ForEach(participant => session.TakePart(participant.UserId));
+        Replace(session);
         return true;
     });
+
+    /// <summary>Whether the user has been in the answered call, also after it has ended or the user has left it.</summary>
+    public bool TookPart(string sessionId, string userId)
+    {
+        lock (_lock)
+        {
+            if (Find(sessionId)?.Parties.Contains(userId) == true)
+                return true;
+            var since = time.GetUtcNow() - PastLifetime;
+            return _past.GetValueOrDefault(userId)?.Exists(past => past.Id == sessionId && past.Ended > since) == true;
+        }
+    }
 
     /// <summary>Writes what has changed, and nothing after.</summary>
     public void Close()
@@ -109,8 +135,17 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         return handled;
     }
 
-    /// <summary>Ends the calls that have rung too long, even while nobody says anything.</summary>
-    public void Sweep(Online online) => Change(online, () => false);
+    /// <summary>Ends the calls that have rung too long, even while nobody says anything, and forgets old parties.</summary>
+    public void Sweep(Online online) => Change(online, () =>
+    {
+        var since = time.GetUtcNow() - PastLifetime;
+        foreach (var (user, past) in _past)
+        {
+            if (past.RemoveAll(session => session.Ended <= since) > 0 && past.Count == 0)
+                _past.Remove(user);
+        }
+        return false;
+    });
 
     /// <summary>A call that fails, or whose reconnection is given up, ends with no event but the change of status.</summary>
     public void BecameFree(PresenceClient client, Online online) => Change(online, () =>
@@ -127,7 +162,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         foreach (var session in ringing)
         {
             Forward(client, session.Participants[0].UserId == client.UserId ? "call:stopRequest" : "call:rejected", session, online);
-            _sessions.Remove(session);
+            End(session);
         }
         return ringing.Count > 0;
     });
@@ -159,6 +194,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
             // Like a callee that answers, the invitee is now in this call and no other.
             _sessions.ForEach(other => other.Remove(from.UserId));
             session.Participants.Add(new Participant(from.UserId) { Role = CallRole.Attendee });
+            session.TakePart(from.UserId);
         }
         if (isAnswer)
             Forward(from, name, session, online);
@@ -176,7 +212,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
                 // Otherwise an invitee would go on being asked into a call that is over.
                 foreach (var invitation in session.Invitations)
                     online.GetValueOrDefault(invitation.InviteeId)?.Emit("call:stop", from.PeerId, session.Id);
-                _sessions.Remove(session);
+                End(session);
                 break;
             case "call:leave":
                 session.Remove(from.UserId);
@@ -230,7 +266,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         {
             logger.LogInformation("{User} rings too many calls at once: {Session} is withdrawn", from.Account.Username, withdrawn.Id);
             Forward(from, "call:stopRequest", withdrawn, online);
-            _sessions.Remove(withdrawn);
+            End(withdrawn);
         }
         var role = RoleIn(packet.Item(3));
         var mirrored = role switch { CallRole.Sender => CallRole.Receiver, CallRole.Receiver => CallRole.Sender, _ => role };
@@ -260,6 +296,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     private void Accept(CallSession session)
     {
         session.IsAccepted = true;
+        session.Participants.ForEach(party => session.TakePart(party.UserId));
         foreach (var other in _sessions.Where(other => other.Id != session.Id))
         {
             if (session.IsReconnection && session.Participants.All(party => other.Has(party.UserId)))
@@ -283,8 +320,32 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 
     private void Replace(CallSession session)
     {
-        _sessions.RemoveAll(other => other.Id == session.Id);
+        _sessions.FindAll(other => other.Id == session.Id).ForEach(End);
         _sessions.Add(session);
+    }
+
+    /// <summary>Takes the session off the record, remembering who took part in it.</summary>
+    private void End(CallSession session)
+    {
+        _sessions.Remove(session);
+        var now = time.GetUtcNow();
+        foreach (var party in session.Parties)
+        {
+            if (!_past.TryGetValue(party, out var past))
+                _past[party] = past = [];
+            past.RemoveAll(other => other.Id == session.Id);
+            past.Add(new PastSession(session.Id, now));
+            if (past.Count > MaxPastPerUser)
+                past.RemoveAt(0);
+        }
+    }
+
+    /// <summary>A record of an earlier version knows no parties: those of its answered calls are their participants.</summary>
+    private static List<CallSession> WithParties(List<CallSession> sessions)
+    {
+        foreach (var session in sessions.Where(session => session is { IsAccepted: true, Parties: [] }))
+            session.Participants.ForEach(participant => session.TakePart(participant.UserId));
+        return sessions;
     }
 
     /// <param name="online">Who can be told of a ringing call that has expired.</param>
@@ -295,7 +356,16 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         {
             var expired = Expire(online);
             var changed = change();
-            var ended = _sessions.RemoveAll(session => session.Participants.Count < 2);
+            var ended = 0;
+            // Every event comes this way, so it allocates nothing.
+            for (var index = _sessions.Count - 1; index >= 0; index--)
+            {
+                if (_sessions[index].Participants.Count < 2)
+                {
+                    End(_sessions[index]);
+                    ended++;
+                }
+            }
             if ((changed || expired + ended > 0) && !_isClosed)
             {
                 _isDirty = true;
@@ -320,7 +390,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
             : now - session.Began > RingingTime);
         foreach (var session in expired)
         {
-            _sessions.Remove(session);
+            End(session);
             if (session is not { IsAccepted: false, Participants: [var first, var second] } || online is null)
                 continue;
             var (caller, callee) = (online.GetValueOrDefault(first.UserId), online.GetValueOrDefault(second.UserId));
@@ -345,17 +415,18 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     {
         lock (_fileLock)
         {
-            byte[] content;
+            byte[] content, past;
             lock (_lock)
             {
                 if (!_isDirty)
                     return;
-                content = JsonSerializer.SerializeToUtf8Bytes(_sessions);
+                (content, past) = (JsonSerializer.SerializeToUtf8Bytes(_sessions), JsonSerializer.SerializeToUtf8Bytes(_past));
                 _isDirty = false;
             }
             try
             {
                 DataFolder.Write(data.PathOf(SessionsFile), content);
+                DataFolder.Write(data.PathOf(PastFile), past);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -364,3 +435,6 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         }
     }
 }
+
+/// <summary>A call that the user took part in, and when it ended.</summary>
+internal sealed record PastSession(string Id, DateTimeOffset Ended);

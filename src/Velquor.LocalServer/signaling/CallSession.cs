@@ -32,6 +32,12 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
     /// <summary>Who asked for the call, or the account that invited the guest who did: it stays answerable after it has left.</summary>
     public string? CreatedBy { get; init; }
 
+    /// <summary>
+    /// Whoever has been a participant since the call was answered, also once it has left: the photos and the survey of a call are
+    /// theirs to send. A record of an earlier version has none, and takes its participants.
+    /// </summary>
+    public List<string> Parties { get; init; } = [];
+
     /// <summary>Ids come from clients, and end up in the log and in file names.</summary>
     public static bool IsId(string? id) => id is { Length: > 0 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
@@ -59,6 +65,13 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The user is in the answered call, as its caller, callee or an attendee.</summary>
+    public void TakePart(string userId)
+    {
+        if (!Parties.Contains(userId))
+            Parties.Add(userId);
     }
 
     public Invitation? InvitationOf(string? userId) => Invitations.Find(invitation => invitation.InviteeId == userId);
