@@ -176,7 +176,7 @@ public sealed class ServerHost : IAsyncDisposable
         _content = new ContentApi(new ContentStore(data, accounts, _options), calls, _options.UploadTime, logger);
         _content.Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
-        new PushApi(data, PushServerKey, logger).Map(app);
+        new PushApi(data, PushServerKey, () => accounts.All.Select(account => account.Username), _options.Time, logger).Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
         var links = _links = new Links(logger, stopping, _options.SignInTime);

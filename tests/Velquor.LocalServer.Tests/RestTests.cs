@@ -334,6 +334,33 @@ public sealed class RestTests : SignalingTest
     }
 
     [Fact]
+    public async Task One_holder_of_the_push_key_cannot_take_the_room_of_the_accounts_groups()
+    {
+        // One connection, as one device's would be.
+        var http = Own(new HttpClient());
+        http.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", $"key={Server.PushServerKey}");
+        async Task CreateAsync(string name, HttpStatusCode status = OK, int device = PushApi.MaxRegistrationLength)
+        {
+            var group = new { operation = "create", notification_key_name = name, registration_ids = new[] { new string('d', device) } };
+            Assert.Equal(status, (await http.PostAsync($"{Server.Url}/fcm/notification", JsonContent.Create(group))).StatusCode);
+        }
+        async Task LookUpAsync(string name, HttpStatusCode status = OK) => Assert.Equal(status,
+            (await http.GetAsync($"{Server.Url}/fcm/notification?notification_key_name={Uri.EscapeDataString(name)}")).StatusCode);
+
+        await CreateAsync("Expert@example.com");
+        for (var group = 0; group <= PushApi.MaxStrangerGroups; group++)
+            await CreateAsync($"flood{group}@example.org");
+        // The newest names took the place of the oldest; the account's group kept its own.
+        await LookUpAsync("flood0@example.org", BadRequest);
+        await LookUpAsync("flood1@example.org");
+        await LookUpAsync("expert@example.com");
+        await CreateAsync("newcomer@example.com");
+        await CreateAsync(Server.MintGuest("operator") + "@example.com");
+        await LookUpAsync("flood1@example.org");
+        await CreateAsync("long@example.org", BadRequest, PushApi.MaxRegistrationLength + 1);
+    }
+
+    [Fact]
     public async Task The_push_service_answers_only_who_has_its_server_key()
     {
         var serverKey = $"key={Server.PushServerKey}";

@@ -4,16 +4,25 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// The push service's device groups. Its messages go no further than the log. Only who has the server key may look a group's key
-/// up, or change and message a group, as that key is all that the group's changes ask for.
+/// up, or change and message a group, as that key is all that the group's changes ask for. Every app holds that key, so a group
+/// named after an account that the server knows always has room, and the others share <see cref="MaxStrangerGroups"/>.
 /// </summary>
-internal sealed class PushApi(DataFolder data, string serverKey, ILogger logger)
+/// <param name="usernames">The accounts' addresses, which the apps name their groups after.</param>
+internal sealed class PushApi(DataFolder data, string serverKey, Func<IEnumerable<string>> usernames, TimeProvider time, ILogger logger)
 {
+    /// <summary>Groups of names that are nobody's; a further one takes the place of the one that has been used least lately.</summary>
+    public const int MaxStrangerGroups = 1_000;
+
+    public const int MaxDevices = 20;
+
+    /// <summary>A device's registration is a token of a few hundred characters at most.</summary>
+    public const int MaxRegistrationLength = 512;
+
     private const string GroupsFile = "push-groups.json";
-    private const int MaxGroups = 10_000;
-    private const int MaxDevices = 20;
 
     private readonly Lock _lock = new();
     private readonly List<Group> _groups = data.Load<List<Group>>(GroupsFile) ?? [];
+    private long _displaced;
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -49,18 +58,21 @@ internal sealed class PushApi(DataFolder data, string serverKey, ILogger logger)
     {
         var name = Requests.Line(change.NotificationKeyName, "notification_key_name").Trim();
         Requests.Require(change.RegistrationIds.Length is > 0 and <= MaxDevices, "registration_ids is empty or too long");
-        string[] devices = [.. change.RegistrationIds.Select(id => Requests.Line(id, "a registration id", maxLength: 4096))];
+        string[] devices = [.. change.RegistrationIds.Select(id => Requests.Line(id, "a registration id", MaxRegistrationLength))];
         lock (_lock)
         {
             var known = Named(name);
             var owned = known is not null && known.Key == change.NotificationKey;
+            var now = time.GetUtcNow();
             var changed = change.Operation switch
             {
-                "create" when known is null && _groups.Count < MaxGroups => new(name, RandomNumberGenerator.GetHexString(32), devices),
-                "add" when owned => known! with { Devices = [.. known.Devices.Union(devices).TakeLast(MaxDevices)] },
-                "remove" when owned => known! with { Devices = [.. known.Devices.Except(devices)] },
+                "create" when known is null => new(name, RandomNumberGenerator.GetHexString(32), devices) { Used = now },
+                "add" when owned => known! with { Devices = [.. known.Devices.Union(devices).TakeLast(MaxDevices)], Used = now },
+                "remove" when owned => known! with { Devices = [.. known.Devices.Except(devices)], Used = now },
                 _ => throw new BadHttpRequestException("the operation does not fit the group"),
             };
+            if (known is null)
+                MakeRoom(name);
             _groups.Remove(known!);
             if (changed.Devices.Length > 0)
                 _groups.Add(changed);
@@ -81,7 +93,24 @@ internal sealed class PushApi(DataFolder data, string serverKey, ILogger logger)
         }
     }
 
-    private sealed record Group(string Name, string Key, string[] Devices);
+    /// <summary>For a new group of a name that is nobody's, lets the one of those used least lately go if they are as many as they may be.</summary>
+    private void MakeRoom(string name)
+    {
+        var accounts = usernames().ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var strangers = _groups.FindAll(group => !accounts.Contains(group.Name));
+        if (accounts.Contains(name) || strangers.Count < MaxStrangerGroups)
+            return;
+        _groups.Remove(strangers.MinBy(group => group.Used)!);
+        // A flood of new names would write a line each.
+        if (_displaced++ % 1000 == 0)
+            logger.LogWarning("A new push group took the place of one that is nobody's: {Count} so far", _displaced);
+    }
+
+    private sealed record Group(string Name, string Key, string[] Devices)
+    {
+        /// <summary>When the group was last changed; groups from before this was kept count as the oldest.</summary>
+        public DateTimeOffset Used { get; init; }
+    }
 
     private sealed record Change(string Operation, string NotificationKeyName, string[] RegistrationIds, string? NotificationKey = null);
 
