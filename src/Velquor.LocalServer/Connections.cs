@@ -1,7 +1,5 @@
 using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 
 namespace Velquor.LocalServer;
 
@@ -95,108 +93,43 @@ internal sealed class ConnectionBounds
         }
     };
 
-    public void NoteExhausted(SocketException e) => _refusals.Warn($"Could not accept a connection ({e.Message}): trying again shortly");
-
     public static IPAddress AddressOf(EndPoint? endpoint) => (endpoint as IPEndPoint)?.Address ?? IPAddress.None;
 }
 
 /// <summary>
-/// Listens as the web server's socket transport does, but closes a connection past the <see cref="ConnectionBounds"/> as soon as
-/// it is accepted, before the web server spends anything on it. When the process has no descriptor left, it waits a moment and
-/// tries again, where the web server's own loop would try again at once, for as long as the shortage lasts.
+/// The web server's socket transport, but a connection past the <see cref="ConnectionBounds"/> is closed as soon as it is
+/// accepted, before the web server spends anything on it.
 /// </summary>
-internal sealed class BoundedListenerFactory(ConnectionBounds bounds, ILoggerFactory logs) : IConnectionListenerFactory
+/// <remarks>
+/// The bounds keep the process off its descriptor limit: there the transport's accept loop would try again at once, for as long
+/// as the shortage lasts, and the runtime, which can no longer read what it needs of the system, ends the process as out of memory.
+/// </remarks>
+internal sealed class BoundedListenerFactory(IConnectionListenerFactory sockets, ConnectionBounds bounds) : IConnectionListenerFactory
 {
-    private const int Backlog = 512;
-
-    private static readonly TimeSpan ExhaustedPause = TimeSpan.FromMilliseconds(100);
-
     /// <summary>Only a little of a request waits unread: the rest waits in the kernel until the handler reads on.</summary>
-    public const int MaxReadBufferBytes = 32 << 10;
+    public const int MaxReadBufferBytes = 16 << 10;
 
-    public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
-    {
-        var socket = new Socket(endpoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            socket.Bind(endpoint);
-            socket.Listen(Backlog);
-        }
-        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
-        {
-            socket.Dispose();
-            throw new AddressInUseException(e.Message, e);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-        var options = new SocketConnectionFactoryOptions { MaxReadBufferSize = MaxReadBufferBytes };
-        var contexts = new SocketConnectionContextFactory(options, logs.CreateLogger<BoundedListenerFactory>());
-        return new(new Listener(socket, bounds, contexts));
-    }
+    public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
+        new Listener(await sockets.BindAsync(endpoint, cancellationToken), bounds);
 
-    private sealed class Listener(Socket socket, ConnectionBounds bounds, SocketConnectionContextFactory contexts) : IConnectionListener
+    private sealed class Listener(IConnectionListener listener, ConnectionBounds bounds) : IConnectionListener
     {
-        public EndPoint EndPoint => socket.LocalEndPoint!;
+        public EndPoint EndPoint => listener.EndPoint;
 
         public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
         {
-            while (true)
+            while (await listener.AcceptAsync(cancellationToken) is { } connection)
             {
-                Socket accepted;
-                try
-                {
-                    accepted = await socket.AcceptAsync(cancellationToken);
-                }
-                catch (SocketException e) when (e.SocketErrorCode is SocketError.TooManyOpenSockets or SocketError.NoBufferSpaceAvailable)
-                {
-                    bounds.NoteExhausted(e);
-                    try
-                    {
-                        await Task.Delay(ExhaustedPause, cancellationToken);
-                    }
-                    catch (OperationCanceledException)
-                    {
-                        return null;
-                    }
-                    continue;
-                }
-                catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException
-                    || e is SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted })
-                {
-                    return null;
-                }
-                catch (SocketException)
-                {
-                    // Reset while it waited in the backlog.
-                    continue;
-                }
-
-                if (!bounds.TryAdmit(ConnectionBounds.AddressOf(accepted.RemoteEndPoint)))
-                {
-                    // A reset, which leaves nothing behind on this side.
-                    accepted.LingerState = new LingerOption(true, 0);
-                    accepted.Dispose();
-                    continue;
-                }
-                accepted.NoDelay = true;
-                return contexts.Create(accepted);
+                if (bounds.TryAdmit(ConnectionBounds.AddressOf(connection.RemoteEndPoint)))
+                    return connection;
+                connection.Abort();
+                await connection.DisposeAsync();
             }
+            return null;
         }
 
-        public ValueTask UnbindAsync(CancellationToken cancellationToken = default)
-        {
-            socket.Dispose();
-            return ValueTask.CompletedTask;
-        }
+        public ValueTask UnbindAsync(CancellationToken cancellationToken = default) => listener.UnbindAsync(cancellationToken);
 
-        public ValueTask DisposeAsync()
-        {
-            socket.Dispose();
-            contexts.Dispose();
-            return ValueTask.CompletedTask;
-        }
+        public ValueTask DisposeAsync() => listener.DisposeAsync();
     }
 }

@@ -1,8 +1,13 @@
 namespace Velquor.LocalServer;
 
-/// <summary>A request's body that fails with 408 once its deadline has passed, however steadily it trickles.</summary>
-internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationToken deadline) : Stream
+/// <summary>
+/// A request's body that fails with 408 once its deadline has passed, however steadily it trickles. The first read asks first for
+/// the body's place, which may refuse it.
+/// </summary>
+internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationToken deadline, Action takePlace) : Stream
 {
+    private bool _hasPlace;
+
     public override bool CanRead => true;
 
     public override bool CanSeek => false;
@@ -15,6 +20,7 @@ internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationTok
 
     public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
     {
+        TakePlace();
         using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, deadline);
         try
         {
@@ -29,7 +35,19 @@ internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationTok
     public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
         ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
 
-    public override int Read(byte[] buffer, int offset, int count) => body.Read(buffer, offset, count);
+    public override int Read(byte[] buffer, int offset, int count)
+    {
+        TakePlace();
+        return body.Read(buffer, offset, count);
+    }
+
+    private void TakePlace()
+    {
+        if (_hasPlace)
+            return;
+        takePlace();
+        _hasPlace = true;
+    }
 
     public override void Flush()
     {

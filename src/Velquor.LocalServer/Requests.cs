@@ -25,7 +25,8 @@ internal static class Requests
     /// Gives each body its endpoint's bound and deadline. A sender that trickles would otherwise hold its request, and what it
     /// has set aside, for as long as it keeps above the web server's minimum rate.
     /// </summary>
-    public static void BoundBodies(this WebApplication app) => app.Use(async (context, next) =>
+    /// <remarks>A body takes its place among the <paramref name="bodies"/> as it is first read, when its sender is known.</remarks>
+    public static void BoundBodies(this WebApplication app, BodiesInFlight bodies) => app.Use(async (context, next) =>
     {
         if (context.WebSockets.IsWebSocketRequest)
         {
@@ -36,8 +37,17 @@ internal static class Requests
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = bound.Bytes;
         using var deadline = new CancellationTokenSource(bound.Time);
-        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token);
-        await next(context);
+        BodiesInFlight.Place? place = null;
+        var cost = BodiesInFlight.CostOf(context.Request.ContentLength, bound.Bytes);
+        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token, () => place = bodies.Take(context, cost));
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            place?.Dispose();
+        }
     });
 
     private static readonly JsonSerializerOptions Strict = new()
@@ -115,26 +125,37 @@ internal static class Requests
     private sealed record BodyBound(long Bytes, TimeSpan Time);
 
     /// <summary>Turns what a handler throws into a status. The query stays out of the log: it may hold a token.</summary>
-    public static void AnswerFailures(this WebApplication app, ILogger logger) => app.Use(async (context, next) =>
+    public static void AnswerFailures(this WebApplication app, ILogger logger)
     {
-        try
+        var busy = new FloodLog(logger);
+        app.Use(async (context, next) =>
         {
-            await next(context);
-        }
-        catch (Exception e) when (e is BadHttpRequestException or JsonException && !context.Response.HasStarted)
-        {
-            var message = e is JsonException ? "the body does not have the expected form" : e.Message;
-            logger.LogWarning("{Endpoint} refused: {Reason}", context.GetEndpoint()?.DisplayName, message);
-            var status = (e as BadHttpRequestException)?.StatusCode ?? StatusCodes.Status400BadRequest;
-            // The rest of a body that is refused before its end is not waited for.
-            if (status is StatusCodes.Status408RequestTimeout or StatusCodes.Status413PayloadTooLarge)
-                context.Response.Headers.Connection = "close";
-            await Results.Json(new { message }, statusCode: status).ExecuteAsync(context);
-        }
-        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
-        {
-            logger.LogError(e, "{Endpoint} failed", context.GetEndpoint()?.DisplayName);
-            throw;
-        }
-    });
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (e is BadHttpRequestException or JsonException && !context.Response.HasStarted)
+            {
+                var message = e is JsonException ? "the body does not have the expected form" : e.Message;
+                var status = (e as BadHttpRequestException)?.StatusCode ?? StatusCodes.Status400BadRequest;
+                // A server too busy for a body is so in a flood, and the flood's lines are few.
+                if (status is StatusCodes.Status429TooManyRequests or StatusCodes.Status503ServiceUnavailable)
+                    busy.Warn($"{context.GetEndpoint()?.DisplayName} refused: {message}");
+                else
+                    logger.LogWarning("{Endpoint} refused: {Reason}", context.GetEndpoint()?.DisplayName, message);
+                // The rest of a body that is refused before its end is not waited for.
+                if (status is StatusCodes.Status408RequestTimeout or StatusCodes.Status413PayloadTooLarge or StatusCodes.Status429TooManyRequests
+                    or StatusCodes.Status503ServiceUnavailable)
+                {
+                    context.Response.Headers.Connection = "close";
+                }
+                await Results.Json(new { message }, statusCode: status).ExecuteAsync(context);
+            }
+            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                logger.LogError(e, "{Endpoint} failed", context.GetEndpoint()?.DisplayName);
+                throw;
+            }
+        });
+    }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using System.Security.Cryptography;
 
@@ -15,12 +16,18 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>How long a connection may take to send a request's line and headers, once it has sent their first byte.</summary>
     public static readonly TimeSpan RequestHeadersTime = TimeSpan.FromSeconds(5);
 
+    /// <summary>Far more than the heap of an idle server, whose accounts, calls and records are small.</summary>
+    private const long MaxIdleHeapBytes = 64 << 20;
+
+    private static readonly TimeSpan MemoryReliefInterval = TimeSpan.FromSeconds(10);
+
     /// <summary>How long a connection may stay silent before its first request and between requests.</summary>
     public static readonly TimeSpan KeepAliveTime = TimeSpan.FromSeconds(10);
 
     private readonly ServerOptions _options;
     private Parts _parts;
     private WebApplication? _app;
+    private Timer? _relief;
     private Links? _links;
     private ContentApi? _content;
 
@@ -76,6 +83,8 @@ public sealed class ServerHost : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _app, null) is not { } app)
             return;
+        if (_relief is not null)
+            await _relief.DisposeAsync().ConfigureAwait(false);
         await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         _parts.Calls.Close();
@@ -144,22 +153,35 @@ public sealed class ServerHost : IAsyncDisposable
         // The empty builder reads no settings and has no log of its own, which would show the tokens in the addresses.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         var connections = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), _options.Logger);
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        builder.WebHost.UseKestrelCore().UseSockets(sockets => sockets.MaxReadBufferSize = BoundedListenerFactory.MaxReadBufferBytes).ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, Port, listen => listen.Use(connections.Counted));
             kestrel.Limits.MaxRequestBodySize = Requests.MaxBodyBytes;
             kestrel.Limits.MaxRequestBufferSize = BoundedListenerFactory.MaxReadBufferBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = BoundedListenerFactory.MaxReadBufferBytes;
             // A client sends its request at once, and opens a new connection when it has waited; a silent one only takes a place.
             kestrel.Limits.RequestHeadersTimeout = RequestHeadersTime;
             kestrel.Limits.KeepAliveTimeout = KeepAliveTime;
         });
         builder.Services.RemoveAll<IConnectionListenerFactory>();
         builder.Services.AddRoutingCore().AddLogging().AddSingleton<IHostLifetime, OwnedLifetime>()
-            .AddSingleton<IConnectionListenerFactory>(services => new BoundedListenerFactory(connections, services.GetRequiredService<ILoggerFactory>()));
+            .AddSingleton<IConnectionListenerFactory>(services =>
+                new BoundedListenerFactory(ActivatorUtilities.CreateInstance<SocketTransportFactory>(services), connections));
         _app = builder.Build();
         Map(_app);
+        _relief = new Timer(_ => GiveMemoryBack(), null, MemoryReliefInterval, MemoryReliefInterval);
         await _app.StartAsync().ConfigureAwait(false);
         Port = new Uri(_app.Urls.Single()).Port;
+    }
+
+    /// <summary>
+    /// What a flood took, in the web server's buffers and the handlers', is garbage once it has ended, but an idle server makes
+    /// no garbage and so collects none of it: a heap beyond what the server needs is collected, and given back to the system.
+    /// </summary>
+    private static void GiveMemoryBack()
+    {
+        if (GC.GetGCMemoryInfo().TotalCommittedBytes > MaxIdleHeapBytes)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void Map(WebApplication app)
@@ -167,7 +189,7 @@ public sealed class ServerHost : IAsyncDisposable
         var (data, accounts, tokens, calls) = _parts;
         var logger = _options.Logger;
         app.AnswerFailures(logger);
-        app.BoundBodies();
+        app.BoundBodies(new BodiesInFlight());
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
