@@ -147,10 +147,16 @@ public sealed class LobbyScenarios : IDisposable
         void Ask(string expecting, int taps = 1)
         {
             phone.TapContact("expert");
-            world.Until("the question is put", () => phone.ShowsText("Would you like to ask Elena Rossi to come online?"));
-            // Taps in one frame, before the answer can take the question's place.
+            const string question = "Would you like to ask Elena Rossi to come online?";
+            world.Until("the question is put", () => phone.ShowsText(question));
+            // Taps in one frame, before the answer can take the question's place; on a busy machine the answer may come back before
+            // the first tap returns, and then takes the place of the question's button.
             var ask = (Button)phone.Host.Get("Panel/Buttons").Children.Single(button => HeadlessHost.TextOf(button) == phone.Translate("ask"));
-            phone.Do(() => Enumerable.Range(0, taps).ToList().ForEach(_ => ask.OnClick(default)));
+            phone.Do(() =>
+            {
+                for (var tap = 0; tap < taps && phone.ShowsText(question); tap++)
+                    ask.OnClick(default);
+            });
             world.Until($"the answer is {expecting}", () => phone.ShowsDialog(expecting));
             phone.Answer("close");
         }
