@@ -276,6 +276,25 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_opened_on_the_role_selector_stays_open_when_the_change_of_call_type_comes_in_a_later_frame()
+    {
+        phone.Do(() => phone.Call().ChangeRole(CallRole.Unknown));
+        world.UntilAllOn(ViewName.ROLE_SELECTOR);
+        world.Step();
+        Assert.All(world.Devices, device => device.OpenPanel());
+
+        phone.Do(() => phone.Call().ChangeCallType(VelquorCallType.UnknownMode));
+        world.Run(0.5);
+        Assert.All(world.Devices, device => Assert.True(device.Shows("HiddenButtons")));
+        Assert.Equal(VelquorCallType.UnknownMode, tablet.Call().CallType);
+
+        phone.Use("SelectRole/ON");
+        phone.Answer("streaming_on_lite");
+        world.UntilAllOn(ViewName.CALL);
+        AssertStillWorks(phone, tablet);
+    }
+
+    [Fact]
     public void Photo_mode_and_back_each_ask_first()
     {
         phone.Use("Video/ON");

@@ -14,6 +14,9 @@ public interface IViewManager
     /// </summary>
     void RebaseView(string viewName, Data? data = null, string? baseView = null);
 
+    /// <summary>The name of the view on top; empty before the first.</summary>
+    string CurrentView { get; }
+
     /// <summary>Goes back to the view below. The last view is never closed.</summary>
     void CloseCurrentView();
 }

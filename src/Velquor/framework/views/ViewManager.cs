@@ -14,6 +14,8 @@ public sealed class ViewManager : Component, IViewManager
     /// <summary>The stacked views' names, from the bottom up.</summary>
     internal IEnumerable<string> StackedViews => _stack.Reverse().Select(item => item.ViewName);
 
+    public string CurrentView => _stack.TryPeek(out var top) ? top.ViewName : "";
+
     private bool UsesTabletLayout => DeviceInformation.GetDeviceKind().IsTablet() && ContextSettings.TabletUIViews is not null;
 
     public void Init()

@@ -41,9 +41,11 @@ public sealed partial class CommonUIMediator
         _ => CallScreens.HasGlasses ? null : CallScreens.First,
     });
 
+    // The role selector is the same for either change that leads to it, and a peer's two changes can come in frames of their own:
+    // made again for the second, it would close the panel that a tap has just opened on the first.
     private void MoveTo(string? screen)
     {
-        if (screen is not null)
+        if (screen is not null && (screen != ViewName.ROLE_SELECTOR || ViewManager.CurrentView != screen))
             ViewManager.RebaseView(screen);
     }
 

@@ -66,6 +66,8 @@ public sealed class OnBoardingTests
         public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) =>
             throw new NotSupportedException();
 
+        public string CurrentView => throw new NotSupportedException();
+
         public void CloseCurrentView() => throw new NotSupportedException();
     }
 }

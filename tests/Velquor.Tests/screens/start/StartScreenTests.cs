@@ -81,6 +81,8 @@ public sealed class StartScreenTests
         public void OpenView(string viewName, Data? data, bool keepActive, ScreenOrientation? orientation) =>
             throw new NotSupportedException();
 
+        public string CurrentView => throw new NotSupportedException();
+
         public void CloseCurrentView() => throw new NotSupportedException();
     }
 }
