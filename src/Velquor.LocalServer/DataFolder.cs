@@ -4,7 +4,7 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// The server's files. Only their owner can read them, and each is replaced whole or not at all. What clients leave here counts
-/// against the share of an account: beyond it they are refused with 507.
+/// against the share of an account, as much as it takes of the disk: beyond it they are refused with 507.
 /// </summary>
 internal sealed class DataFolder
 {
@@ -28,13 +28,24 @@ internal sealed class DataFolder
         (_root, _logger) = (root, logger);
         if (OperatingSystem.IsWindows())
             return;
-        // Closed first: then nobody else reaches what lies inside, however it was made.
+        // Closed first: then nobody else reaches what lies inside, however it was made, and the rest need not hold up the start.
         Directory.CreateDirectory(root, OwnerFolder);
         File.SetUnixFileMode(root, OwnerFolder);
         if (!File.Exists(PathOf(PrivateMark)))
         {
-            MakePrivate(new DirectoryInfo(root));
-            Write(PathOf(PrivateMark), []);
+            _ = Task.Run(() =>
+            {
+                if (!OperatingSystem.IsWindows())
+                    MakePrivate(new DirectoryInfo(root));
+                try
+                {
+                    Write(PathOf(PrivateMark), []);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _logger.LogWarning("The data folder could not be marked as the owner's alone: {Reason}", e.Message);
+                }
+            });
         }
     }
 
@@ -56,19 +67,22 @@ internal sealed class DataFolder
 
     public void Save<T>(string name, T value) => Write(PathOf(name), JsonSerializer.SerializeToUtf8Bytes(value));
 
-    /// <summary>Writes what a client has sent, within its share.</summary>
+    /// <summary>Writes what a client has sent, within its share: a new file counts as one of its files.</summary>
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public static void Keep(string path, ReadOnlySpan<byte> content, Share share)
     {
-        var growth = content.Length - (File.Exists(path) ? new FileInfo(path).Length : 0);
-        share.Reserve(growth);
+        var existing = new FileInfo(path);
+        var (growth, files) = existing.Exists
+            ? (Shares.CostOf(content.Length) - Shares.CostOf(existing.Length), 0)
+            : (Shares.CostOf(content.Length), 1);
+        share.Reserve(growth, files);
         try
         {
             Write(path, content);
         }
         catch
         {
-            share.Release(growth);
+            share.Release(growth, files);
             throw;
         }
     }
@@ -86,7 +100,7 @@ internal sealed class DataFolder
     public static async Task<Upload> ReceiveAsync(string path, Stream content, Share share)
     {
         var (draft, options) = Draft(path);
-        var upload = new Upload(draft, share);
+        var upload = Upload.Start(draft, share);
         try
         {
             await using var file = new FileStream(draft, options);
@@ -133,7 +147,10 @@ internal sealed class DataFolder
         return (Path.Combine(folder.FullName, $".{Guid.NewGuid():N}"), options);
     }
 
-    /// <summary>Folders 0700 and files 0600, all the way down; links are left alone, as they may point out of the folder.</summary>
+    /// <summary>
+    /// Folders 0700 and files 0600, all the way down, while the server goes on: what it makes is so already, and what it removes
+    /// meanwhile is passed over. Links are left alone, as they may point out of the folder.
+    /// </summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private void MakePrivate(DirectoryInfo folder)
     {
@@ -141,13 +158,20 @@ internal sealed class DataFolder
         {
             foreach (var entry in folder.EnumerateFileSystemInfos())
             {
-                if (entry.LinkTarget is not null)
-                    continue;
-                var mode = entry is DirectoryInfo ? OwnerFolder : OwnerFile;
-                if ((entry.UnixFileMode & ~mode) != 0)
-                    entry.UnixFileMode &= mode;
-                if (entry is DirectoryInfo inner)
-                    MakePrivate(inner);
+                try
+                {
+                    if (entry.LinkTarget is not null)
+                        continue;
+                    var mode = entry is DirectoryInfo ? OwnerFolder : OwnerFile;
+                    if ((entry.UnixFileMode & ~mode) != 0)
+                        entry.UnixFileMode &= mode;
+                    if (entry is DirectoryInfo inner)
+                        MakePrivate(inner);
+                }
+                catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+                {
+                    // Removed meanwhile: there is nothing left to close.
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,25 +182,39 @@ internal sealed class DataFolder
 }
 
 /// <summary>A body on its way to the data folder, counted against its sender's share until it is kept or let go.</summary>
-internal sealed class Upload(string draft, Share share) : IDisposable
+internal sealed class Upload : IDisposable
 {
+    private readonly string _draft;
+    private readonly Share _share;
     private bool _isKept;
 
-    public string Path => draft;
+    private Upload(string draft, Share share) => (_draft, _share) = (draft, share);
+
+    public string Path => _draft;
 
     public long Length { get; private set; }
+
+    /// <summary>What the share holds for it: the draft's entry, and the blocks of what has arrived.</summary>
+    private long Cost => Shares.CostOf(Length);
+
+    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
+    public static Upload Start(string draft, Share share)
+    {
+        share.Reserve(Shares.CostOf(0));
+        return new Upload(draft, share);
+    }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public void Grow(int bytes)
     {
-        share.Reserve(bytes);
+        _share.Reserve(Shares.BlocksOf(Length + bytes) - Shares.BlocksOf(Length));
         Length += bytes;
     }
 
     /// <summary>Keeps the draft under its own name: it goes on counting against the share.</summary>
     public void MoveTo(string path)
     {
-        File.Move(draft, path);
+        File.Move(_draft, path);
         _isKept = true;
     }
 
@@ -185,7 +223,7 @@ internal sealed class Upload(string draft, Share share) : IDisposable
         if (_isKept)
             return;
         _isKept = true;
-        File.Delete(draft);
-        share.Release(Length);
+        File.Delete(_draft);
+        _share.Release(Cost);
     }
 }

@@ -17,7 +17,11 @@ public sealed class DataFolderTests : ServerTest
     {
         using var data = OpenFolder();
         await using (var server = await ServerHost.StartAsync(new ServerOptions { DataFolder = data.Path, Logger = this }))
+        {
             await UploadAsync(server);
+            // What was there before is closed while the server answers.
+            await Until("what an earlier version left is closed", () => File.Exists(Path.Combine(data.Path, ".owner-only")));
+        }
 
         var entries = new DirectoryInfo(data.Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories).ToList();
         Assert.Contains(entries, entry => entry.Name == "manual.pdf");

@@ -77,7 +77,7 @@ internal sealed class ContentApi(ContentStore store, CallRelay calls, TimeSpan u
         StoredFile file;
         try
         {
-            file = await store.StoreAsync(name, content, store.ShareOf(SignIn.Behind(request).Account));
+            file = await store.StoreAsync(name, content, await store.ShareOfAsync(SignIn.Behind(request).Account));
         }
         catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
         {
@@ -107,7 +107,7 @@ internal sealed class ContentApi(ContentStore store, CallRelay calls, TimeSpan u
     {
         Requests.Require(request.HasJsonContentType(), "the body must be JSON");
         var sender = SignIn.Behind(request).Account;
-        var share = store.ShareOf(sender);
+        var share = await store.ShareOfAsync(sender);
         var cancel = request.HttpContext.RequestAborted;
         using var upload = await store.ReceiveAsync(request.Body, share);
         // Whatever the head shows is checked before the turn, so that a photo that fails there keeps nobody else's waiting.
@@ -139,7 +139,7 @@ internal sealed class ContentApi(ContentStore store, CallRelay calls, TimeSpan u
         Requests.Require(survey.ValueKind == JsonValueKind.Object && survey.GetRawText().Length <= MaxSurveyLength, "this is no survey");
         var author = SignIn.Behind(request).Account;
         var session = RequireParty(survey.Member("sessionId").AsText(), author);
-        store.AddSurvey(session, author, survey.GetRawText());
+        store.AddSurvey(session, author, survey.GetRawText(), await store.ShareOfAsync(author));
         logger.LogInformation("A survey about {Session} has arrived", session);
         return Success();
     }

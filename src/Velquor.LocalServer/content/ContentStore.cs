@@ -36,6 +36,9 @@ internal sealed class ContentStore
     private readonly ILogger _logger;
     private readonly Shares _shares;
 
+    // Nothing is taken in before the shares are known, but the server answers everything else at once, however many files it keeps.
+    private readonly Task _counted;
+
     public ContentStore(DataFolder data, AccountBook accounts, ServerOptions options)
     {
         (_data, _accounts, _time, _logger) = (data, accounts, options.Time, options.Logger);
@@ -43,7 +46,7 @@ internal sealed class ContentStore
         // Bodies that were on their way when the server stopped.
         if (Directory.Exists(data.PathOf("uploads")))
             Directory.Delete(data.PathOf("uploads"), recursive: true);
-        CountShares();
+        _counted = Task.Run(CountShares);
     }
 
     // Made on first use: drawing the samples would hold up every start.
@@ -55,13 +58,20 @@ internal sealed class ContentStore
             return [.. Entries];
     }
 
-    /// <summary>The share that the user's uploads count against: a guest's is that of the account that invited it.</summary>
-    public Share ShareOf(Account user) => _shares.Of(_accounts.QuotaHolder(user.Id));
+    /// <summary>
+    /// The share that the user's uploads count against, a guest's being that of the account that invited it, once the shares have
+    /// been counted.
+    /// </summary>
+    public async Task<Share> ShareOfAsync(Account user)
+    {
+        await _counted.ConfigureAwait(false);
+        return _shares.Of(_accounts.QuotaHolder(user.Id));
+    }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public async Task<StoredFile> StoreAsync(string name, Stream content, Share share)
     {
-        var file = NewFile(name, share);
+        var (file, cost) = NewFile(name, share, contentCost: 0);
         try
         {
             await DataFolder.KeepAsync(_data.PathOf("files", file.Id, file.Name), content, share);
@@ -70,6 +80,7 @@ internal sealed class ContentStore
         catch
         {
             Directory.Delete(_data.PathOf("files", file.Id), recursive: true);
+            share.Release(cost, files: 1);
             throw;
         }
     }
@@ -82,8 +93,7 @@ internal sealed class ContentStore
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public void AddPhoto(string name, ReadOnlySpan<byte> jpeg, ReadOnlySpan<byte> widgets, string[] tags, Share share)
     {
-        share.Reserve(jpeg.Length + widgets.Length);
-        var file = NewFile($"{name}.jpg", share);
+        var (file, _) = NewFile($"{name}.jpg", share, Shares.CostOf(jpeg.Length) + (widgets.IsEmpty ? 0 : Shares.CostOf(widgets.Length)));
         DataFolder.Write(_data.PathOf("files", file.Id, file.Name), jpeg);
         if (!widgets.IsEmpty)
             DataFolder.Write(_data.PathOf("files", file.Id, "widgets.txt"), widgets);
@@ -99,8 +109,8 @@ internal sealed class ContentStore
     }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
-    public void AddSurvey(string session, Account author, string json) =>
-        DataFolder.Keep(_data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json), ShareOf(author));
+    public void AddSurvey(string session, Account author, string json, Share share) =>
+        DataFolder.Keep(_data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json), share);
 
     public string? PathOf(StoredFile file)
     {
@@ -118,37 +128,77 @@ internal sealed class ContentStore
 
     private static StoredFile NewFile(string name) => new(RandomNumberGenerator.GetHexString(32, lowercase: true), SafeName(name));
 
-    /// <summary>A new file's folder, which names the account whose share it takes.</summary>
-    private StoredFile NewFile(string name, Share share)
+    /// <summary>A new file's folder, which names the account whose share it takes, with what its content will take.</summary>
+    /// <returns>The file, and what its share holds for it.</returns>
+    /// <exception cref="BadHttpRequestException">507: the share is used up, or holds as many files as it may.</exception>
+    private (StoredFile File, long Cost) NewFile(string name, Share share, long contentCost)
     {
         var file = NewFile(name);
-        DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), Encoding.UTF8.GetBytes(share.Holder));
-        return file;
+        var holder = Encoding.UTF8.GetBytes(share.Holder);
+        var cost = Shares.FolderCost + Shares.CostOf(holder.Length) + contentCost;
+        share.Reserve(cost, files: 1);
+        DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), holder);
+        return (file, cost);
     }
 
     /// <summary>What each account keeps: the files whose folder names it, and the surveys that its users wrote.</summary>
     private void CountShares()
     {
+        try
+        {
+            CountFiles();
+            CountSurveys();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogWarning("The data folder could not be counted whole: {Reason}", e.Message);
+        }
+    }
+
+    private void CountFiles()
+    {
         var files = new DirectoryInfo(_data.PathOf("files"));
         foreach (var folder in files.Exists ? files.EnumerateDirectories() : [])
         {
-            if (File.Exists(Path.Combine(folder.FullName, HolderFile)))
+            try
             {
-                var holder = File.ReadAllText(Path.Combine(folder.FullName, HolderFile));
-                // Names that start with a dot are the holder's and drafts that a stop cut short, which go.
-                foreach (var draft in folder.EnumerateFiles(".*").Where(file => file.Name != HolderFile))
-                    draft.Delete();
-                _shares.Count(holder, folder.EnumerateFiles().Where(file => !file.Name.StartsWith('.')).Sum(file => file.Length));
+                CountFolder(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _logger.LogWarning("{Folder} could not be counted: {Reason}", folder.Name, e.Message);
             }
         }
+    }
+
+    private void CountSurveys()
+    {
         var surveys = new DirectoryInfo(_data.PathOf("surveys"));
         var authors = _accounts.All.OrderByDescending(account => account.Id.Length).ToList();
         foreach (var survey in surveys.Exists ? surveys.EnumerateFiles("*.json") : [])
         {
             // A session's id may hold dashes as a user's does: the longest id that ends the name is its author's.
             if (authors.Find(account => survey.Name.EndsWith($"-{account.Id}.json", StringComparison.Ordinal)) is { } author)
-                _shares.Count(_accounts.QuotaHolder(author.Id), survey.Length);
+                _shares.Count(_accounts.QuotaHolder(author.Id), Shares.CostOf(survey.Length), files: 1);
         }
+    }
+
+    private void CountFolder(DirectoryInfo folder)
+    {
+        var holderFile = new FileInfo(Path.Combine(folder.FullName, HolderFile));
+        if (!holderFile.Exists)
+            return;
+        var holder = File.ReadAllText(holderFile.FullName);
+        var cost = Shares.FolderCost;
+        foreach (var file in folder.EnumerateFiles())
+        {
+            // Names that start with a dot are the holder's and drafts that a stop cut short, which go.
+            if (file.Name.StartsWith('.') && file.Name != HolderFile)
+                file.Delete();
+            else
+                cost += Shares.CostOf(file.Length);
+        }
+        _shares.Count(holder, cost, files: 1);
     }
 
     private List<LibraryEntry> StoreSamples()

@@ -1,33 +1,59 @@
 namespace Velquor.LocalServer;
 
 /// <summary>
-/// What each account keeps in the data folder, the uploads of its guests with its own. An account that fills its share takes
-/// nothing from the others; what the server writes itself counts against nobody.
+/// What each account keeps in the data folder, the uploads of its guests with its own, counted as the disk counts it. An account
+/// that fills its share takes nothing from the others; what the server writes itself counts against nobody.
 /// </summary>
 internal sealed class Shares(long quota)
 {
+    /// <summary>
+    /// The files of one account, with its guests'. Twenty photos or documents a working day for a year fit; the library, which
+    /// every account lists whole, then stays below a few megabytes for each account, and a start counts them in a few seconds.
+    /// </summary>
+    public const int MaxFilesPerAccount = 5000;
+
+    // A file's content takes whole blocks of the disk, 4 KB on the file systems of a desktop; an empty one takes none.
+    private const int BlockBytes = 4096;
+
+    // Each file and folder takes an entry besides: its inode and its name in its folder.
+    private const int EntryBytes = 256;
+
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, long> _used = [];
+    private readonly Dictionary<string, (long Bytes, int Files)> _used = [];
+
+    /// <summary>What a folder takes of the disk: an entry, and a block that lists what it holds.</summary>
+    public static long FolderCost => BlockBytes + EntryBytes;
+
+    /// <summary>What a file of so many bytes takes of the disk.</summary>
+    public static long CostOf(long bytes) => BlocksOf(bytes) + EntryBytes;
+
+    /// <summary>The blocks that so many bytes of a file's content take.</summary>
+    public static long BlocksOf(long bytes) => (bytes + BlockBytes - 1) / BlockBytes * BlockBytes;
 
     /// <summary>The share of the account that a user's uploads count against.</summary>
     public Share Of(string holder) => new(this, holder);
 
-    /// <summary>Counts what was found kept, whatever the quota.</summary>
-    public void Count(string holder, long bytes)
-    {
-        lock (_lock)
-            _used[holder] = _used.GetValueOrDefault(holder) + bytes;
-    }
-
-    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
-    public void Reserve(string holder, long bytes)
+    /// <summary>Counts what was found kept, whatever the quota; what goes again counts negative.</summary>
+    public void Count(string holder, long bytes, int files = 0)
     {
         lock (_lock)
         {
-            var used = _used.GetValueOrDefault(holder);
+            var (used, kept) = _used.GetValueOrDefault(holder);
+            _used[holder] = (used + bytes, kept + files);
+        }
+    }
+
+    /// <exception cref="BadHttpRequestException">507: the share is used up, or holds as many files as it may.</exception>
+    public void Reserve(string holder, long bytes, int files = 0)
+    {
+        lock (_lock)
+        {
+            var (used, kept) = _used.GetValueOrDefault(holder);
             if (bytes > 0 && used + bytes > quota)
                 throw new BadHttpRequestException("this account's share of the server's storage is full", StatusCodes.Status507InsufficientStorage);
-            _used[holder] = used + bytes;
+            if (files > 0 && kept + files > MaxFilesPerAccount)
+                throw new BadHttpRequestException($"this account keeps {MaxFilesPerAccount} files, as many as it may", StatusCodes.Status507InsufficientStorage);
+            _used[holder] = (used + bytes, kept + files);
         }
     }
 }
@@ -35,8 +61,8 @@ internal sealed class Shares(long quota)
 /// <summary>One account's share, which an upload reserves from as it arrives, and gives back what goes again.</summary>
 internal sealed record Share(Shares Shares, string Holder)
 {
-    /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
-    public void Reserve(long bytes) => Shares.Reserve(Holder, bytes);
+    /// <exception cref="BadHttpRequestException">507: the share is used up, or holds as many files as it may.</exception>
+    public void Reserve(long bytes, int files = 0) => Shares.Reserve(Holder, bytes, files);
 
-    public void Release(long bytes) => Shares.Count(Holder, -bytes);
+    public void Release(long bytes, int files = 0) => Shares.Count(Holder, -bytes, -files);
 }

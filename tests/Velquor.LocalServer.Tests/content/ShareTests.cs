@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Net;
+using Velquor.Interop;
+using Xunit.Abstractions;
+using static System.Net.HttpStatusCode;
+
+namespace Velquor.LocalServer.Tests;
+
+public sealed class ShareTests(ITestOutputHelper output) : ServerTest
+{
+    private const string Upload = "/api/tempfile/tempdocument?sessionid=session_1";
+
+    [Fact]
+    public async Task Empty_documents_cost_a_share_what_they_cost_the_disk()
+    {
+        // Below what the most files that an account may keep would take, so that it is the share that ends them.
+        const long quota = 20L << 20;
+        await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = quota, Logger = this });
+        using var http = Client(server, "expert");
+        var kept = 0;
+        for (HttpResponseMessage reply; (reply = await PostAsync(http, server, Document(0))).StatusCode == OK; kept++)
+            Assert.True(kept < 10_000, "Empty documents are kept for nothing.");
+        Assert.Equal((HttpStatusCode)507, (await PostAsync(http, server, Document(0))).StatusCode);
+        Assert.Equal((HttpStatusCode)507, (await PostAsync(http, server, Document(900_000))).StatusCode);
+
+        var disk = await DiskBytesAsync(Path.Combine(server.DataFolder, "files"));
+        output.WriteLine($"{kept} empty documents take {disk} bytes of the disk, of a share of {quota}");
+        Assert.InRange(disk, quota * 85 / 100, quota);
+    }
+
+    [Fact]
+    public async Task A_start_answers_while_it_counts_the_files_and_then_holds_an_account_to_its_bound_of_files()
+    {
+        var data = Directory.CreateTempSubdirectory("velquor-data-").FullName;
+        try
+        {
+            // The operator's files, as many as an account may keep, among many of others; each with a draft that a stop cut short.
+            var files = Path.Combine(data, "files");
+            for (var folder = 0; folder < 20_000; folder++)
+            {
+                var path = Directory.CreateDirectory(Path.Combine(files, $"{folder:x32}")).FullName;
+                File.WriteAllText(Path.Combine(path, ".holder"), folder < Shares.MaxFilesPerAccount ? "id-operator" : "id-colleague");
+                File.WriteAllBytes(Path.Combine(path, "a.pdf"), []);
+                File.WriteAllBytes(Path.Combine(path, ".draft"), []);
+            }
+            // The count goes through the folders in the order that the file system lists them.
+            var lastDraft = Path.Combine(Directory.EnumerateDirectories(files).Last(), ".draft");
+
+            var clock = Stopwatch.StartNew();
+            await using var server = await ServerHost.StartAsync(new ServerOptions { DataFolder = data, Logger = this });
+            using var operatorClient = Client(server, "operator");
+            Assert.Equal(OK, (await operatorClient.GetAsync($"{server.Url}/api").WaitAsync(ChildProcess.Deadline)).StatusCode);
+            var answered = clock.Elapsed;
+            Assert.True(File.Exists(lastDraft), "The server answered only once it had counted every file.");
+            var upload = PostAsync(operatorClient, server, Document(0));
+            await Until("the count is over", () => !File.Exists(lastDraft));
+            output.WriteLine($"20,000 stored files: answered after {answered.TotalMilliseconds:F0} ms, counted after {clock.Elapsed.TotalMilliseconds:F0} ms");
+
+            var refused = await upload;
+            Assert.Equal((HttpStatusCode)507, refused.StatusCode);
+            Assert.Contains($"keeps {Shares.MaxFilesPerAccount} files", await refused.Content.ReadAsStringAsync());
+            using var expert = Client(server, "expert");
+            Assert.Equal(OK, (await PostAsync(expert, server, Document(1000))).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static MultipartFormDataContent Document(int bytes) =>
+        new() { { new ByteArrayContent(new byte[bytes]), "document", "manual.pdf" } };
+
+    private static HttpClient Client(ServerHost server, string user) =>
+        new() { DefaultRequestHeaders = { Authorization = new("Bearer", server.IssueToken(user)) } };
+
+    private static Task<HttpResponseMessage> PostAsync(HttpClient http, ServerHost server, HttpContent content) =>
+        http.PostAsync(server.Url + Upload, content).WaitAsync(ChildProcess.Deadline);
+
+    /// <summary>What the folders of stored files that count against a share take of the disk, as the disk says.</summary>
+    private static async Task<long> DiskBytesAsync(string files)
+    {
+        using var du = new ChildProcess("du", "--block-size=1", "--max-depth=1", files);
+        long bytes = 0;
+        for (string line; !(line = await du.ReadLineAsync()).EndsWith(files, StringComparison.Ordinal);)
+        {
+            var (size, folder) = (line.Split('\t')[0], line.Split('\t')[1]);
+            if (File.Exists(Path.Combine(folder, ".holder")))
+                bytes += long.Parse(size);
+        }
+        return bytes;
+    }
+}
