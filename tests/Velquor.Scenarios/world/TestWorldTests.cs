@@ -32,7 +32,7 @@ public sealed class TestWorldTests
         Assert.Equal(
             ["device-1.calls.txt", "device-1.log", "device-1.png", "device-1.tree.txt", "server.log"],
             Directory.GetFiles(Evidence()).Select(Path.GetFileName).Order());
-        Directory.Delete(Evidence(), recursive: true);
+        DeleteEvidence(Evidence());
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class TestWorldTests
         Assert.IsType<FormatException>(Assert.IsType<InvalidOperationException>(failure).InnerException);
         Assert.Contains("Before that the test threw FileNotFoundException", failure.Message);
         Assert.True(File.Exists(Path.Combine(Evidence(), "device-1.png")));
-        Directory.Delete(Evidence(), recursive: true);
+        DeleteEvidence(Evidence());
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class TestWorldTests
         Assert.Contains("listen on", phone);
         Assert.Contains("event CallAccepted", tablet);
         Assert.Contains("event FrameUpdate", tablet);
-        Directory.Delete(evidence, recursive: true);
+        DeleteEvidence(evidence);
 
         string ReadCalls(string device) => File.ReadAllText(Path.Combine(evidence, device + ".calls.txt"));
     }
@@ -157,6 +157,19 @@ public sealed class TestWorldTests
 
     private static string Evidence([CallerMemberName] string test = "") =>
         Path.Combine(Artifacts.Root, "failures", $"{nameof(TestWorldTests)}.{test}");
+
+    // A passing run leaves no failures folder, unless a test beside this one has just failed.
+    private static void DeleteEvidence(string folder)
+    {
+        Directory.Delete(folder, recursive: true);
+        try
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     /// <summary>As the runner runs a test of its own, whose outcome comes once the test is over: returns what it threw.</summary>
     private static Exception? RunAsTest(Action test, [CallerMemberName] string name = "")
