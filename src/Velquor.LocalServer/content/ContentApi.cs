@@ -224,6 +224,7 @@ internal sealed class ContentApi(ContentStore store, CallRelay calls, TimeSpan u
                 {
                     // Its value is read as it lies: it is mostly beyond the head.
                     var value = head[(int)reader.BytesConsumed..].TrimStart(" \t\r\n:"u8);
+                    Requests.Require(session is not null, "session_id must come before photo_command");
                     Requests.Require(value is [(byte)'"', ..], "photo_command has the wrong type");
                     CheckPicture(value[1..]);
                     return session;
