@@ -93,6 +93,27 @@ public sealed class WidgetLifetimeTests : IDisposable
     }
 
     [Fact]
+    public void A_viewer_that_learns_only_later_who_streams_then_asks_for_the_widgets()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+
+        // The video shows again while the sender's role has yet to reach the viewer, as when changes come from two peers.
+        var sender = phone.Call().MyUser!.id!;
+        tablet.Do(() =>
+        {
+            tablet.Call().AttendeeUsers.Single(user => user.id == sender).role = CallRole.Unknown;
+            tablet.Get<IViewManager>().RebaseView(ViewName.CALL);
+        });
+        world.Run(1);
+        Assert.Empty(tablet.ShownWidgets());
+
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(
+            GlobalListener.CHANGE_ROLE, new ChangeRoleMessage("ChangeRole:Sender", sender, "Marco", "Ferri")));
+        world.Until("the tablet is sent the widget", () => tablet.ShownWidgets().Count == 1, seconds: 2);
+    }
+
+    [Fact]
     public void The_widgets_go_on_every_device_when_the_senders_stream_really_stops()
     {
         tablet.Pick("Arrow", "arrowDown");

@@ -183,6 +183,22 @@ public sealed class WidgetProtocolTests : IDisposable
         Assert.Single(tablet.ShownWidgets());
     }
 
+    [Fact]
+    public void A_request_that_reaches_a_device_that_does_not_track_places_nothing_and_refuses_nothing_there()
+    {
+        Send([.. Enumerable.Range(1, 10).Select(id => Announcement(id, "Circle", 40 * id))]);
+        var refusals = tablet.Do(() =>
+        {
+            var heard = new List<string>();
+            tablet.Get<IGlobalDispatcher>().AddListener(GlobalListener.WIDGETS_LIMIT_REACHED, () => heard.Add("refused"));
+            return heard;
+        });
+
+        Send(new TrackerRequestMessage(0, 0, 64, 64, 320, 240, "Circle", Color.White, "a device", "", null, 70, 70, null));
+        Assert.Equal((10, 0), (tablet.Get<IStreamingWidgetManager>().WidgetsList.Count, refusals.Count));
+        Assert.True(tablet.Log.Contains("StreamingWidgetManager::OnTrackerRequest() id-operator's request is the tracking device's to place"));
+    }
+
     /// <summary>The viewer places a widget, and the phone tracks it.</summary>
     private WidgetInfo PlaceTracked()
     {

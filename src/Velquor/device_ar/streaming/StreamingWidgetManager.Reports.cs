@@ -86,8 +86,16 @@ public sealed partial class StreamingWidgetManager
 
     private void Follow<T>(string name, Action<T> handle) where T : IWebRTCMessage => following.AddPeer(Dispatcher, name, handle);
 
+    // A request goes to every peer, and is the tracking device's alone to place: a bystander neither refuses it at its own limit
+    // nor asks a tracker that does not run, also when the request comes after this device stopped tracking.
     private void OnTrackerRequest(TrackerRequestMessage message)
     {
+        if (!CallManager.IsTracker)
+        {
+            Log.Info($"StreamingWidgetManager::OnTrackerRequest() {message.UserId}'s request is the tracking device's to place");
+            return;
+        }
+
         var info = message.ToWidget(RequestedId, isDeletable: true);
         info.LocallyTracked = true;
         AddWidget(info, local: false);

@@ -115,7 +115,10 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         info.ID = WidgetInfo.FreeId(WidgetsList, recentlyRemoved);
         var region = Tracker.GetTrackingRect(info.Position);
         if (!Tracker.AddTracker(info.ID, region))
+        {
+            Log.Info($"StreamingWidgetManager::AddWidget() the tracker refused a widget at {info.Position}");
             return;
+        }
 
         info.PinOffset = info.Position - region.Center;
         info.Visible = true;
