@@ -24,6 +24,15 @@ public sealed class LiveControlTests : LiveCall
         Switch(Phone, "Zoom/ON", "Zoom/OFF");
         Switch(Phone, "camera-switch", "camera-switch");
         Switch(Tablet, "StreamControl/ON", "StreamControl/OFF");
+
+        // The operator holds and resumes from the bar over its video, and the expert's bar follows.
+        Phone.Tap("controlButton/ON");
+        Tablet.OpenPanel();
+        World.Until("the expert is offered play", () => Tablet.Shows("HiddenButtons/StreamControl/OFF"));
+        Phone.Tap("controlButton/OFF");
+        World.Until("the expert is offered pause", () => Tablet.Shows("HiddenButtons/StreamControl/ON"));
+        World.UntilAllShow(0);
+        Settle();
         Switch(Tablet, "Barcode/OFF", "Barcode/ON");
 
         Confirm(Phone, "Video/ON", "start", ViewName.PHOTO_MODE_LOG);
