@@ -199,6 +199,28 @@ public sealed class WidgetProtocolTests : IDisposable
         Assert.True(tablet.Log.Contains("StreamingWidgetManager::OnTrackerRequest() id-operator's request is the tracking device's to place"));
     }
 
+    public static TheoryData<IWebRTCMessage, string> WordsOnNoWidget => new()
+    {
+        { new TrackerOffMessage(999), "TrackerOff:999 from id-operator is for no listed widget" },
+        { new WidgetSelectMessage(999), "WidgetSelect:999 from id-operator is for no listed widget" },
+        { new WidgetDeselectMessage(999), "WidgetDeselect:999 from id-operator is for no listed widget" },
+        { new WidgetDeletedMessage(999), "widget 999 is not listed, or not yet" },
+        { new WidgetLostMessage(999, WidgetType.CIRCLE, true), "widget 999 is not listed, or not yet" },
+    };
+
+    // Late or out of order: the widget has gone, or has yet to come.
+    [Theory, MemberData(nameof(WordsOnNoWidget))]
+    public void A_word_on_a_widget_that_is_not_listed_changes_nothing(IWebRTCMessage message, string logged)
+    {
+        var tracked = PlaceTracked();
+        var shown = Assert.Single(tablet.Get<IStreamingWidgetManager>().WidgetsList);
+        Send(message);
+
+        Assert.Same(shown, Assert.Single(tablet.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.Equal((tracked.ID, true, false), (shown.ID, shown.Visible, shown.RemotelySelected));
+        Assert.True(tablet.Log.Contains(logged), logged);
+    }
+
     /// <summary>The viewer places a widget, and the phone tracks it.</summary>
     private WidgetInfo PlaceTracked()
     {

@@ -33,12 +33,12 @@ public sealed partial class StreamingWidgetManager
         Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
         Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, OnTracking);
-        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Find(message.WidgetId)?.Visible = false);
+        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Listed(message)?.Visible = false);
         Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
         Follow<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_RECIEVED, OnWidgetDeleted);
-        Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Find(message.WidgetId)?.RemotelySelected = true);
-        Follow<WidgetDeselectMessage>(GlobalListener.WIDGET_DESELECT_RECIEVED, message => Find(message.WidgetId)?.RemotelySelected = false);
+        Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Listed(message)?.RemotelySelected = true);
+        Follow<WidgetDeselectMessage>(GlobalListener.WIDGET_DESELECT_RECIEVED, message => Listed(message)?.RemotelySelected = false);
         Follow<ApplicationPaused>(GlobalListener.APPLICATION_PAUSED_RECIEVED, OnApplicationPaused);
         Follow<TrackerSyncMessage>(GlobalListener.TRACKER_SYNC_RECEIVED, OnTrackerSyncReceived);
         following.Add(CallManager.OnEnableStream, OnEnableStream);
@@ -133,8 +133,20 @@ public sealed partial class StreamingWidgetManager
 
     private void RemoveForPeer(int id)
     {
-        if (!RemoveWidget(id, local: true))
-            Remember(removedBeforeArrival, id);
+        if (RemoveWidget(id, local: true))
+            return;
+
+        Log.Info($"StreamingWidgetManager::RemoveForPeer() widget {id} is not listed, or not yet");
+        Remember(removedBeforeArrival, id);
+    }
+
+    /// <summary>A peer's word on a widget that has gone, or that has yet to arrive, changes nothing.</summary>
+    private WidgetInfo? Listed(WidgetIdMessage message)
+    {
+        var info = Find(message.WidgetId);
+        if (info is null)
+            Log.Info($"StreamingWidgetManager: {message.PrefixTag}{message.WidgetId} from {message.UserId} is for no listed widget");
+        return info;
     }
 
     private void RemoveTravellingWidgets()
