@@ -107,7 +107,7 @@ internal sealed class ConnectionBounds
 internal sealed class BoundedListenerFactory(IConnectionListenerFactory sockets, ConnectionBounds bounds) : IConnectionListenerFactory
 {
     /// <summary>Only a little of a request waits unread: the rest waits in the kernel until the handler reads on.</summary>
-    public const int MaxReadBufferBytes = 16 << 10;
+    public const int MaxReadBufferBytes = 8 << 10;
 
     public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
         new Listener(await sockets.BindAsync(endpoint, cancellationToken), bounds);

@@ -9,6 +9,11 @@ internal static class Program
 {
     private const string PushKeyVariable = "VELQUOR_PUSHSERVERKEY";
 
+    /// <summary>Far more than the heap of an idle server, whose accounts, calls and records are small.</summary>
+    private const long MaxIdleHeapBytes = 32 << 20;
+
+    private static readonly TimeSpan MemoryReliefInterval = TimeSpan.FromSeconds(10);
+
     private static Task<int> Main(string[] args)
     {
         StandardStreams.Take();
@@ -56,6 +61,7 @@ internal static class Program
                     + $"push_key={server.PushServerKey}\n";
                 DataFolder.Write(readyFile, Encoding.UTF8.GetBytes(lines));
             }
+            await using var relief = new Timer(_ => GiveMemoryBack(), null, MemoryReliefInterval, MemoryReliefInterval);
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             return 0;
         }
@@ -67,6 +73,17 @@ internal static class Program
         {
             return Fail($"The server cannot write its files ({e.Message.TrimEnd('.')}): choose another folder with --data.");
         }
+    }
+
+    /// <summary>
+    /// What a flood took, in the web server's buffers and the handlers', is garbage once it has ended, but an idle server makes
+    /// no garbage and so collects none: a heap beyond what the server needs is collected, and given back to the system. The
+    /// process is the server's alone, unlike a test's, which holds servers and applications together.
+    /// </summary>
+    private static void GiveMemoryBack()
+    {
+        if (GC.GetGCMemoryInfo().TotalCommittedBytes > MaxIdleHeapBytes)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void Introduce(ServerHost server, string password, string pushKey)

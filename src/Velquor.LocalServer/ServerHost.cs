@@ -16,18 +16,12 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>How long a connection may take to send a request's line and headers, once it has sent their first byte.</summary>
     public static readonly TimeSpan RequestHeadersTime = TimeSpan.FromSeconds(5);
 
-    /// <summary>Far more than the heap of an idle server, whose accounts, calls and records are small.</summary>
-    private const long MaxIdleHeapBytes = 64 << 20;
-
-    private static readonly TimeSpan MemoryReliefInterval = TimeSpan.FromSeconds(10);
-
     /// <summary>How long a connection may stay silent before its first request and between requests.</summary>
     public static readonly TimeSpan KeepAliveTime = TimeSpan.FromSeconds(10);
 
     private readonly ServerOptions _options;
     private Parts _parts;
     private WebApplication? _app;
-    private Timer? _relief;
     private Links? _links;
     private ContentApi? _content;
 
@@ -83,8 +77,6 @@ public sealed class ServerHost : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _app, null) is not { } app)
             return;
-        if (_relief is not null)
-            await _relief.DisposeAsync().ConfigureAwait(false);
         await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         _parts.Calls.Close();
@@ -157,6 +149,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             kestrel.Listen(IPAddress.Loopback, Port, listen => listen.Use(connections.Counted));
             kestrel.Limits.MaxRequestBodySize = Requests.MaxBodyBytes;
+            // A client's headers are a token and a few fields, which fit what a connection may leave unread.
             kestrel.Limits.MaxRequestBufferSize = BoundedListenerFactory.MaxReadBufferBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = BoundedListenerFactory.MaxReadBufferBytes;
             // A client sends its request at once, and opens a new connection when it has waited; a silent one only takes a place.
@@ -169,19 +162,8 @@ public sealed class ServerHost : IAsyncDisposable
                 new BoundedListenerFactory(ActivatorUtilities.CreateInstance<SocketTransportFactory>(services), connections));
         _app = builder.Build();
         Map(_app);
-        _relief = new Timer(_ => GiveMemoryBack(), null, MemoryReliefInterval, MemoryReliefInterval);
         await _app.StartAsync().ConfigureAwait(false);
         Port = new Uri(_app.Urls.Single()).Port;
-    }
-
-    /// <summary>
-    /// What a flood took, in the web server's buffers and the handlers', is garbage once it has ended, but an idle server makes
-    /// no garbage and so collects none of it: a heap beyond what the server needs is collected, and given back to the system.
-    /// </summary>
-    private static void GiveMemoryBack()
-    {
-        if (GC.GetGCMemoryInfo().TotalCommittedBytes > MaxIdleHeapBytes)
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void Map(WebApplication app)

@@ -6,6 +6,8 @@ namespace Velquor.LocalServer.Tests;
 
 public sealed class BodyBoundTests : ServerTest
 {
+    private const string Refusal = "refused: this account has too many bodies on their way";
+
     [Fact]
     public async Task Three_thousand_bodies_held_almost_whole_leave_the_server_small_and_it_gives_the_memory_back()
     {
@@ -14,28 +16,33 @@ public sealed class BodyBoundTests : ServerTest
         var request = Encoding.ASCII.GetBytes($"POST /api/callservice/feedback HTTP/1.1\r\nHost: 127.0.0.1\r\n"
             + $"Authorization: Bearer {server.Token("operator")}\r\nContent-Type: application/json\r\nContent-Length: {length}\r\n\r\n"
             + "{\"sessionId\":\"session_1\",\"text\":\"" + new string('x', length - 33));
-        await SendAsync(server.Port, IPAddress.Loopback, request);
-        var before = server.ResidentBytes();
-
-        // One account's surveys, from eight addresses, each held back before its last byte.
-        List<Socket> held = [];
-        var peak = 0L;
-        await Parallel.ForAsync(0, 3000, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (number, _) =>
+        // One account's surveys, from eight addresses, each held back before its last byte; the peak of the server's memory.
+        async Task<long> HoldAsync(int count)
         {
-            var socket = await SendAsync(server.Port, new IPAddress([127, 0, 4, (byte)(number % 8 + 1)]), request);
-            lock (held)
+            List<Socket> held = [];
+            var highest = 0L;
+            await Parallel.ForAsync(0, count, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (number, _) =>
             {
-                held.Add(socket);
-                if (held.Count % 100 == 0)
-                    peak = Math.Max(peak, server.ResidentBytes());
-            }
-        });
-        peak = Math.Max(peak, server.ResidentBytes());
-        Assert.True(peak - before < 300L << 20, $"The server grew from {before >> 20} MB to {peak >> 20} MB.");
+                var socket = await SendAsync(server.Port, new IPAddress([127, 0, 4, (byte)(number % 8 + 1)]), request);
+                lock (held)
+                {
+                    held.Add(socket);
+                    if (held.Count % 100 == 0)
+                        highest = Math.Max(highest, server.ResidentBytes());
+                }
+            });
+            highest = Math.Max(highest, server.ResidentBytes());
+            held.ForEach(socket => socket.Dispose());
+            return highest;
+        }
 
-        held.ForEach(socket => socket.Dispose());
-        await Until($"the server shrinks back to {before >> 20} MB from {peak >> 20} MB", () => server.ResidentBytes() - before < 100L << 20);
-        Assert.Contains("refused: this account has too many bodies on their way", string.Join('\n', server.Log));
+        // A few first, so that what the server loads once to answer them and to refuse them is not counted.
+        await HoldAsync(100);
+        await Until("the server refuses bodies beyond the account's bound", () => server.Log.Any(line => line.Contains(Refusal)));
+        var before = server.ResidentBytes();
+        var peak = await HoldAsync(3000);
+        Assert.True(peak - before < 300L << 20, $"The server grew from {before >> 20} MB to {peak >> 20} MB.");
+        await Until($"the server shrinks back to {before >> 20} MB from {peak >> 20} MB", () => server.ResidentBytes() - before < 50L << 20);
     }
 
     [Fact]
