@@ -276,7 +276,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void A_panel_opened_on_the_role_selector_stays_open_when_the_change_of_call_type_comes_in_a_later_frame()
+    public void A_change_of_role_and_one_of_type_that_come_in_frames_of_their_own_make_each_screen_once()
     {
         phone.Do(() => phone.Call().ChangeRole(CallRole.Unknown));
         world.UntilAllOn(ViewName.ROLE_SELECTOR);
@@ -288,8 +288,14 @@ public sealed class ControlTests : IDisposable
         Assert.All(world.Devices, device => Assert.True(device.Shows("HiddenButtons")));
         Assert.Equal(VelquorCallType.UnknownMode, tablet.Call().CallType);
 
-        phone.Use("SelectRole/ON");
-        phone.Answer("streaming_on_lite");
+        // The role comes first, and the call screens wait for the type that decides which they are.
+        phone.Do(() => phone.Call().ChangeRole(CallRole.Sender));
+        world.Run(0.5);
+        Assert.All(world.Devices, device => Assert.Equal([ViewName.ROLE_SELECTOR], device.Views));
+        Assert.All(world.Devices, device => Assert.True(device.Shows("HiddenButtons")));
+        Assert.Equal(CallRole.Receiver, tablet.Call().CallRole);
+
+        phone.Do(() => phone.Call().ChangeCallType(VelquorCallType.StreamMode));
         world.UntilAllOn(ViewName.CALL);
         AssertStillWorks(phone, tablet);
     }

@@ -26,10 +26,13 @@ public sealed partial class CommonUIMediator
         ViewManager.OpenView(ViewName.RECONNECTION, new ReconnectionFlow { isCaller = CallManager.IsSender }.ToData(), keepActive: true);
     }
 
+    // A role taken on the role selector comes before its call type, which decides the screen: a call screen made for the role
+    // alone would be made again a moment later, closing whatever a tap has opened on it.
     private void OnRoleChanged(CallRole role) => MoveTo(role switch
     {
         CallRole.Unknown => ViewName.ROLE_SELECTOR,
         CallRole.Sender when CallScreens.HasGlasses => ViewName.CALL_CAPTURE_MONOCULAR,
+        CallRole.Sender or CallRole.Receiver when CallManager.CallType == VelquorCallType.UnknownMode => ViewName.ROLE_SELECTOR,
         CallRole.Sender or CallRole.Receiver => ViewName.CALL,
         _ => null,
     });
