@@ -43,6 +43,17 @@ public sealed class ProgramTests : ServerTest
         Assert.Equal($"Port {Server.Port} is in use or not allowed: choose another with --port.", await terminal.ReadLineAsync());
     }
 
+    [Fact]
+    public async Task A_log_file_that_it_shares_keeps_every_line_of_each_writer()
+    {
+        // ./run gives one output to the server and its windows; each must write where the file ends, not where it began.
+        var log = Path.Combine(Server.DataFolder, "shared.log");
+        var server = $"dotnet '{typeof(ServerHost).Assembly.Location}' --data '{Server.DataFolder}' --port {Server.Port}";
+        using var shell = new ChildProcess("bash", "-c", $"{{ echo before; {server}; echo after; }} > '{log}' 2>&1");
+        await shell.ExitAsync();
+        Assert.Equal($"before\nPort {Server.Port} is in use or not allowed: choose another with --port.\nafter\n", File.ReadAllText(log));
+    }
+
     private ChildProcess Run(params string[] options) =>
         Own(new ChildProcess("dotnet", [typeof(ServerHost).Assembly.Location, "--data", Server.DataFolder, .. options]));
 }
