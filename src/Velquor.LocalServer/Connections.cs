@@ -18,7 +18,7 @@ internal sealed class ConnectionBounds
 
     private readonly Lock _lock = new();
     private readonly Dictionary<IPAddress, int> _from = [];
-    private readonly FloodLog _refusals;
+    private readonly ILogger _logger;
     private int _count;
 
     /// <param name="descriptorLimit">The process's limit of open files; null when it has none.</param>
@@ -28,7 +28,7 @@ internal sealed class ConnectionBounds
         Total = (int)Math.Clamp(((descriptorLimit ?? long.MaxValue) - ReservedDescriptors) / 2, 16, MaxConnections);
         // A few addresses cannot take every place: another address still finds room.
         PerAddress = Total / 8;
-        _refusals = new FloodLog(logger);
+        _logger = logger;
     }
 
     public int Total { get; }
@@ -66,7 +66,7 @@ internal sealed class ConnectionBounds
             }
             refusal = _count >= Total ? $"all {Total} places are taken" : $"{address} holds {PerAddress} already";
         }
-        _refusals.Warn($"Closed a new connection at once: {refusal}");
+        _logger.LogWarning("Closed a new connection at once: {Refusal}", refusal);
         return false;
     }
 

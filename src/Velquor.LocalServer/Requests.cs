@@ -127,7 +127,6 @@ internal static class Requests
     /// <summary>Turns what a handler throws into a status. The query stays out of the log: it may hold a token.</summary>
     public static void AnswerFailures(this WebApplication app, ILogger logger)
     {
-        var busy = new FloodLog(logger);
         app.Use(async (context, next) =>
         {
             try
@@ -138,11 +137,9 @@ internal static class Requests
             {
                 var message = e is JsonException ? "the body does not have the expected form" : e.Message;
                 var status = (e as BadHttpRequestException)?.StatusCode ?? StatusCodes.Status400BadRequest;
-                // A server too busy for a body is so in a flood, and the flood's lines are few.
-                if (status is StatusCodes.Status429TooManyRequests or StatusCodes.Status503ServiceUnavailable)
-                    busy.Warn($"{context.GetEndpoint()?.DisplayName} refused: {message}");
-                else
-                    logger.LogWarning("{Endpoint} refused: {Reason}", context.GetEndpoint()?.DisplayName, message);
+                var endpoint = context.GetEndpoint()?.DisplayName;
+                // Each endpoint's refusals of each status are a kind of their own in a flood's log.
+                logger.LogWarning(new EventId(status, endpoint), "{Endpoint} refused: {Reason}", endpoint, message);
                 // The rest of a body that is refused before its end is not waited for.
                 if (status is StatusCodes.Status408RequestTimeout or StatusCodes.Status413PayloadTooLarge or StatusCodes.Status429TooManyRequests
                     or StatusCodes.Status503ServiceUnavailable)

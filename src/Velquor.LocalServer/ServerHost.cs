@@ -27,7 +27,8 @@ public sealed class ServerHost : IAsyncDisposable
 
     private ServerHost(ServerOptions options)
     {
-        _options = options;
+        // Much of what the server logs is a refusal or a coming and going that others bring about, as often as they like.
+        _options = options with { Logger = new FloodLog(options.Logger, options.Time) };
         DataFolder = Path.GetFullPath(options.DataFolder ?? Directory.CreateTempSubdirectory("velquor-server-").FullName);
         Password = options.Password ?? RandomNumberGenerator.GetString("abcdefghjkmnpqrstuvwxyz23456789", 12);
         PushServerKey = options.PushServerKey ?? RandomNumberGenerator.GetHexString(40, lowercase: true);

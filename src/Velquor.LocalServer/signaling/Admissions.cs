@@ -31,8 +31,6 @@ internal sealed class Admissions(ILogger logger)
     private readonly LinkedList<Admission> _waiting = [];
     private readonly Dictionary<IPAddress, LinkedList<Admission>> _waitingFrom = [];
     private readonly Dictionary<string, int> _ofUser = [];
-    private readonly FloodLog _givenWayInAddress = new(logger);
-    private readonly FloodLog _givenWayInAll = new(logger);
 
     /// <summary>A place for a new connection from the address, which the longest-waiting connection may have to give up.</summary>
     public Admission Admit(IPAddress? address)
@@ -54,9 +52,9 @@ internal sealed class Admissions(ILogger logger)
         if (oldest is not null)
         {
             if (inAddress)
-                _givenWayInAddress.Warn($"Closed the WebSocket that had waited longest to sign in: {address} has {MaxWaitingPerAddress} waiting");
+                logger.LogWarning("Closed the WebSocket that had waited longest to sign in: {Address} has {Count} waiting", address, MaxWaitingPerAddress);
             else
-                _givenWayInAll.Warn($"Closed the WebSocket that had waited longest to sign in: {MaxWaiting} are waiting");
+                logger.LogWarning("Closed the WebSocket that had waited longest to sign in: {Count} are waiting", MaxWaiting);
             oldest.Cancel();
         }
         return admission;

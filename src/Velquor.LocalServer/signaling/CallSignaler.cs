@@ -137,7 +137,8 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
 
     private void Refuse(Link link, string reason)
     {
-        logger.LogInformation("The call signaler refused a client: {Reason}", reason);
+        // The reasons are few, and each is a kind of its own in a flood's log.
+        logger.LogInformation(new EventId(0, reason), "The call signaler refused a client: {Reason}", reason);
         link.SendJson(new { type = "refused", reason });
     }
 

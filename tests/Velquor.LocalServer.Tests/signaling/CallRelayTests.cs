@@ -167,6 +167,8 @@ public sealed class CallRelayTests : SignalingTest
         await using var callee = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("newcomer"));
         await caller.EmitAsync("call:request", callee.PeerId, "session_real", 1, 1, false);
         Assert.Equal(caller.PeerId, (string?)(await callee.NextAsync("call:request"))[1]);
+        // The refusals of a flood are logged now and then, the latest with their count.
+        Time.Advance(FloodLog.Interval);
         Assert.Contains("Refused a call request from colleague@example.com for session_t999: they have no call to reconnect", Log);
     }
 

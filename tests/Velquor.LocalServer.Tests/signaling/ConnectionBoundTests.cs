@@ -188,7 +188,8 @@ public sealed class ConnectionBoundTests : SignalingTest
 
         Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api"));
         Assert.Contains("user:welcome", await SignInToPresenceAsync(server));
-        Assert.InRange(server.Log.Count(line => line.Contains("Closed a new connection at once")), 1, 10);
+        // Its burst, then a line every interval of the flood: far fewer than the thousands closed.
+        Assert.InRange(server.Log.Count(line => line.Contains("Closed a new connection at once")), 1, FloodLog.Burst + 10);
     }
 
     /// <summary>
