@@ -47,11 +47,11 @@ public sealed class StreamControls
         }
     }
 
-    // The picture jumps to the present, where the held widgets no longer point at their objects. They are the sender's to delete,
-    // which tells the others: a viewer's bar may be behind, and its play must not take what has been placed since.
+    // The picture jumps to the present, where the held widgets no longer point at their objects. They are the tracking device's to
+    // delete, which tells the others: a viewer's bar may be behind, and its play must not take what has been placed since.
     private void Resume()
     {
-        if (CallManager.IsSender && !CallManager.StreamPlay)
+        if (CallManager.IsTracker && !CallManager.StreamPlay)
             StreamingWidgetManager.DeleteAllWidgets(false, false);
         CallManager.PlayStream();
     }

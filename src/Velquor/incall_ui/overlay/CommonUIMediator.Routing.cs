@@ -32,7 +32,8 @@ public sealed partial class CommonUIMediator
     {
         CallRole.Unknown => ViewName.ROLE_SELECTOR,
         CallRole.Sender when CallScreens.HasGlasses => ViewName.CALL_CAPTURE_MONOCULAR,
-        CallRole.Sender or CallRole.Receiver when CallManager.CallType == VelquorCallType.UnknownMode => ViewName.ROLE_SELECTOR,
+        CallRole.Sender or CallRole.Receiver when CallManager.CallType == VelquorCallType.UnknownMode && !CallScreens.HasGlasses =>
+            ViewName.ROLE_SELECTOR,
         CallRole.Sender or CallRole.Receiver => ViewName.CALL,
         _ => null,
     });
