@@ -92,7 +92,7 @@ internal sealed class CallSignaler(Tokens tokens, CallRelay calls, ILogger logge
             {
                 logger.LogInformation("{User} joined {Room} again, which ends the earlier connection", member.User, member.Room);
                 Leave(earlier);
-                earlier.Link.Close();
+                earlier.Link.Retire();
             }
             var peers = _members.FindAll(member.Meets);
             _members.Add(member);

@@ -136,6 +136,18 @@ internal sealed class Link
     /// <summary>Closes once everything queued has gone out.</summary>
     public void Close() => _outbox.Writer.TryComplete();
 
+    /// <summary>
+    /// Closes once everything queued has gone out, as a newer connection of the same sign-in has taken this one's place: the place
+    /// among its user's connections is given up at once, and a client that has not let the connection go within a second is cut
+    /// off, or by holding on to the connections that it replaced it would take all of its user's.
+    /// </summary>
+    public void Retire()
+    {
+        _admission.Dispose();
+        Close();
+        _ = Task.Delay(FarewellTime, CancellationToken.None).ContinueWith(_ => End(), TaskScheduler.Default);
+    }
+
     /// <summary>The sign-in that the link has signed in with; null until then.</summary>
     public SignIn? Holder { get; private set; }
 

@@ -50,7 +50,7 @@ internal sealed class PresenceClient(SignIn signIn, Link link)
     public void Dismiss()
     {
         link.Send("41");
-        link.Close();
+        link.Retire();
     }
 
     public JsonObject ToJson()

@@ -124,6 +124,25 @@ public sealed class ConnectionBoundTests : SignalingTest
     }
 
     [Fact]
+    public async Task A_guest_that_signs_in_again_and_again_keeps_none_of_the_connections_it_replaced_from_its_inviter()
+    {
+        var guest = Server.MintGuest("colleague");
+        var token = Server.DeepLink(guest).Split("auth_token=")[1];
+        Server.OpenSession("session_1", "operator", guest);
+        // Each newer connection of the link's sign-in takes the place of the last, on presence and in the call's room, while the
+        // client holds on to every one that it replaced and never closes it.
+        for (var again = 0; again < Admissions.MaxPerUser; again++)
+        {
+            Assert.StartsWith("40{", await SignInToPresenceAsync(token));
+            var call = await OpenAsync(Server.Port, IPAddress.Loopback);
+            await SendAsync(call, Join("session_1", token));
+            Assert.StartsWith("""{"type":"joined""", await ReadAsync(call));
+        }
+        // The inviter's own device still gets in.
+        Assert.StartsWith("40{", await SignInToPresenceAsync(Server.IssueToken("colleague")));
+    }
+
+    [Fact]
     public async Task Four_thousand_sockets_that_never_sign_in_leave_the_server_small_and_serving()
     {
         await using var server = await ServerProcess.StartAsync();
@@ -229,6 +248,15 @@ public sealed class ConnectionBoundTests : SignalingTest
             }
         }));
         await pacing;
+    }
+
+    /// <summary>A presence socket that the test keeps open, and the server's answer to its sign-in.</summary>
+    private async Task<string> SignInToPresenceAsync(string token)
+    {
+        var presence = await OpenAsync(Server.Port, IPAddress.Loopback, $"/user-signaler/?EIO=4&transport=websocket&auth_token={token}");
+        Assert.StartsWith("0{", await ReadAsync(presence));
+        await SendAsync(presence, "40");
+        return await ReadAsync(presence);
     }
 
     private static IPAddress Local(int host) => new([127, 0, 1, (byte)(host + 1)]);
