@@ -221,8 +221,8 @@ public sealed class ControlTests : IDisposable
     [Theory]
     [InlineData(StreamStatus.Play, false, 1, "Play from id-expert changes nothing: the stream plays")]
     [InlineData(StreamStatus.Pause, true, 1, "Pause from id-expert changes nothing: the stream is held")]
-    [InlineData(StreamStatus.Stop, false, 1, "Stop from id-expert changes nothing: the stream plays")]
-    [InlineData(StreamStatus.Error, true, 1, "Error from id-expert changes nothing: the stream is held")]
+    [InlineData(StreamStatus.Stop, false, 1, "Stop from id-expert is not the streaming device's word on pause or play")]
+    [InlineData(StreamStatus.Error, true, 1, "Error from id-expert is not the streaming device's word on pause or play")]
     [InlineData(StreamStatus.Play, true, 0, null)]
     public void A_late_repeated_or_other_stream_control_changes_nothing_it_should_not(
         StreamStatus status, bool held, int widgetsAfter, string? logged)
@@ -236,6 +236,26 @@ public sealed class ControlTests : IDisposable
         Assert.Equal((held && widgetsAfter == 1, widgetsAfter), (!phone.Call().StreamPlay, world.Devices.Max(device => device.ShownWidgets().Count)));
         if (logged is not null)
             Assert.True(phone.Log.Contains("StreamControls::Follow() " + logged), logged);
+
+        // Nor does the same word from the sender turn the viewer's bar against the stream.
+        phone.Do(() => phone.Get<IGlobalDispatcher>().SendToPeers(new StreamControlMessage(status)));
+        world.Run(0.5);
+        Assert.Equal(phone.Call().StreamPlay, OffersPause(tablet));
+    }
+
+    // Another viewer's word comes by its own way, and can overtake the sender's or lag behind it: the bars follow the sender alone.
+    [Fact]
+    public void A_viewers_bar_follows_the_sender_and_not_a_word_that_another_viewer_sent_it_directly()
+    {
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(
+            GlobalListener.STREAM_CONTROL_RECEIVED, new StreamControlMessage("StreamControl:1", "id-guest", "Wei", "Chen")));
+        world.Run(1.2);
+        Assert.Equal((true, true), (tablet.Call().StreamPlay, OffersPause(tablet)));
+        Assert.True(tablet.Log.Contains("StreamControls::Follow() Pause from id-guest is not the streaming device's word on pause or play"));
+
+        phone.Tap("controlButton/ON");
+        world.Run(1.2);
+        Assert.Equal((false, false), (tablet.Call().StreamPlay, OffersPause(tablet)));
     }
 
     // The call screens that photo mode makes anew on every device offer pause, so the picture comes back with them.

@@ -27,24 +27,33 @@ public sealed class StreamControls
     }
 
     /// <summary>
-    /// A peer's pause or play. A play that finds the stream playing is late or repeated, and must not take the widgets placed since;
-    /// nor does a pause that finds it held change anything.
+    /// A peer's pause or play. Only the streaming device has a stream to hold, and tells the others of each change that it takes,
+    /// in the order it took them; the others follow its word alone, as another viewer's comes by another way, before or after it. A
+    /// play that finds the stream playing is late or repeated, and must not take the widgets placed since; nor does a pause that finds
+    /// it held change anything.
     /// </summary>
     public void Follow(StreamControlMessage message)
     {
         var playing = CallManager.StreamPlay;
-        switch (message.StreamStatus)
-        {
-            case StreamStatus.Pause when playing:
-                CallManager.PauseStream();
-                break;
-            case StreamStatus.Play when !playing:
-                Resume();
-                break;
-            default:
-                Log.Info($"StreamControls::Follow() {message.StreamStatus} from {message.UserId} changes nothing: the stream {(playing ? "plays" : "is held")}");
-                break;
-        }
+        if (!SpeaksForStream(message))
+            Log.Info($"StreamControls::Follow() {message.StreamStatus} from {message.UserId} is not the streaming device's word on pause or play");
+        else if (message.StreamStatus == StreamStatus.Pause && playing)
+            Announce(StreamStatus.Pause, CallManager.PauseStream);
+        else if (message.StreamStatus == StreamStatus.Play && !playing)
+            Announce(StreamStatus.Play, Resume);
+        else
+            Log.Info($"StreamControls::Follow() {message.StreamStatus} from {message.UserId} changes nothing: the stream {(playing ? "plays" : "is held")}");
+    }
+
+    /// <summary>Whether a bar is to show what the message says.</summary>
+    public bool SpeaksForStream(StreamControlMessage message) => message.StreamStatus is StreamStatus.Play or StreamStatus.Pause
+        && (CallManager.IsSender || message.UserId == CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id);
+
+    private void Announce(StreamStatus status, Action change)
+    {
+        change();
+        if (CallManager.IsSender)
+            Dispatcher.SendToPeers(new StreamControlMessage(status));
     }
 
     // The picture jumps to the present, where the held widgets no longer point at their objects. They are the tracking device's to

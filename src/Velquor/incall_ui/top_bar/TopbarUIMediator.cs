@@ -183,5 +183,9 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
 
     private void OnStartStopBarcodeRecieved(StartStopBarcodeMessage message) => View.BarcodeReaderToggle(message.Enable);
 
-    private void OnStreamControlReceived(StreamControlMessage message) => View.ControlStreamToggle(message.StreamStatus);
+    private void OnStreamControlReceived(StreamControlMessage message)
+    {
+        if (StreamControls.SpeaksForStream(message))
+            View.ControlStreamToggle(message.StreamStatus);
+    }
 }
