@@ -258,6 +258,23 @@ public sealed class ControlTests : IDisposable
         Assert.Equal((false, false), (tablet.Call().StreamPlay, OffersPause(tablet)));
     }
 
+    // A viewer's bar can lag behind the stream, its play still offered when the sender has played and widgets have been placed
+    // since: that play finds the stream playing, and takes none of them.
+    [Fact]
+    public void A_play_from_a_viewers_bar_that_lags_behind_the_stream_takes_no_widget()
+    {
+        PinAndKeepPicture();
+        var sender = phone.Call().MyUser!;
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().Dispatch(
+            GlobalListener.STREAM_CONTROL_RECEIVED, new StreamControlMessage("StreamControl:1", sender.id, sender.name, sender.lastname)));
+        tablet.Use("StreamControl/OFF");
+        world.Run(0.5);
+
+        Assert.True(phone.Call().StreamPlay);
+        Assert.All(world.Devices, device => Assert.Single(device.ShownWidgets()));
+        Assert.True(phone.Log.Contains("StreamControls::Follow() Play from id-expert changes nothing: the stream plays"));
+    }
+
     // The call screens that photo mode makes anew on every device offer pause, so the picture comes back with them.
     [Fact]
     public void A_pause_ends_with_photo_mode_as_every_new_top_bar_offers_pause()
