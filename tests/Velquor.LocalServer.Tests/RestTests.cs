@@ -277,7 +277,7 @@ public sealed class RestTests : SignalingTest
     }
 
     [Fact]
-    public async Task A_sign_in_ends_after_thirty_days_however_often_it_is_refreshed()
+    public async Task A_sign_in_ends_after_thirty_days_however_often_it_is_refreshed_and_its_connections_close_then()
     {
         var refresh = (string)(await SignInAsync("operator"))["refreshToken"]!;
         JsonNode renewed = new JsonObject();
@@ -287,8 +287,27 @@ public sealed class RestTests : SignalingTest
             renewed = await RefreshAsync(refresh);
             refresh = (string)renewed["refreshToken"]!;
         }
+        var token = (string)renewed["token"]!;
+
+        // On its last day the device is online and in a call with another sign-in of the expert, which goes on.
+        Server.OpenSession("session_1", "operator", "expert");
+        await using var watcher = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
+        await using var presence = await PresenceSocket.ConnectAsync(Server, token);
+        var peer = await JoinAsync("expert");
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(peer));
+        var call = await JoinWithAsync(Server, token);
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(call));
+        var callId = (string)JsonNode.Parse(await ReadAsync(peer))!["id"]!;
+        await presence.SyncAsync();
+
         Time.Advance(TimeSpan.FromDays(1));
-        await SendAsync("GET /api", (string)renewed["token"]!, status: Unauthorized);
+        await presence.EndedAsync();
+        Assert.Equal($$"""{"type":"peer-left","id":"{{callId}}"}""", await ReadAsync(peer));
+        Assert.Equal(1, Server.InCallRoom("session_1"));
+        Time.Advance(Presence.ChangeInterval);
+        await watcher.NextAsync("user:disconnected", packet => (string?)packet[1]!["id"] == "id-operator");
+        Assert.Contains("Closed the connections of operator@example.com, whose sign-in has ended: 2", Log);
+        await SendAsync("GET /api", token, status: Unauthorized);
         await RefreshAsync(refresh, Unauthorized);
     }
 

@@ -30,18 +30,14 @@ internal sealed class AccountBook
     private readonly GuestList _guests;
     private readonly OrderedDictionary<string, Account> _byId = [];
     private readonly Dictionary<string, Pace> _mints = [];
-    private readonly ITimer _expiry;
-
-    /// <summary>Guests whose links expire up to here have been told of as gone.</summary>
-    private DateTimeOffset _expiredUntil;
+    private readonly Expiries<string> _expiry;
 
     public AccountBook(DataFolder data, int extraUsers, TimeProvider time)
     {
         (_data, _time) = (data, time);
-        _expiredUntil = time.GetUtcNow();
-        _expiry = time.CreateTimer(_ => Expire(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _profiles = data.Load<Dictionary<string, Profile>>(ProfilesFile) ?? [];
         _guests = data.Load<GuestList>(GuestsFile) ?? new GuestList(0, []);
+        _expiry = new(time, _lock, () => _guests.Guests.Select(guest => (guest.ToAccount().Id, guest.Expires)), id => GuestGone?.Invoke(id));
         lock (_lock)
         {
             foreach (var account in Demonstration().Concat(Enumerable.Range(0, extraUsers).Select(Generated)))
@@ -55,7 +51,7 @@ internal sealed class AccountBook
                     ?? Allows(account, account.Name, account.Lastname) ?? ("Guest", id["id-guest".Length..]);
                 _byId[id] = account with { Name = name, Lastname = lastname };
             }
-            AwaitExpiry();
+            _expiry.Await();
         }
     }
 
@@ -135,7 +131,7 @@ internal sealed class AccountBook
             _guests.Guests.Add(guest);
             _data.Save(GuestsFile, _guests);
             minted = Add(guest.ToAccount());
-            AwaitExpiry();
+            _expiry.Await();
         }
         retired.ForEach(guest => GuestGone?.Invoke(guest.ToAccount().Id));
         return minted;
@@ -180,26 +176,6 @@ internal sealed class AccountBook
             ? _byId.Values.FirstOrDefault(other => !other.IsTokenUser && other.Id != account.Id && Names.PassesFor(clean, cleanLast, other.FullName))
             : null;
         return member is null ? (clean, cleanLast) : null;
-    }
-
-    /// <summary>Sets the timer for the next guest whose link expires, if any.</summary>
-    private void AwaitExpiry()
-    {
-        if (_guests.Guests.Where(guest => guest.Expires > _expiredUntil).Select(guest => (DateTimeOffset?)guest.Expires).Min() is { } next)
-            _expiry.Change(TimeSpan.FromTicks(Math.Max((next - _time.GetUtcNow()).Ticks, 0)), Timeout.InfiniteTimeSpan);
-    }
-
-    private void Expire()
-    {
-        List<string> expired;
-        lock (_lock)
-        {
-            var now = _time.GetUtcNow();
-            expired = [.. _guests.Guests.Where(guest => guest.Expires > _expiredUntil && guest.Expires <= now).Select(guest => guest.ToAccount().Id)];
-            _expiredUntil = now;
-            AwaitExpiry();
-        }
-        expired.ForEach(id => GuestGone?.Invoke(id));
     }
 
     /// <summary>A guest is remembered, as expired, for as long again as it lived; then it goes, and so does its record of calls.</summary>

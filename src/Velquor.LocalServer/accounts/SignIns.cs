@@ -5,7 +5,10 @@ namespace Velquor.LocalServer;
 /// once: the current one turns over, and one that comes back after it was used shows that somebody else holds it, which ends the
 /// sign-in for both.
 /// </summary>
-/// <remarks>A sign-in that ends is told, outside the lock, so that its connections can be closed at once.</remarks>
+/// <remarks>
+/// A sign-in that ends is told, outside the lock, so that its connections can be closed at once: also one that reaches its
+/// lifetime, on the server's clock.
+/// </remarks>
 internal sealed class SignIns
 {
     /// <summary>Devices that one account may keep signed in; a further sign-in lets the oldest go.</summary>
@@ -17,13 +20,22 @@ internal sealed class SignIns
     private readonly DataFolder _data;
     private readonly ServerOptions _options;
     private readonly Dictionary<string, Record> _records;
-    private readonly Action<SignIn> _ended;
+    private readonly Action<string, string> _ended;
+    private readonly Expiries<(string UserId, string Id)> _expiry;
 
-    /// <param name="ended">Told of each sign-in that a reused refresh token ends, and of each that newer ones let go.</param>
-    public SignIns(DataFolder data, ServerOptions options, Action<SignIn> ended)
+    /// <param name="ended">
+    /// Told of the user's id and the sign-in's id of each sign-in that a reused refresh token ends, that newer ones let go, or that
+    /// reaches its end.
+    /// </param>
+    public SignIns(DataFolder data, ServerOptions options, Action<string, string> ended)
     {
         (_data, _options, _ended) = (data, options, ended);
         _records = data.Load<Dictionary<string, Record>>(SignInsFile) ?? [];
+        _expiry = new(options.Time, _lock,
+            () => _records.Where(record => !record.Value.Ended).Select(record => ((record.Value.UserId, record.Key), record.Value.Ends(options))),
+            signIn => ended(signIn.UserId, signIn.Id));
+        lock (_lock)
+            _expiry.Await();
     }
 
     private DateTimeOffset Now => _options.Time.GetUtcNow();
@@ -41,8 +53,9 @@ internal sealed class SignIns
             letGo.ForEach(id => _records.Remove(id));
             _records[signIn.Id] = new Record { UserId = signIn.Account.Id, Started = Now, Until = signIn.Account.Expires };
             Save();
+            _expiry.Await();
         }
-        letGo.ForEach(id => _ended(signIn with { Id = id }));
+        letGo.ForEach(id => _ended(signIn.Account.Id, id));
     }
 
     /// <summary>Lets every sign-in of a guest that has gone go with it.</summary>
@@ -103,7 +116,7 @@ internal sealed class SignIns
             Save();
         }
         if (ended)
-            _ended(signIn);
+            _ended(signIn.Account.Id, signIn.Id);
         return !ended;
     }
 

@@ -30,7 +30,7 @@ internal sealed class Tokens
     {
         (_accounts, _options) = (accounts, options);
         _key = data.Load<byte[]>(KeyFile) is { Length: 32 } key ? key : NewKey(data);
-        _signIns = new(data, options, signIn => Ended?.Invoke(signIn.Account.Id, signIn.Id));
+        _signIns = new(data, options, (user, id) => Ended?.Invoke(user, id));
         accounts.GuestGone += guest =>
         {
             _signIns.Forget(guest);
