@@ -27,6 +27,11 @@ public sealed class SurveyTests : IDisposable
         Assert.Empty(world.Surveys());
 
         world.Network.Restore(phone);
+        // The server welcomes the device back with the record that it keeps, which knows of no further survey.
+        var users = phone.Get<IConnectedUsersManager>();
+        var cutOff = users.GetMyDetail();
+        world.Until("the phone is welcomed back", () => !ReferenceEquals(users.GetMyDetail(), cutOff));
+        users.GetMyDetail().onfieldSurveyURL = FurtherSurvey;
         phone.Answer("survey_retry");
         world.Until("the user is thanked", () => phone.ShowsDialog("sent_feedback"));
         phone.Snapshot("Survey-sent");
