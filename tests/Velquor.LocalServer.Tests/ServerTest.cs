@@ -23,7 +23,9 @@ public abstract class ServerTest : IAsyncLifetime, ILogger
     {
         _owned.ForEach(owned => owned.Dispose());
         await Server.DisposeAsync();
-        Assert.DoesNotContain("Error:", Log);
+        // The whole entry, with its exception, tells what went wrong where a run on a busy machine is not repeated at will.
+        var errors = _log.Where(entry => entry.Contains("Error:", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, string.Join('\n', errors));
         Assert.DoesNotContain(Server.Password, Log);
         Assert.DoesNotContain(Server.PushServerKey, Log);
         Assert.DoesNotMatch(@"\.\d+\.[\w-]{43}", Log);
