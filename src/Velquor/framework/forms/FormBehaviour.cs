@@ -44,6 +44,13 @@ public sealed class FormBehaviour(string? actionButtonPath = null) : Component
         Feedback?.ShowError(errorMessage);
     }
 
+    /// <summary>The request is refused through no fault of the inputs, and sending it again as it stands would be refused too.</summary>
+    public void SetRefusal(string errorMessage)
+    {
+        ActionButton?.Interactable = false;
+        Feedback?.ShowError(errorMessage);
+    }
+
     protected override void OnCreated() => Fields.ForEach(input => input.Input.Submitted.AddListener(_ => MoveOnFrom(input)));
 
     protected override void OnActivated()

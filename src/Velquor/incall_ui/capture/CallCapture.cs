@@ -64,7 +64,10 @@ public sealed class CallCapture
         catch (RequestException failure)
         {
             Log.Error(failure.Message);
-            dialog.SaveFailed.Dispatch(Text("server_00"));
+            if (StoreRefusal.ReasonKey(failure) is { } refusal)
+                dialog.SaveRefused.Dispatch(StoreRefusal.Explain(Text("save_photo_refused"), refusal, Text));
+            else
+                dialog.SaveFailed.Dispatch(Text("server_00"));
             return;
         }
 

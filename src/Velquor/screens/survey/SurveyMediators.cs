@@ -3,6 +3,7 @@ using Velquor.Connectivity;
 using Velquor.Engine;
 using Velquor.Framework;
 using Velquor.Platform;
+using Velquor.Sharing;
 
 namespace Velquor.Screens;
 
@@ -22,7 +23,10 @@ public sealed class SurveyRoleSelectionMediator : DataMediator<SurveyRoleSelecti
     }
 }
 
-/// <summary>Sends a panel's answers. The screen stays until the server has them, so that a failure loses nothing.</summary>
+/// <summary>
+/// Sends a panel's answers. The screen stays until the server has them or refuses them for good, so that a failure that may pass
+/// loses nothing.
+/// </summary>
 public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TView : SurveyPanelView
 {
     [Inject] public ISurveyService SurveyService { get; set; } = null!;
@@ -61,17 +65,23 @@ public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TVi
     private async Task Post()
     {
         View.IsSending = true;
-        var isSent = await TryPost();
+        var failure = await TryPost();
 
         // The user may have left meanwhile, or a call may be ringing over the survey.
         if (!IsActiveAndEnabled)
             return;
 
         View.IsSending = false;
-        if (isSent)
+        if (failure is null)
         {
             CloseView();
             OpenClosingDialog(Users.GetMyDetail());
+        }
+        else if (StoreRefusal.ReasonKey(failure) is { } reason)
+        {
+            // However often they came, the server would not take these answers: the user is told that they are not kept.
+            CloseView();
+            Dialogs.Inform("survey_refused_title", StoreRefusal.Explain(Dialogs.Text("survey_refused_text"), reason, Dialogs.Text));
         }
         else
         {
@@ -79,19 +89,20 @@ public abstract class SurveyPanelMediator<TView> : DataMediator<TView> where TVi
         }
     }
 
-    private async Task<bool> TryPost()
+    /// <returns>Null once the server has the answers.</returns>
+    private async Task<RequestException?> TryPost()
     {
         var log = Log;
         try
         {
             await SurveyService.SendSurvey(Survey.sessionId, Survey);
             log.Info("SURVEY SENT");
-            return true;
+            return null;
         }
         catch (RequestException failure)
         {
             log.Warn($"SurveyPanelMediator::SendSurvey() {failure.Message}");
-            return false;
+            return failure;
         }
     }
 }

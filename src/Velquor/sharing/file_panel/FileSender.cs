@@ -59,7 +59,7 @@ public sealed class FileSender
     {
         // However soon the upload ends, the file is announced first, so that a failure has something to take back.
         await Task.Yield();
-        var address = await AddressOf(upload);
+        var (address, refusal) = await AddressOf(upload);
         var callGoesOn = CallManager.CurrentCallState == CallState.InCall && CallManager.SessionID == session;
         if (address is not null && callGoesOn)
         {
@@ -70,28 +70,34 @@ public sealed class FileSender
         FilesManager.WithdrawFile(file);
 
         // The dialog that leads out of an ended call, or answers the next one, must not be replaced.
-        if (callGoesOn || !Dialogs.DialogManager.ShowsDialog)
+        if (!callGoesOn && Dialogs.DialogManager.ShowsDialog)
+            return;
+        if (refusal is null)
             Tell("files_upload_failed", file);
+        else
+            Inform(file, StoreRefusal.Explain(Dialogs.Text("files_refused"), refusal, Dialogs.Text));
     }
 
-    private async Task<string?> AddressOf(Task<UploadFileResult> upload)
+    /// <returns>The uploaded copy's address, or the reason key of a refusal that sending the file again would not mend.</returns>
+    private async Task<(string? Address, string? Refusal)> AddressOf(Task<UploadFileResult> upload)
     {
         try
         {
             var result = await upload;
             Log.Info($"{LogPrefix} {result.file} {result.success}");
-            return result.success && WebAddress.IsValid(result.file) ? result.file : null;
+            return (result.success && WebAddress.IsValid(result.file) ? result.file : null, null);
         }
         catch (Exception failure) when (failure is RequestException || DeviceFiles.IsReadFailure(failure))
         {
             Log.Warn($"{LogPrefix} the file was not saved on the server: {failure.Message}");
-            return null;
+            return (null, StoreRefusal.ReasonKey(failure));
         }
     }
 
     private void Share(VQFile file, string address) =>
         Dispatcher.SendToPeers(new ShareDocumentMessage(file.Description ?? "", address, file.FileType));
 
-    private void Tell(string reasonKey, VQFile file) =>
-        Dialogs.Inform("files_not_sent", Dialogs.Text(reasonKey).Replace("$NAME$", file.Description));
+    private void Tell(string reasonKey, VQFile file) => Inform(file, Dialogs.Text(reasonKey));
+
+    private void Inform(VQFile file, string text) => Dialogs.Inform("files_not_sent", text.Replace("$NAME$", file.Description));
 }

@@ -10,14 +10,20 @@ public abstract class SaveDialogFlow
 
     public required Action OnCancelClicked { get; init; }
 
-    /// <summary>Raised with a text to show, by whoever does the saving.</summary>
+    /// <summary>Raised with a text to show, by whoever does the saving, when the same save may pass later.</summary>
     public Signal<string> SaveFailed { get; } = new();
+
+    /// <summary>Raised with a text to show when the server will not take the picture however often it comes.</summary>
+    public Signal<string> SaveRefused { get; } = new();
 
     /// <summary>A save can outlast its dialog.</summary>
     public bool IsOpen { get; internal set; }
 }
 
-/// <summary>A form with Cancel and Save. It never closes itself, and after a failed save it can be sent again.</summary>
+/// <summary>
+/// A form with Cancel and Save. It never closes itself. After a failed save it can be sent again; after a refused one, only once
+/// the name has been edited.
+/// </summary>
 public abstract class SaveDialogBehaviour<TFlow>(Button cancelButton, Button saveButton) : CustomDialogBehaviour<TFlow>
     where TFlow : SaveDialogFlow
 {
@@ -38,11 +44,13 @@ public abstract class SaveDialogBehaviour<TFlow>(Button cancelButton, Button sav
         Form.ResetAllMessages();
         Data.IsOpen = true;
         Data.SaveFailed.AddListener(Form.SetFailure);
+        Data.SaveRefused.AddListener(Form.SetRefusal);
     }
 
     protected override void OnDeactivated()
     {
         Data.IsOpen = false;
         Data.SaveFailed.RemoveListener(Form.SetFailure);
+        Data.SaveRefused.RemoveListener(Form.SetRefusal);
     }
 }
