@@ -45,6 +45,11 @@ public class EntryPictures
 
         world.Until("the profile is asked for", () => device.Shows("AccountSetup"));
         device.Type("Form/Name", "Giorgia");
+        device.Type("Form/Surname", new string('M', 65));
+        device.Tap("Save");
+        var tooLong = device.Translate("name_too_long").Replace("$NAME$", device.Translate("surname")).Replace("$NUMBER$", "64");
+        world.Until("the name is refused", () => device.TextOf("Feedback") == tooLong);
+        Picture(device, "AccountSetup-name-refused");
         device.Type("Form/Surname", "Marchetti");
         Picture(device, "AccountSetup");
         device.Tap("Save");

@@ -108,6 +108,25 @@ public sealed class LoginScenarios : IDisposable
     }
 
     [Theory]
+    [InlineData("   ", "Novak", "First name cannot be only spaces.")]
+    [InlineData("Nina", "Novak-Horvat-Kovač-Babić-Marić-Jurić-Knežević-Vuković-Petrović-Pavlović", "Last name is too long: use at most 64 characters.")]
+    // The back end keeps one blank of a run and counts what is left; a zero-width space is no name.
+    [InlineData("Nina                                                              Maria", "\u200B ", "Last name cannot be only spaces.")]
+    public void A_name_that_the_server_refuses_is_said_to_be_wrong_and_stays_to_be_mended(string name, string surname, string told)
+    {
+        phone.LogIn("newcomer", world.Server.Password);
+        world.Until("the profile is asked for", () => phone.Shows("AccountSetup"));
+        phone.Type("Form/Name", name);
+        phone.Type("Form/Surname", surname);
+        phone.Tap("Save");
+
+        world.Until("the refusal is told", () => phone.TextOf("Feedback") == told);
+        Assert.Equal((name, surname), (phone.TextOf("Form/Name/Input"), phone.TextOf("Form/Surname/Input")));
+        Assert.False(((Button)phone.Host.Get("Form/Save")).Interactable);
+        Assert.True(phone.Shows("AccountSetup"));
+    }
+
+    [Theory]
     [InlineData(2, "Lobby")]
     [InlineData(40, "Login")]
     public void A_remembered_newcomer_whose_token_has_expired_gets_on_or_is_asked_to_log_in_again(int daysAway, string next)

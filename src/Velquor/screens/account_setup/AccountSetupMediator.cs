@@ -52,8 +52,28 @@ public sealed class AccountSetupMediator : DataMediator<IAccountSetupView>
         {
             Log.Warn($"AccountSetupMediator::OnSaveButtonClicked() {failure.Message}");
             if (!IsDestroyed)
-                View.ShowErrorMessage(LocalizationManager.GetTranslationText(LoginMediator.MessageFor(failure)));
+                View.ShowErrorMessage(RefusedName(failure, name, surname) ?? Text(LoginMediator.MessageFor(failure)));
         }
+    }
+
+    private string Text(string key) => LocalizationManager.GetTranslationText(key);
+
+    /// <summary>
+    /// What is wrong with a name that the back end refuses. Its answer does not say which name, nor why in words of the user's
+    /// language, so both are told from the names sent; null when neither shows a fault.
+    /// </summary>
+    private string? RefusedName(RequestException failure, string name, string surname)
+    {
+        if (failure.StatusCode != 400)
+            return null;
+        foreach (var (text, captionKey) in new[] { (name, "name"), (surname, "surname") })
+        {
+            var fault = PersonName.FaultOf(text);
+            if (fault is not null)
+                return Text(fault).Replace("$NAME$", Text(captionKey)).Replace("$NUMBER$", $"{PersonName.MaxLength}");
+        }
+
+        return null;
     }
 
     /// <summary>False when the back end has ended the login, and the user is sent to log in again.</summary>
