@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
@@ -410,6 +411,18 @@ public sealed class RestTests : SignalingTest
         Assert.Equal("Guest 1", Server.Account("guest1").FullName);
         await RenameAsync(guest, "\u202E\u200B", "Chen", BadRequest);
         await RenameAsync(guest, new string('W', Names.MaxLength + 1), "Chen", BadRequest);
+        // 59 KB of two combining marks in turn, which normalising reorders at a cost that grows with the square of their number, is
+        // refused as soon as 59 KB of one letter, which costs little either way.
+        async Task<TimeSpan> RenameInPartsAsync(string lastname)
+        {
+            var typed = Stopwatch.StartNew();
+            await SendAsync("PUT /api/auth/user/me/update", guest,
+                new MultipartFormDataContent { { new StringContent("Wei"), "name" }, { new StringContent(lastname), "lastname" } }, BadRequest);
+            return typed.Elapsed;
+        }
+        var letters = await RenameInPartsAsync(new string('W', 59_000));
+        var marks = await RenameInPartsAsync(string.Concat(Enumerable.Repeat("\u0301\u0316", 14_750)));
+        Assert.True(marks < letters + TimeSpan.FromMilliseconds(50), $"Marks took {marks.TotalMilliseconds} ms, letters {letters.TotalMilliseconds} ms.");
         var renamed = await RenameAsync(guest, "Wei\u202E", " Chen\u2066");
         Assert.Equal(("Wei", "Chen"), ((string?)renamed["name"], (string?)renamed["lastname"]));
         Assert.Equal("Wei Chen", Server.Account("guest1").FullName);

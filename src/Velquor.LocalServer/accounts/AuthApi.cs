@@ -72,6 +72,7 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     /// <summary>What is hidden in a name goes; what is left must be there, and short.</summary>
     private static string Name(string? text, string field)
     {
+        Requests.Require((text?.Length ?? 0) <= Names.MaxTypedLength, $"{field} is longer than {Names.MaxLength} characters");
         var name = Names.Clean(text ?? "");
         Requests.Require(name.Length > 0, $"{field} is missing");
         Requests.Require(name.Length <= Names.MaxLength, $"{field} is longer than {Names.MaxLength} characters");

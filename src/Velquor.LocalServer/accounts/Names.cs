@@ -13,6 +13,12 @@ public static class Names
     public const int MaxLength = 64;
 
     /// <summary>
+    /// The longest text taken for a name before it is cleaned, in UTF-16 code units: many times what cleaning and composing can
+    /// shrink to <see cref="MaxLength"/>. Normalising a long run of combining marks costs time that grows with its square.
+    /// </summary>
+    public const int MaxTypedLength = 8 * MaxLength;
+
+    /// <summary>
     /// The name as it is shown: without control, format (bidirectional controls, zero-width characters), private-use and
     /// unassigned characters, nor letters that draw nothing; white space of any kind becomes one blank, none at either end. It may
     /// be empty, or longer than <see cref="MaxLength"/>.
