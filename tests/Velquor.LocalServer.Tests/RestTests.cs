@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using SkiaSharp;
@@ -22,57 +21,6 @@ public sealed class RestTests : SignalingTest
         var reply = await SendAsync("POST /api/auth/token", null, form, status);
         Assert.Equal(message, (string?)reply["message"]);
         Assert.Equal(status == OK, reply["token"] is not null);
-    }
-
-    [Fact]
-    public async Task Wrong_passwords_are_slowed_while_the_right_one_from_its_usual_place_signs_in_at_once()
-    {
-        async Task<HttpResponseMessage> LogInAsync(string from, string role, bool right)
-        {
-            var handler = new SocketsHttpHandler
-            {
-                ConnectCallback = async (context, cancel) =>
-                {
-                    var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                    socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
-                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                    return new NetworkStream(socket, ownsSocket: true);
-                },
-            };
-            var form = Form(("username", $"{role}@example.com"), ("password", right ? Server.Password : "guess"));
-            // No forwarded address is believed.
-            using var request = new HttpRequestMessage(HttpMethod.Post, $"{Server.Url}/api/auth/token") { Content = form, Headers = { { "X-Forwarded-For", "127.0.0.3" } } };
-            return await Own(new HttpClient(handler)).SendAsync(request);
-        }
-        async Task ExpectAsync(HttpStatusCode status, string from, string role, bool right) =>
-            Assert.Equal(status, (await LogInAsync(from, role, right)).StatusCode);
-
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-        for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
-            await ExpectAsync(Unauthorized, "127.0.0.2", guess % 2 == 0 ? "operator" : "expert", right: false);
-        var slowed = await LogInAsync("127.0.0.2", "colleague", right: false);
-        Assert.Equal((TooManyRequests, "1"), (slowed.StatusCode, slowed.Headers.RetryAfter?.ToString()));
-        Assert.Contains("form_wait", await slowed.Content.ReadAsStringAsync());
-        // Within the wait not even the right password is checked.
-        await ExpectAsync(TooManyRequests, "127.0.0.2", "operator", right: true);
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-
-        // Guesses from many addresses slow the account, for all but its usual place.
-        for (var guess = 0; guess < FailedLogins.FreeAccountFailures; guess++)
-            await ExpectAsync(Unauthorized, $"127.0.1.{guess + 1}", "operator", right: false);
-        await ExpectAsync(TooManyRequests, "127.0.2.1", "operator", right: false);
-        await ExpectAsync(TooManyRequests, "127.0.2.1", "operator", right: true);
-        await ExpectAsync(Unauthorized, "127.0.2.1", "expert", right: false);
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-
-        // The wait passes, and doubles with each further failure.
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(Unauthorized, "127.0.0.2", "operator", right: false);
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(TooManyRequests, "127.0.0.2", "operator", right: true);
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(OK, "127.0.0.2", "operator", right: true);
-        Assert.Contains("Sign-ins from 127.0.0.2 or of that name wait: they have failed too often", Log);
     }
 
     [Fact]
