@@ -354,7 +354,12 @@ public sealed class RestTests : SignalingTest
         Task<JsonNode> RenameAsync(string token, string name, string lastname, HttpStatusCode status = OK) =>
             SendAsync("PUT /api/auth/user/me/update", token, Form(("name", name), ("lastname", lastname)), status);
 
-        foreach (var (name, lastname) in new[] { ("Marco", "Ferri"), ("Elena", "Rоssi"), ("Claire\u200B", "Dubois (planner)"), ("Becker", "Tom") })
+        (string Name, string Lastname)[] lookAlikes =
+        [
+            ("Marco", "Ferri"), ("Elena", "Rоssi"), ("Claire\u200B", "Dubois (planner)"), ("Becker", "Tom"),
+            ("EӀena", "Rossi"), ("Elena", "Rօssi"), ("ᴇʟᴇɴᴀ", "ʀᴏssɪ"), ("ᏟlᎪire", "Dubois"), ("Claire", "Dubօis"),
+        ];
+        foreach (var (name, lastname) in lookAlikes)
             await RenameAsync(guest, name, lastname, Conflict);
         Assert.Equal("Guest 1", Server.Account("guest1").FullName);
         await RenameAsync(guest, "\u202E\u200B", "Chen", BadRequest);
