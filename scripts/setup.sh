@@ -13,7 +13,7 @@ export MALLOC_ARENA_MAX=2
 install_log=$root/artifacts/install.log
 
 app_packages=(
-    # The .NET runtime; Debian 12's ICU.
+    # The .NET runtime; Debian 12's ICU, whose spoof checker the local server also calls for look-alike names.
     libicu72 libssl3 zlib1g libstdc++6 libgcc-s1
     # The roots that wss:, https: and a relay over TLS are checked against.
     ca-certificates

@@ -38,6 +38,13 @@ public sealed class NamesTests
     [InlineData("Márco", "Fèrri", true)]
     [InlineData("Mаrco", "Ferrі", true)]               // Cyrillic a and i.
     [InlineData("Marco", "Ferr1", true)]
+    [InlineData("Marcօ", "Ferri", true)]               // Armenian o.
+    [InlineData("Marco", "FerrӀ", true)]               // Cyrillic palochka, which draws as a capital I.
+    [InlineData("ᴍᴀʀᴄᴏ", "ꜰᴇʀʀɪ", true)]               // Small capitals.
+    [InlineData("ᎷᎪᎡᏟᎾ", "Ferri", true)]               // Cherokee.
+    [InlineData("ᗰarco", "ꓝerri", true)]               // Canadian syllabics and Lisu.
+    [InlineData("ＭＡＲＣＯ", "ＦＥＲＲＩ", true)]     // Full-width letters.
+    [InlineData("rnarco", "Ferri", true)]
     [InlineData("Dr. Marco", "Ferri (Turin)", true)]
     [InlineData("Marco.Ferri", "", true)]
     [InlineData("Marco", "Ferraro", false)]

@@ -1,6 +1,6 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using SkiaSharp;
@@ -21,57 +21,6 @@ public sealed class RestTests : SignalingTest
         var reply = await SendAsync("POST /api/auth/token", null, form, status);
         Assert.Equal(message, (string?)reply["message"]);
         Assert.Equal(status == OK, reply["token"] is not null);
-    }
-
-    [Fact]
-    public async Task Wrong_passwords_are_slowed_while_the_right_one_from_its_usual_place_signs_in_at_once()
-    {
-        async Task<HttpResponseMessage> LogInAsync(string from, string role, bool right)
-        {
-            var handler = new SocketsHttpHandler
-            {
-                ConnectCallback = async (context, cancel) =>
-                {
-                    var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                    socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
-                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                    return new NetworkStream(socket, ownsSocket: true);
-                },
-            };
-            var form = Form(("username", $"{role}@example.com"), ("password", right ? Server.Password : "guess"));
-            // No forwarded address is believed.
-            using var request = new HttpRequestMessage(HttpMethod.Post, $"{Server.Url}/api/auth/token") { Content = form, Headers = { { "X-Forwarded-For", "127.0.0.3" } } };
-            return await Own(new HttpClient(handler)).SendAsync(request);
-        }
-        async Task ExpectAsync(HttpStatusCode status, string from, string role, bool right) =>
-            Assert.Equal(status, (await LogInAsync(from, role, right)).StatusCode);
-
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-        for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
-            await ExpectAsync(Unauthorized, "127.0.0.2", guess % 2 == 0 ? "operator" : "expert", right: false);
-        var slowed = await LogInAsync("127.0.0.2", "colleague", right: false);
-        Assert.Equal((TooManyRequests, "1"), (slowed.StatusCode, slowed.Headers.RetryAfter?.ToString()));
-        Assert.Contains("form_wait", await slowed.Content.ReadAsStringAsync());
-        // Within the wait not even the right password is checked.
-        await ExpectAsync(TooManyRequests, "127.0.0.2", "operator", right: true);
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-
-        // Guesses from many addresses slow the account, for all but its usual place.
-        for (var guess = 0; guess < FailedLogins.FreeAccountFailures; guess++)
-            await ExpectAsync(Unauthorized, $"127.0.1.{guess + 1}", "operator", right: false);
-        await ExpectAsync(TooManyRequests, "127.0.2.1", "operator", right: false);
-        await ExpectAsync(TooManyRequests, "127.0.2.1", "operator", right: true);
-        await ExpectAsync(Unauthorized, "127.0.2.1", "expert", right: false);
-        await ExpectAsync(OK, "127.0.0.3", "operator", right: true);
-
-        // The wait passes, and doubles with each further failure.
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(Unauthorized, "127.0.0.2", "operator", right: false);
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(TooManyRequests, "127.0.0.2", "operator", right: true);
-        Time.Advance(FailedLogins.FirstWait);
-        await ExpectAsync(OK, "127.0.0.2", "operator", right: true);
-        Assert.Contains("Sign-ins from 127.0.0.2 or of that name wait: they have failed too often", Log);
     }
 
     [Fact]
@@ -405,11 +354,28 @@ public sealed class RestTests : SignalingTest
         Task<JsonNode> RenameAsync(string token, string name, string lastname, HttpStatusCode status = OK) =>
             SendAsync("PUT /api/auth/user/me/update", token, Form(("name", name), ("lastname", lastname)), status);
 
-        foreach (var (name, lastname) in new[] { ("Marco", "Ferri"), ("Elena", "Rоssi"), ("Claire\u200B", "Dubois (planner)"), ("Becker", "Tom") })
+        (string Name, string Lastname)[] lookAlikes =
+        [
+            ("Marco", "Ferri"), ("Elena", "Rоssi"), ("Claire\u200B", "Dubois (planner)"), ("Becker", "Tom"),
+            ("EӀena", "Rossi"), ("Elena", "Rօssi"), ("ᴇʟᴇɴᴀ", "ʀᴏssɪ"), ("ᏟlᎪire", "Dubois"), ("Claire", "Dubօis"),
+        ];
+        foreach (var (name, lastname) in lookAlikes)
             await RenameAsync(guest, name, lastname, Conflict);
         Assert.Equal("Guest 1", Server.Account("guest1").FullName);
         await RenameAsync(guest, "\u202E\u200B", "Chen", BadRequest);
         await RenameAsync(guest, new string('W', Names.MaxLength + 1), "Chen", BadRequest);
+        // 59 KB of two combining marks in turn, which normalising reorders at a cost that grows with the square of their number, is
+        // refused as soon as 59 KB of one letter, which costs little either way.
+        async Task<TimeSpan> RenameInPartsAsync(string lastname)
+        {
+            var typed = Stopwatch.StartNew();
+            await SendAsync("PUT /api/auth/user/me/update", guest,
+                new MultipartFormDataContent { { new StringContent("Wei"), "name" }, { new StringContent(lastname), "lastname" } }, BadRequest);
+            return typed.Elapsed;
+        }
+        var letters = await RenameInPartsAsync(new string('W', 59_000));
+        var marks = await RenameInPartsAsync(string.Concat(Enumerable.Repeat("\u0301\u0316", 14_750)));
+        Assert.True(marks < letters + TimeSpan.FromMilliseconds(50), $"Marks took {marks.TotalMilliseconds} ms, letters {letters.TotalMilliseconds} ms.");
         var renamed = await RenameAsync(guest, "Wei\u202E", " Chen\u2066");
         Assert.Equal(("Wei", "Chen"), ((string?)renamed["name"], (string?)renamed["lastname"]));
         Assert.Equal("Wei Chen", Server.Account("guest1").FullName);

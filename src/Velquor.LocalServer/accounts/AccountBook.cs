@@ -172,8 +172,8 @@ internal sealed class AccountBook
     private (string Name, string Lastname)? Allows(Account account, string name, string lastname)
     {
         var (clean, cleanLast) = (Names.Bounded(name), Names.Bounded(lastname));
-        var member = account.IsTokenUser
-            ? _byId.Values.FirstOrDefault(other => !other.IsTokenUser && other.Id != account.Id && Names.PassesFor(clean, cleanLast, other.FullName))
+        var member = account.IsTokenUser && Names.PassingFor(clean, cleanLast) is var passesFor
+            ? _byId.Values.FirstOrDefault(other => !other.IsTokenUser && other.Id != account.Id && passesFor(other.FullName))
             : null;
         return member is null ? (clean, cleanLast) : null;
     }

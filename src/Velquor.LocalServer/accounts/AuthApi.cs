@@ -25,9 +25,9 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     {
         var form = await request.FormAsync();
         var account = accounts.ByUsername(form["username"].ToString().Trim());
-        var address = request.HttpContext.Connection.RemoteIpAddress;
+        var (address, device) = (request.HttpContext.Connection.RemoteIpAddress, form["device_id"].ToString());
         // A try within its wait is not even checked, so that guessing on gains nothing.
-        if (_failed.Wait(account, address) is { } wait)
+        if (_failed.Wait(account, address, device) is { } wait)
         {
             request.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
             return Results.Json(new { message = "form_wait" }, statusCode: StatusCodes.Status429TooManyRequests);
@@ -35,11 +35,11 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
         if (account is null || !Secrets.Match(form["password"].ToString(), password))
         {
             // Not even the name is logged: people type their password into that field. Only the start of each wait is.
-            if (_failed.Failed(account, address))
+            if (_failed.Failed(account, address, device))
                 logger.LogWarning("Sign-ins from {Address} or of that name wait: they have failed too often", address);
             return Results.Json(new { message = "form_00" }, statusCode: StatusCodes.Status401Unauthorized);
         }
-        _failed.Succeeded(account, address);
+        _failed.Succeeded(account, address, device);
         if (account.Blocked)
             return Results.Json(new { message = "user_blocked" }, statusCode: StatusCodes.Status403Forbidden);
 
@@ -72,6 +72,7 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
     /// <summary>What is hidden in a name goes; what is left must be there, and short.</summary>
     private static string Name(string? text, string field)
     {
+        Requests.Require((text?.Length ?? 0) <= Names.MaxTypedLength, $"{field} is longer than {Names.MaxLength} characters");
         var name = Names.Clean(text ?? "");
         Requests.Require(name.Length > 0, $"{field} is missing");
         Requests.Require(name.Length <= Names.MaxLength, $"{field} is longer than {Names.MaxLength} characters");

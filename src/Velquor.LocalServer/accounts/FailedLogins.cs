@@ -4,82 +4,134 @@ using System.Net.Sockets;
 namespace Velquor.LocalServer;
 
 /// <summary>
-/// Slows the guessing of passwords. After a few failures in a row, an address, and an account, must wait before the next try, twice
-/// as long after each further failure; a try within the wait is refused unchecked. The account's wait holds for every address but
-/// those that have signed in to it before, so that its user gets in from the usual place while somebody elsewhere guesses.
+/// Slows the guessing of passwords, without making anybody else wait for it. Three streaks count failures in a row, each waiting,
+/// after a few, before the next try, twice as long after each further failure; a try within a wait is refused unchecked:
+/// <list type="bullet">
+/// <item>the guesses at one account from one place, which the account's right password from there alone ends;</item>
+/// <item>the names that one place has failed at, for a place that guesses at many accounts a few times each;</item>
+/// <item>the guesses at one account from everywhere, for guessers at many places.</item>
+/// </list>
+/// The last two hold for everybody but the account's own devices: the latest that signed in to it rightly, by their device id and
+/// place. The first holds even for those, as a guesser at the same place can send the same device id.
 /// </summary>
 internal sealed class FailedLogins(TimeProvider time)
 {
-    /// <summary>Failures in a row that an address may make, over all accounts, before it waits.</summary>
+    /// <summary>Failures in a row at one account, or at names that are nobody's, from one place before that place waits for it.</summary>
     public const int FreeFailures = 5;
 
-    /// <summary>Failures in a row against one account, from addresses that have not signed in to it, before those wait.</summary>
+    /// <summary>Names that one place may fail at before it waits, for every account but those whose own device signs in.</summary>
+    public const int FreeNames = 5;
+
+    /// <summary>Failures in a row against one account, from all places but its own devices, before those wait.</summary>
     public const int FreeAccountFailures = 10;
 
     /// <summary>The wait after the first failure beyond the free ones; it doubles with each further one.</summary>
     public static readonly TimeSpan FirstWait = TimeSpan.FromSeconds(1);
 
-    /// <summary>The longest wait of an address, which is the guesser's.</summary>
+    /// <summary>The longest wait of a place, at one account or at many, which is the guesser's.</summary>
     public static readonly TimeSpan MaxAddressWait = TimeSpan.FromMinutes(15);
 
-    /// <summary>The longest wait of an account, which its user also meets on a device at a new place.</summary>
+    /// <summary>The longest wait of an account, which its user also meets on a device that is new to it.</summary>
     public static readonly TimeSpan MaxAccountWait = TimeSpan.FromMinutes(1);
 
-    /// <summary>Streaks that are kept, of addresses and of accounts each; the one quiet for the longest gives way.</summary>
-    private const int MaxStreaks = 10_000;
+    /// <summary>
+    /// What the streaks may take, each counted at <see cref="StreakBytes"/> and its key: about ten thousand places that fail once.
+    /// Beyond it a streak with no wait running gives way, the one quiet for the longest first; a running wait is never forgotten.
+    /// </summary>
+    public const int MaxStreakBytes = 2 << 20;
 
-    /// <summary>The addresses that each account remembers having signed in from.</summary>
-    private const int MaxUsualPlaces = 8;
+    /// <summary>A streak's record, its entry and its place in the order of quiet, without its key.</summary>
+    private const int StreakBytes = 160;
+
+    /// <summary>The devices that each account remembers having signed in from.</summary>
+    private const int MaxOwnDevices = 8;
+
+    /// <summary>Device ids are the client's word: a longer one is taken for none.</summary>
+    private const int MaxDeviceIdLength = 128;
 
     /// <summary>A streak that has been quiet for this long is forgotten.</summary>
     private static readonly TimeSpan Memory = TimeSpan.FromHours(1);
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, Streak> _addresses = [];
-    private readonly Dictionary<string, Streak> _accounts = [];
-    private readonly Dictionary<string, List<string>> _usualPlaces = [];
+    private readonly Dictionary<string, LinkedListNode<Streak>> _streaks = [];
+
+    /// <summary>The streaks that may give way, the one quiet for the longest first.</summary>
+    private readonly LinkedList<Streak> _byQuiet = [];
+
+    /// <summary>
+    /// Streaks that were found with a wait running when room was wanted, by when it ends; they wait here, out of the way of the
+    /// search, and go back to the front of the line once it has ended. One that has gone meanwhile is passed over.
+    /// </summary>
+    private readonly PriorityQueue<LinkedListNode<Streak>, DateTimeOffset> _waiting = new();
+
+    /// <summary>
+    /// Stands in for the streak of every try that finds no room while every streak kept has a wait running, so that filling the room
+    /// with waits does not let further guesses go uncounted; its wait is short, as it is everybody's.
+    /// </summary>
+    private readonly Streak _crowd = new("", FreeFailures, MaxAccountWait);
+
+    /// <summary>The streaks that the failure being counted has touched, which it must not push out itself.</summary>
+    private readonly List<LinkedListNode<Streak>> _counting = [];
+
+    private readonly Dictionary<string, List<(string DeviceId, string Place)>> _ownDevices = [];
+    private long _bytes;
 
     /// <summary>How long this try must still wait; null when it may be checked now.</summary>
-    /// <param name="account">Null for a name that is nobody's, which only the address answers for.</param>
-    public TimeSpan? Wait(Account? account, IPAddress? address)
+    /// <param name="account">Null for a name that is nobody's, which only the place answers for.</param>
+    public TimeSpan? Wait(Account? account, IPAddress? address, string? deviceId)
     {
-        var now = time.GetUtcNow();
+        var (now, place) = (time.GetUtcNow(), Place(address));
         lock (_lock)
         {
-            var wait = _addresses.GetValueOrDefault(Place(address))?.Left(now, FreeFailures, MaxAddressWait);
-            if (account is not null && !IsUsual(account, address))
-                wait = Longer(wait, _accounts.GetValueOrDefault(account.Id)?.Left(now, FreeAccountFailures, MaxAccountWait));
+            var guesses = Find(GuessesKey(place, account));
+            var wait = (guesses ?? _crowd).Left(now);
+            if (!IsOwnDevice(account, deviceId, place))
+            {
+                wait = Longer(wait, Find(NamesKey(place))?.Left(now));
+                if (account is not null)
+                    wait = Longer(wait, Find(AccountKey(account))?.Left(now));
+            }
             return wait;
         }
     }
 
-    /// <returns>Whether this failure starts a wait of the address or the account, which is worth a line of the log.</returns>
-    public bool Failed(Account? account, IPAddress? address)
+    /// <returns>Whether this failure starts a wait, which is worth a line of the log.</returns>
+    public bool Failed(Account? account, IPAddress? address, string? deviceId)
     {
-        var now = time.GetUtcNow();
+        var (now, place) = (time.GetUtcNow(), Place(address));
         lock (_lock)
         {
-            var slowed = Count(_addresses, Place(address), now) >= FreeFailures;
-            if (account is not null && !IsUsual(account, address))
-                slowed |= Count(_accounts, account.Id, now) >= FreeAccountFailures;
+            _counting.Clear();
+            var guesses = Count(GuessesKey(place, account), FreeFailures, MaxAddressWait, now, out var isNew);
+            var slowed = guesses.Starts(now);
+            // A name that this place fails at again is explained by its own streak; a further name adds to the place's.
+            if (isNew)
+                slowed |= Count(NamesKey(place), FreeNames, MaxAddressWait, now, out _).Starts(now);
+            if (account is not null && !IsOwnDevice(account, deviceId, place))
+                slowed |= Count(AccountKey(account), FreeAccountFailures, MaxAccountWait, now, out _).Starts(now);
             return slowed;
         }
     }
 
-    /// <summary>The right password ends the streaks, and the address becomes one of the account's usual places.</summary>
-    public void Succeeded(Account account, IPAddress? address)
+    /// <summary>
+    /// The right password ends the account's streaks, and takes its name off the place's; the device becomes one of the account's
+    /// own. Nobody else's streak changes: a guesser's own account would otherwise end the waits of its guesses at others.
+    /// </summary>
+    public void Succeeded(Account account, IPAddress? address, string? deviceId)
     {
         var place = Place(address);
         lock (_lock)
         {
-            _addresses.Remove(place);
-            _accounts.Remove(account.Id);
-            if (!_usualPlaces.TryGetValue(account.Id, out var places))
-                _usualPlaces[account.Id] = places = [];
-            places.Remove(place);
-            places.Add(place);
-            if (places.Count > MaxUsualPlaces)
-                places.RemoveAt(0);
+            if (Remove(GuessesKey(place, account)) && Find(NamesKey(place)) is { Failures: > 0 } names)
+                names.Failures--;
+            Remove(AccountKey(account));
+            if (!_ownDevices.TryGetValue(account.Id, out var devices))
+                _ownDevices[account.Id] = devices = [];
+            var device = (DeviceId(deviceId), place);
+            devices.Remove(device);
+            devices.Add(device);
+            if (devices.Count > MaxOwnDevices)
+                devices.RemoveAt(0);
         }
     }
 
@@ -97,40 +149,114 @@ internal sealed class FailedLogins(TimeProvider time)
         return $"{new IPAddress(bytes)}/64";
     }
 
+    /// <summary>Names that are nobody's share one streak at each place: counting each would let a guesser fill the memory.</summary>
+    private static string GuessesKey(string place, Account? account) => $"guesses {place} {account?.Id}";
+
+    private static string NamesKey(string place) => $"names {place}";
+
+    private static string AccountKey(Account account) => $"account {account.Id}";
+
+    private static string DeviceId(string? deviceId) => deviceId is { Length: <= MaxDeviceIdLength } ? deviceId : "";
+
     private static TimeSpan? Longer(TimeSpan? one, TimeSpan? other) => one is null ? other : other is null ? one : one > other ? one : other;
 
-    private bool IsUsual(Account account, IPAddress? address) => _usualPlaces.GetValueOrDefault(account.Id)?.Contains(Place(address)) == true;
+    private bool IsOwnDevice(Account? account, string? deviceId, string place) =>
+        account is not null && _ownDevices.GetValueOrDefault(account.Id)?.Contains((DeviceId(deviceId), place)) == true;
 
-    private static int Count(Dictionary<string, Streak> streaks, string key, DateTimeOffset now)
+    private Streak? Find(string key) =>
+        _streaks.GetValueOrDefault(key)?.Value is { } streak && streak.Last + Memory > time.GetUtcNow() ? streak : null;
+
+    private bool Remove(string key)
     {
-        if (!streaks.TryGetValue(key, out var streak) || streak.Last + Memory <= now)
+        if (!_streaks.Remove(key, out var node))
+            return false;
+        if (node.List is not null)
+            _byQuiet.Remove(node);
+        _bytes -= Cost(key);
+        return node.Value.Last + Memory > time.GetUtcNow();
+    }
+
+    /// <param name="isNew">Whether the streak starts with this failure.</param>
+    private Streak Count(string key, int free, TimeSpan longest, DateTimeOffset now, out bool isNew)
+    {
+        isNew = !_streaks.TryGetValue(key, out var node) || node.Value.Last + Memory <= now;
+        if (isNew)
         {
-            if (streaks.Count >= MaxStreaks)
-                Forget(streaks, now);
-            streaks[key] = streak = new Streak();
+            Remove(key);
+            if (!MakeRoom(Cost(key), now))
+                return _crowd.Fail(now);
+            _streaks[key] = node = _byQuiet.AddLast(new Streak(key, free, longest));
+            _bytes += Cost(key);
         }
-        streak.Failures++;
-        streak.Last = now;
-        return streak.Failures;
+        else if (node!.List is not null)
+        {
+            _byQuiet.Remove(node);
+            _byQuiet.AddLast(node);
+        }
+        _counting.Add(node);
+        return node.Value.Fail(now);
     }
 
-    /// <summary>Makes room: what has been quiet long enough goes, and if that is not enough, the streak quiet for the longest.</summary>
-    private static void Forget(Dictionary<string, Streak> streaks, DateTimeOffset now)
+    /// <summary>
+    /// Lets streaks with no wait running give way, the one quiet for the longest first; one whose wait runs is set aside until its
+    /// wait has ended.
+    /// </summary>
+    /// <returns>False when every streak kept has a wait running.</returns>
+    private bool MakeRoom(long bytes, DateTimeOffset now)
     {
-        foreach (var (key, _) in streaks.Where(streak => streak.Value.Last + Memory <= now).ToList())
-            streaks.Remove(key);
-        if (streaks.Count >= MaxStreaks)
-            streaks.Remove(streaks.MinBy(streak => streak.Value.Last).Key);
+        if (_bytes + bytes <= MaxStreakBytes)
+            return true;
+        while (_waiting.TryPeek(out var ended, out var end) && end <= now)
+        {
+            _waiting.Dequeue();
+            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended)
+                _byQuiet.AddFirst(ended);
+        }
+        // Otherwise a place's guesses would push out their own streak before it comes to a wait, again and again.
+        for (var spared = 0; _bytes + bytes > MaxStreakBytes && spared < _byQuiet.Count && _byQuiet.First is { } oldest;)
+        {
+            _byQuiet.RemoveFirst();
+            if (_counting.Contains(oldest))
+            {
+                _byQuiet.AddLast(oldest);
+                spared++;
+            }
+            else if (oldest.Value.Last + Memory > now && oldest.Value.Left(now) is { } left)
+            {
+                _waiting.Enqueue(oldest, now + left);
+            }
+            else
+            {
+                Remove(oldest.Value.Key);
+            }
+        }
+        return _bytes + bytes <= MaxStreakBytes;
     }
 
-    private sealed class Streak
+    private static long Cost(string key) => StreakBytes + (2L * key.Length);
+
+    private sealed class Streak(string key, int free, TimeSpan longest)
     {
+        public string Key { get; } = key;
+
         public int Failures { get; set; }
 
-        public DateTimeOffset Last { get; set; }
+        public DateTimeOffset Last { get; private set; }
+
+        public Streak Fail(DateTimeOffset now)
+        {
+            if (Last + Memory <= now)
+                Failures = 0;
+            Failures++;
+            Last = now;
+            return this;
+        }
+
+        /// <summary>Whether the failure just counted starts a wait.</summary>
+        public bool Starts(DateTimeOffset now) => Left(now) is not null;
 
         /// <summary>What is left of the wait that the last failure started.</summary>
-        public TimeSpan? Left(DateTimeOffset now, int free, TimeSpan longest)
+        public TimeSpan? Left(DateTimeOffset now)
         {
             if (Failures < free || Last + Memory <= now)
                 return null;

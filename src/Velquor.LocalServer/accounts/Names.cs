@@ -13,6 +13,12 @@ public static class Names
     public const int MaxLength = 64;
 
     /// <summary>
+    /// The longest text taken for a name before it is cleaned, in UTF-16 code units: many times what cleaning and composing can
+    /// shrink to <see cref="MaxLength"/>. Normalising a long run of combining marks costs time that grows with its square.
+    /// </summary>
+    public const int MaxTypedLength = 8 * MaxLength;
+
+    /// <summary>
     /// The name as it is shown: without control, format (bidirectional controls, zero-width characters), private-use and
     /// unassigned characters, nor letters that draw nothing; white space of any kind becomes one blank, none at either end. It may
     /// be empty, or longer than <see cref="MaxLength"/>.
@@ -57,54 +63,37 @@ public static class Names
 
     /// <summary>
     /// Whether a name of a guest would pass for the person's: their full name can be read in it, in either order, whatever the
-    /// case, the accents, the blanks and punctuation, and the letters of other scripts that look the same.
+    /// case, the accents, the blanks and punctuation, and the letters of any script that look the same.
     /// </summary>
-    internal static bool PassesFor(string name, string lastname, string person)
+    internal static bool PassesFor(string name, string lastname, string person) => PassingFor(name, lastname)(person);
+
+    /// <summary>Whom the name passes for, as <see cref="PassesFor"/> tells, reading the name once for all the persons asked of.</summary>
+    internal static Predicate<string> PassingFor(string name, string lastname)
     {
-        var likeness = Likeness(person);
-        return likeness.Length > 0
-            && (Likeness($"{name} {lastname}").Contains(likeness, StringComparison.Ordinal)
-                || Likeness($"{lastname} {name}").Contains(likeness, StringComparison.Ordinal));
+        var (forward, backward) = (Likeness($"{name} {lastname}"), Likeness($"{lastname} {name}"));
+        return person => Likeness(person) is { Length: > 0 } likeness
+            && (forward.Contains(likeness, StringComparison.Ordinal) || backward.Contains(likeness, StringComparison.Ordinal));
     }
 
-    /// <summary>The letters and digits only, each folded to the one that it is taken for.</summary>
+    /// <summary>
+    /// The letters and digits only, each as Unicode's table of confusables reads it, whatever the case: the table reads the text
+    /// as it is written, before small letters are taken, since a script's small letters need not look like its capitals, and
+    /// again after, since the table reads a capital and its small letter apart. Small capitals, which the table keeps as letters of
+    /// their own, are taken for capitals first.
+    /// </summary>
     private static string Likeness(string text)
     {
-        var folded = new StringBuilder(text.Length);
-        foreach (var character in Clean(text).Normalize(NormalizationForm.FormKD))
+        var latin = Interop.Icu.LatinAscii(Clean(text).Normalize(NormalizationForm.FormKD));
+        var skeleton = Interop.Icu.Skeleton(Interop.Icu.Skeleton(latin).ToLowerInvariant());
+        var folded = new StringBuilder(skeleton.Length);
+        foreach (var rune in skeleton.EnumerateRunes())
         {
-            var lower = LookAlike(char.ToLowerInvariant(character));
-            if (char.IsLetterOrDigit(lower))
-                folded.Append(lower);
+            // The table reads "I" as "l", which becomes "i" again in a name that is written small: they are one letter here.
+            if (Rune.IsLetterOrDigit(rune))
+                folded.Append(rune.Value == 'l' ? "i" : rune.ToString());
         }
-        return folded.Replace("rn", "m").Replace("vv", "w").ToString();
+        return folded.ToString();
     }
-
-    /// <summary>The Latin letter that a look-alike of the Cyrillic or Greek script, or a digit, is read as.</summary>
-    private static char LookAlike(char character) => character switch
-    {
-        'а' or 'α' => 'a',
-        'в' or 'β' => 'b',
-        'с' or 'ϲ' => 'c',
-        'ԁ' => 'd',
-        'е' or 'ε' => 'e',
-        'һ' or 'н' => 'h',
-        'і' or 'ι' or 'ı' or '1' or 'l' or '|' => 'i',
-        'ј' => 'j',
-        'к' or 'κ' => 'k',
-        'м' => 'm',
-        'о' or 'ο' or '0' => 'o',
-        'р' or 'ρ' => 'p',
-        'ԛ' => 'q',
-        'ѕ' or '5' => 's',
-        'т' or 'τ' => 't',
-        'υ' => 'u',
-        'ν' => 'v',
-        'ԝ' => 'w',
-        'х' or 'χ' => 'x',
-        'у' => 'y',
-        _ => character,
-    };
 
     private static bool IsHidden(Rune rune) =>
         Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse

@@ -30,7 +30,7 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     /// time. Each user's own calls alone push its oldest out, so that nobody else's calls can make it forget.
     /// </summary>
     private static readonly TimeSpan PastLifetime = TimeSpan.FromDays(1);
-    private const int MaxPastPerUser = 32;
+    internal const int MaxPastPerUser = 32;
 
     /// <summary>A call that rings this long is not going to be answered; a reconnection's attempts are shorter still.</summary>
     private static readonly TimeSpan RingingTime = TimeSpan.FromSeconds(60);
@@ -58,7 +58,10 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         return true;
     });
 
-    /// <summary>Whether the user has been in the answered call, also after it has ended or the user has left it.</summary>
+    /// <summary>
+    /// Whether the user has been the call's caller or callee, answered or not, or in the answered call, also after it has ended or
+    /// the user has left it.
+    /// </summary>
     public bool TookPart(string sessionId, string userId)
     {
         lock (_lock)
@@ -270,11 +273,14 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
         }
         var role = RoleIn(packet.Item(3));
         var mirrored = role switch { CallRole.Sender => CallRole.Receiver, CallRole.Receiver => CallRole.Sender, _ => role };
-        Replace(new CallSession(id, time.GetUtcNow(), [new(from.UserId) { Role = role }, new(callee.UserId) { Role = mirrored }], [])
+        var session = new CallSession(id, time.GetUtcNow(), [new(from.UserId) { Role = role }, new(callee.UserId) { Role = mirrored }], [])
         {
             IsReconnection = isReconnection,
             CreatedBy = answerable,
-        });
+        };
+        // A call that ends while it rings still has its survey, from either side.
+        session.Participants.ForEach(participant => session.TakePart(participant.UserId));
+        Replace(session);
         callee.Emit("call:request", from.PeerId, id, role, packet.Item(4).AsInteger(), isReconnection);
         return true;
     }
@@ -329,14 +335,16 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
     {
         _sessions.Remove(session);
         var now = time.GetUtcNow();
+        var rang = !session.IsAccepted;
         foreach (var party in session.Parties)
         {
             if (!_past.TryGetValue(party, out var past))
                 _past[party] = past = [];
             past.RemoveAll(other => other.Id == session.Id);
-            past.Add(new PastSession(session.Id, now));
-            if (past.Count > MaxPastPerUser)
-                past.RemoveAt(0);
+            past.Add(new PastSession(session.Id, now) { Unanswered = rang });
+            // Anybody may ring anybody: calls that were never answered push out only their own kind, never a call that was.
+            if (past.Count(other => other.Unanswered == rang) > MaxPastPerUser)
+                past.Remove(past.First(other => other.Unanswered == rang));
         }
     }
 
@@ -437,4 +445,8 @@ internal sealed class CallRelay(DataFolder data, TimeProvider time, ILogger logg
 }
 
 /// <summary>A call that the user took part in, and when it ended.</summary>
-internal sealed record PastSession(string Id, DateTimeOffset Ended);
+internal sealed record PastSession(string Id, DateTimeOffset Ended)
+{
+    /// <summary>It ended while it rang; a record of an earlier version holds only answered calls.</summary>
+    public bool Unanswered { get; init; }
+}

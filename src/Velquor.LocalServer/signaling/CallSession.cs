@@ -33,8 +33,9 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
     public string? CreatedBy { get; init; }
 
     /// <summary>
-    /// Whoever has been a participant since the call was answered, also once it has left: the photos and the survey of a call are
-    /// theirs to send. A record of an earlier version has none, and takes its participants.
+    /// The caller and the callee from the request on, and whoever has been a participant since the call was answered, also once it
+    /// has left: the photos and the survey of a call are theirs to send. A record of an earlier version has none, and takes its
+    /// participants.
     /// </summary>
     public List<string> Parties { get; init; } = [];
 
@@ -67,7 +68,7 @@ internal sealed record CallSession(string Id, DateTimeOffset Began, List<Partici
         return false;
     }
 
-    /// <summary>The user is in the answered call, as its caller, callee or an attendee.</summary>
+    /// <summary>The user is the call's caller or callee, or an attendee of the answered call.</summary>
     public void TakePart(string userId)
     {
         if (!Parties.Contains(userId))

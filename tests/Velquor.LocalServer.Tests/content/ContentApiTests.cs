@@ -38,6 +38,44 @@ public sealed class ContentApiTests : SignalingTest
     }
 
     [Fact]
+    public async Task The_caller_and_the_callee_of_a_call_that_ended_while_it_rang_send_its_photos_and_surveys()
+    {
+        // As when the caller's glasses go while it rings, and "End call" opens the survey of that session.
+        var (caller, callee) = (await EnterAsync("operator"), await EnterAsync("expert"));
+        caller.Emit("call:request", callee.PeerId, Session, 1, 1, false);
+        await callee.ExpectAsync("call:request", caller.PeerId, Session, 1, 1, false);
+        caller.Emit("call:stopRequest", callee.PeerId, Session);
+        await callee.ExpectAsync("call:stopRequest", caller.PeerId, Session);
+
+        (string User, string Session, HttpStatusCode Status)[] cases =
+            [("operator", Session, OK), ("expert", Session, OK), ("colleague", Session, Forbidden), ("guest", Session, Forbidden)];
+        await ExpectAsync(cases);
+        await Server.RestartAsync();
+        await ExpectAsync(cases);
+    }
+
+    [Fact]
+    public async Task Calls_that_another_rings_and_withdraws_push_no_answered_call_out_of_the_record_of_parties()
+    {
+        var (expert, operatorDevice, colleague) = (await EnterAsync("expert"), await EnterAsync("operator"), await EnterAsync("colleague"));
+        operatorDevice.Emit("call:request", expert.PeerId, Session, 1, 1, false);
+        await expert.ExpectAsync("call:request", operatorDevice.PeerId, Session, 1, 1, false);
+        expert.Emit("call:accepted", operatorDevice.PeerId, Session);
+        await operatorDevice.ExpectAsync("call:accepted", expert.PeerId, Session);
+        expert.Emit("call:stop", operatorDevice.PeerId, Session);
+        await operatorDevice.ExpectAsync("call:stop", expert.PeerId, Session);
+
+        for (var call = 0; call <= CallRelay.MaxPastPerUser; call++)
+        {
+            colleague.Emit("call:request", expert.PeerId, $"session_ring{call}", 1, 1, false);
+            await expert.ExpectAsync("call:request", colleague.PeerId, $"session_ring{call}", 1, 1, false);
+            colleague.Emit("call:stopRequest", expert.PeerId, $"session_ring{call}");
+            await expert.ExpectAsync("call:stopRequest", colleague.PeerId, $"session_ring{call}");
+        }
+        await ExpectAsync([("expert", Session, OK), ("expert", $"session_ring{CallRelay.MaxPastPerUser}", OK), ("expert", "session_ring0", Forbidden)]);
+    }
+
+    [Fact]
     public async Task A_photo_that_fails_its_checks_is_refused_while_another_waits_for_its_turn()
     {
         Server.OpenSession(Session, "operator", "expert");
