@@ -13,6 +13,9 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
 {
     private const string FileName = "window";
 
+    // An entry is a few numbers and a display's name; a longer file is not one.
+    private const int MaxEntryBytes = 256;
+
     private readonly string _own = Path.Combine(profile.ConfigPath, FileName);
     private readonly string _display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
 
@@ -55,7 +58,7 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
     {
         try
         {
-            if (!File.Exists(path) || File.ReadAllText(path).Split(' ', 6) is not [.. var fields, var display] || display != _display)
+            if (!File.Exists(path) || ReadEntry(path)?.Split(' ', 6) is not [.. var fields, var display] || display != _display)
                 return null;
 
             var numbers = fields.Select(field => int.TryParse(field, CultureInfo.InvariantCulture, out var number) ? number : (int?)null).ToList();
@@ -67,5 +70,13 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
         {
             return null;
         }
+    }
+
+    private static string? ReadEntry(string path)
+    {
+        using var file = File.OpenRead(path);
+        var bytes = new byte[MaxEntryBytes + 1];
+        var length = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        return length <= MaxEntryBytes ? Encoding.UTF8.GetString(bytes, 0, length) : null;
     }
 }
