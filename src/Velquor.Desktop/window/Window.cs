@@ -14,7 +14,7 @@ internal sealed unsafe class Window : IDisposable
     private const float DisplayShare = 0.94f;
 
     private readonly DeviceModel model;
-    private readonly WindowLedger? ledger;
+    private readonly WindowLedger ledger;
     private readonly SDL_Window* window;
     private bool isPortrait;
     private bool isAwake;
@@ -23,7 +23,7 @@ internal sealed unsafe class Window : IDisposable
 
     /// <exception cref="StartupException">There is no display.</exception>
     /// <param name="ledger">Where the windows of the other devices are, and where this one tells of its own.</param>
-    public Window(string title, DeviceModel model, Placement placement, WindowLedger? ledger = null)
+    public Window(string title, DeviceModel model, Placement placement, WindowLedger ledger)
     {
         (this.model, this.ledger) = (model, ledger);
         // Skia draws on the processor; passing its picture through a texture would only cost time.
@@ -47,7 +47,7 @@ internal sealed unsafe class Window : IDisposable
             throw new StartupException($"The window cannot be opened ({SDL_GetError()}): check the display.");
 
         SDL_SetWindowMinimumSize(window, 200, 200);
-        SetBounds(centre, size, ledger?.Others() ?? []);
+        SetBounds(centre, size);
         Screen = model.NewScreen();
         Measure();
     }
@@ -160,22 +160,22 @@ internal sealed unsafe class Window : IDisposable
         SDL_GetWindowPosition(window, &x, &y);
         SDL_GetWindowSize(window, &width, &height);
         if (isPortrait != width < height)
-            SetBounds(new Vector2(x + width / 2f, y + height / 2f), new Vector2(height, width), ledger?.Others() ?? []);
+            SetBounds(new Vector2(x + width / 2f, y + height / 2f), new Vector2(height, width));
         Measure();
     }
 
-    /// <param name="others">The windows to keep clear of.</param>
-    private void SetBounds(Vector2 centre, Vector2 size, IReadOnlyCollection<Rectangle> others)
+    /// <summary>Around the centre, or as near as the windows of the other devices leave room for.</summary>
+    private void SetBounds(Vector2 centre, Vector2 size)
     {
         var (corner, room) = UsableArea(SDL_GetDisplayForWindow(window));
         var position = Vector2.Max(corner, Vector2.Min(centre - size / 2, corner + room - size));
         var area = new Rectangle((int)corner.X, (int)corner.Y, (int)room.X, (int)room.Y);
-        var place = Arrangement.Place(area, new Rectangle((int)position.X, (int)position.Y, (int)size.X, (int)size.Y), others);
+        var place = Arrangement.Place(area, new Rectangle((int)position.X, (int)position.Y, (int)size.X, (int)size.Y), ledger.Others());
         SDL_SetWindowSize(window, (int)size.X, (int)size.Y);
         SDL_SetWindowPosition(window, place.X, place.Y);
         SDL_SyncWindow(window);
         // What was asked for: until the display has done it, the window's own figures may be the old ones.
-        ledger?.Claim(new Rectangle(place, new Size((int)size.X, (int)size.Y)));
+        ledger.Claim(new Rectangle(place, new Size((int)size.X, (int)size.Y)));
     }
 
     /// <summary>Lets an input method show its candidates beside the field.</summary>
