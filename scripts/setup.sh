@@ -116,14 +116,29 @@ in_own_temporary_folder() {
     trap 'exit 143' TERM HUP
 }
 
+# Builds $1 unless its last build began after the newest change to the files that go into it; a file removed or renamed
+# changes the time of its folder.
 build() {
-    local log scratch status=0
+    local log scratch status=0 stamps=$root/artifacts/bin/.built sources=("$root/src")
+    local stamp=$stamps/${1//\//_}
+    [[ $1 == src/* ]] || sources+=("$root/tests" "$root/benchmarks")
+    if [ -e "$stamp" ] && [ -z "$(
+        find "$root" -mindepth 1 -maxdepth 1 ! -name artifacts ! -name .git -newer "$stamp" -print -quit
+        find "${sources[@]}" \( -name node_modules -o -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit
+    )" ]; then
+        return
+    fi
+
     echo "Building $1 (a minute or two the first time)" >&2
+    mkdir -p "$stamps"
     scratch=$(mktemp -d)
+    # Taken before the build, so that a change made while it runs is built the next time.
+    touch "$scratch/stamp"
     # The compiler server, too, would stay; a build of its own is slower by a few seconds only. Given a terminal, each of the
     # build's processes would switch its keypad to application mode, which garbles the user's next command line.
     log=$(TMPDIR=$scratch dotnet build "$root/$1" -c Release -v quiet -nodeReuse:false -p:UseSharedCompilation=false </dev/null 2>&1) ||
         status=$?
+    [ "$status" -ne 0 ] || mv "$scratch/stamp" "$stamp"
     rm -rf "$scratch"
     [ "$status" -eq 0 ] || fail "$log"
 }

@@ -67,7 +67,8 @@ internal static class Program
         using var termination = QuitOn(PosixSignal.SIGTERM, application);
         using var hangUp = QuitOn(PosixSignal.SIGHUP, application);
 
-        using var window = new Window($"Velquor ({desktop.Model().Name}, {desktop.Profile})", desktop.Model(), desktop.Placement);
+        using var ledger = new WindowLedger(profile);
+        using var window = new Window($"Velquor ({desktop.Model().Name}, {desktop.Profile})", desktop.Model(), desktop.Placement, ledger);
         var glasses = desktop.Glasses ? new SimulatedGlasses(TimeProvider.System) : null;
         var sound = new SoundDevices(log);
         using var calls = new WebRtcCallLibrary(sound, sound, log);

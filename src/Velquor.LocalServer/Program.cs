@@ -37,7 +37,9 @@ internal static class Program
 
     private static async Task<int> RunAsync(int port, string data, long quota, string? readyFile, CancellationToken stop)
     {
-        using var logging = LoggerFactory.Create(log => log.AddSimpleConsole(console => console.SingleLine = true));
+        // The same form as the devices' lines, which ./run prints among these.
+        using var logging = LoggerFactory.Create(log =>
+            log.AddSimpleConsole(console => (console.SingleLine, console.TimestampFormat) = (true, "HH:mm:ss.fff ")));
         var password = Environment.GetEnvironmentVariable("VELQUOR_DEMO_PASSWORD") is { Length: > 0 } given ? given : null;
         // The same variable gives the application its setting PushServerKey.
         var pushKey = Environment.GetEnvironmentVariable(PushKeyVariable) is { Length: > 0 } key ? key : null;

@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using SDL;
 using SkiaSharp;
@@ -13,6 +14,7 @@ internal sealed unsafe class Window : IDisposable
     private const float DisplayShare = 0.94f;
 
     private readonly DeviceModel model;
+    private readonly WindowLedger ledger;
     private readonly SDL_Window* window;
     private bool isPortrait;
     private bool isAwake;
@@ -20,9 +22,10 @@ internal sealed unsafe class Window : IDisposable
     private bool waitsForDisplay;
 
     /// <exception cref="StartupException">There is no display.</exception>
-    public Window(string title, DeviceModel model, Placement placement)
+    /// <param name="ledger">Where the windows of the other devices are, and where this one tells of its own.</param>
+    public Window(string title, DeviceModel model, Placement placement, WindowLedger ledger)
     {
-        this.model = model;
+        (this.model, this.ledger) = (model, ledger);
         // Skia draws on the processor; passing its picture through a texture would only cost time.
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
@@ -144,7 +147,11 @@ internal sealed unsafe class Window : IDisposable
 
         var fit = room * DisplayShare / (model.Turns ? new Vector2(model.Landscape.X) : model.Landscape);
         var scale = Math.Min(Math.Max(1, SDL_GetDisplayContentScale(display)), Math.Min(fit.X, fit.Y));
-        return (centre, Vector2.Round(model.Landscape * scale));
+        var size = Vector2.Round(model.Landscape * scale);
+        // The devices beside start at the top of their column, which leaves the rest of it to those that come after.
+        if (placement == Placement.Beside)
+            centre.Y = corner.Y + size.Y / 2;
+        return (centre, size);
     }
 
     private void Turn()
@@ -157,13 +164,18 @@ internal sealed unsafe class Window : IDisposable
         Measure();
     }
 
+    /// <summary>Around the centre, or as near as the windows of the other devices leave room for.</summary>
     private void SetBounds(Vector2 centre, Vector2 size)
     {
         var (corner, room) = UsableArea(SDL_GetDisplayForWindow(window));
         var position = Vector2.Max(corner, Vector2.Min(centre - size / 2, corner + room - size));
+        var area = new Rectangle((int)corner.X, (int)corner.Y, (int)room.X, (int)room.Y);
+        var place = Arrangement.Place(area, new Rectangle((int)position.X, (int)position.Y, (int)size.X, (int)size.Y), ledger.Others());
         SDL_SetWindowSize(window, (int)size.X, (int)size.Y);
-        SDL_SetWindowPosition(window, (int)position.X, (int)position.Y);
+        SDL_SetWindowPosition(window, place.X, place.Y);
         SDL_SyncWindow(window);
+        // What was asked for: until the display has done it, the window's own figures may be the old ones.
+        ledger.Claim(new Rectangle(place, new Size((int)size.X, (int)size.Y)));
     }
 
     /// <summary>Lets an input method show its candidates beside the field.</summary>

@@ -5,20 +5,28 @@ namespace Velquor.Desktop.Tests;
 
 public sealed class PlacementTests
 {
-    [Fact]
-    public void The_device_that_the_printed_line_starts_opens_beside_the_phone_and_the_tablet_of_run()
+    [Theory]
+    [InlineData("3200x1000", 3)] // Each at its natural size.
+    [InlineData("1920x1080", 4)]
+    public void The_devices_that_the_printed_line_starts_open_where_they_cover_none_of_the_others(string screen, int count)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(screen);
         (string Placement, string Device, string Profile)[] devices =
-            [("SideBySide", "phone", "operator"), ("SideBySide", "tablet", "expert"), ("Beside", "phone", "third")];
-        var programs = devices.Select(device =>
-        {
-            desktop.Environment["VELQUOR_PLACEMENT"] = device.Placement;
-            return desktop.StartApplication("--device", device.Device, "--profile", device.Profile);
-        }).ToList();
+        [
+            ("SideBySide", "phone", "operator"), ("SideBySide", "tablet", "expert"), ("Beside", "phone", "third"),
+            ("Beside", "phone", "fourth"),
+        ];
+        devices = devices[..count];
+        List<RunningProgram> programs = [];
         try
         {
-            var windows = devices.Select(device => Bounds(desktop, desktop.FindWindow($"{device.Device}, {device.Profile}"))).ToList();
+            // Each from a line typed once the window before it is up, as a user would.
+            var windows = devices.Select(device =>
+            {
+                desktop.Environment["VELQUOR_PLACEMENT"] = device.Placement;
+                programs.Add(desktop.StartApplication("--device", device.Device, "--profile", device.Profile));
+                return desktop.FindWindow($"{device.Device}, {device.Profile}");
+            }).ToList().Select(window => Bounds(desktop, window)).ToList();
             for (var i = 0; i < windows.Count; i++)
             {
                 for (var j = i + 1; j < windows.Count; j++)

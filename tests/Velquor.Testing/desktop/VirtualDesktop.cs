@@ -7,12 +7,12 @@ namespace Velquor.Testing;
 /// <summary>An X display and a home folder of its own, for the real program. Windows are driven by xdotool.</summary>
 public sealed class VirtualDesktop : IDisposable
 {
-    private readonly RunningProgram server =
-        // Wide enough for ./run's three columns, each device in its own at its natural size.
-        new("Xvfb", ["-displayfd", "1", "-screen", "0", "3200x1000x24", "-nolisten", "tcp", "-noreset"]);
+    private readonly RunningProgram server;
 
-    public VirtualDesktop()
+    /// <param name="screen">WIDTHxHEIGHT; by default wide enough for ./run's three columns, each device in its own at its natural size.</param>
+    public VirtualDesktop(string screen = "3200x1000")
     {
+        server = new("Xvfb", ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset"]);
         string? Number() => server.Output.FirstOrDefault(line => int.TryParse(line, out _));
         RunningProgram.WaitUntil("the display is up", () => Number() is not null);
         Environment = new()

@@ -31,7 +31,8 @@ internal sealed class FileStore(IDeviceFolders folders, ILogger log) : ITextStor
         if (Contains(key))
             return Decrypt(File.ReadAllBytes(PathOf(key)));
 
-        log.Warn($"Storage::LoadData() {key} has no file");
+        // A fresh profile has no records yet, and a login that is not remembered never has one: neither is news.
+        log.LogDebug("Storage::LoadData() {Key} has no file", key);
         return null;
     }
 

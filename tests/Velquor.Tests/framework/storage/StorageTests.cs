@@ -122,11 +122,11 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_was_never_saved_gives_the_defaults_and_a_warning()
+    public void A_record_that_was_never_saved_gives_the_defaults_without_a_warning()
     {
         Assert.Equal("default", Read().Text);
-        Assert.Contains(log.Lines, line => line is { Level: LogLevel.Warning } && line.Text.Contains(Key, StringComparison.Ordinal));
-        Assert.Empty(log.Errors);
+        Assert.False(storage.HasData(Key, false));
+        Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Warning);
     }
 
     [Fact]
