@@ -132,10 +132,8 @@ public sealed partial class StreamingWidgetManager
         UpdateWidgetPosition(message.WidgetId, new(message.X, message.Y), local: true);
     }
 
-    // Also with nothing listed: the widgets may yet come.
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
     {
-        RestAllHeardOf();
         DeleteAll(local: true, deletion: true);
         Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
     }

@@ -80,8 +80,10 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     public bool DeleteAllWidgets(bool local, bool onlyDeletable)
     {
+        // An empty list gives false and nothing else: a viewer's screen switches its own stream off as it shows, and what the clear of
+        // its list took is still to come again.
         if (!onlyDeletable)
-            return DeleteAll(local, deletion: !local);
+            return WidgetsList.Count > 0 && DeleteAll(local, deletion: !local);
 
         var removed = false;
         while (RemoveLastWidget(local: false))
@@ -95,13 +97,13 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
     // deletion, and what it took may be listed again.
     private bool DeleteAll(bool local, bool deletion)
     {
-        if (WidgetsList.Count == 0)
-            return false;
-
         if (deletion)
             RestAllHeardOf();
         else
             clearedHere.AddRange(WidgetsList.Select(info => info.ID));
+        if (WidgetsList.Count == 0)
+            return false;
+
         SelectedWidgetsCount = 0;
         WidgetDeleteAllProcess();
         if (!local)
