@@ -33,6 +33,9 @@ public sealed class MemoryCallLibrary : ICallLibrary
 
     internal LinkDirection Cut { get; set; }
 
+    /// <summary>How long each text that this device sends takes to arrive.</summary>
+    internal TimeSpan TextDelay { get; set; }
+
     public ICall? CreateCall(NetworkConfig network, bool externalAudio) => Fault == CallFault.Creation
         ? null
         : new MemoryCall(_network, this, network, _videoInput, _userOfToken(network.AccessToken));

@@ -25,7 +25,10 @@ public sealed class MemoryCallNetwork(TimeProvider time)
     /// <summary>Stops a device's media and holds back its texts. After 4 s whoever hears nothing ends the connection.</summary>
     public void Cut(MemoryCallLibrary device, LinkDirection direction = LinkDirection.Both) => Change(() => device.Cut |= direction);
 
-    public void Restore(MemoryCallLibrary device) => Change(() => device.Cut = LinkDirection.None);
+    public void Restore(MemoryCallLibrary device) => Change(() => (device.Cut, device.TextDelay) = (LinkDirection.None, TimeSpan.Zero));
+
+    /// <summary>Delays every text that the device sends from now on; its media are not held up.</summary>
+    public void SlowTexts(MemoryCallLibrary device, TimeSpan delay) => Change(() => device.TextDelay = delay);
 
     /// <summary>False when there is nobody to call, or the address has a listener already.</summary>
     /// <param name="admitted">Reports the admission, which comes before the peers are introduced.</param>

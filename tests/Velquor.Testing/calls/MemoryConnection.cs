@@ -9,7 +9,7 @@ internal sealed class MemoryConnection
     private const int SoundBacklog = MemoryCall.SampleRate / 4;
     private readonly MemoryCall _call;
     private readonly TimeProvider _time;
-    private readonly Queue<string> _inbox = new();
+    private readonly Queue<(string Text, long Due)> _inbox = new();
     private readonly float[] _scaled = new float[SoundBacklog];
     private MemoryConnection _far = null!;
     private IAudioOutput? _output;
@@ -88,7 +88,7 @@ internal sealed class MemoryConnection
     public void SendText(string text)
     {
         if (IsUp && !_far._closed)
-            _far._inbox.Enqueue(text);
+            _far._inbox.Enqueue((text, _time.GetTimestamp() + (long)(_call.Device.TextDelay.TotalSeconds * _time.TimestampFrequency)));
     }
 
     public void SendFrame(CallFrame frame)
@@ -126,8 +126,9 @@ internal sealed class MemoryConnection
     {
         if (_far.Reaches)
             _lastHeard = _time.GetTimestamp();
-        while ((_far.Reaches || _toldGoodbye) && _inbox.TryDequeue(out var text))
-            _call.Events.Post(new CallEvent(CallEventType.Message, Id) { Text = text });
+        // Texts keep their order: one that is due waits behind one sent before it.
+        while ((_far.Reaches || _toldGoodbye) && _inbox.TryPeek(out var next) && (next.Due <= _time.GetTimestamp() || _toldGoodbye))
+            _call.Events.Post(new CallEvent(CallEventType.Message, Id) { Text = _inbox.Dequeue().Text });
         if (_toldGoodbye)
             End(CallEventType.CallEnded, "The peer hung up.");
         else if (_time.GetElapsedTime(_lastHeard) >= CallLimits.Silence)

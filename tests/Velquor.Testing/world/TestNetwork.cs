@@ -22,6 +22,9 @@ public sealed class TestNetwork(TimeProvider time)
     /// <summary>Cuts a device off from the server, but not from its peers.</summary>
     public void CutServer(TestDevice device) => device.Link.Cut();
 
+    /// <summary>Each text that the device sends to its peers arrives this much later, in the order sent.</summary>
+    public void SlowTexts(TestDevice device, TimeSpan delay) => Calls.SlowTexts(device.Calls, delay);
+
     public void Restore(TestDevice device)
     {
         device.Link.Restore();

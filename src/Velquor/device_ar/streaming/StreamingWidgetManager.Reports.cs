@@ -9,18 +9,29 @@ namespace Velquor.DeviceAr;
 public sealed partial class StreamingWidgetManager
 {
     private const int RequestedId = -2;
-    private const double LongestTravelSeconds = 30;
+
+    /// <summary>Longer than any text takes to reach a peer, a large drawing in its paced packages too.</summary>
+    private static readonly TimeSpan LongestTravel = TimeSpan.FromSeconds(30);
 
     private readonly Subscriptions following = new();
 
-    /// <summary>A large drawing travels in paced packages, and the news of its removal can overtake it.</summary>
-    private readonly HashSet<int> removedBeforeArrival = [];
+    /// <summary>
+    /// Deleted here or by a peer. A listing of one of them that left the tracking device before the deletion reached it, or that the
+    /// news of the deletion overtook, comes too late: an answer to a request for the widgets, or a large drawing in its packages.
+    /// </summary>
+    private RestingIds deleted = null!;
 
-    /// <summary>So do its positions, which tell what else a deletion of all has taken.</summary>
-    private readonly HashSet<int> trackedBeforeArrival = [];
+    /// <summary>Positions that came before their widget: they tell what else a deletion of all has taken.</summary>
+    private RestingIds trackedBeforeArrival = null!;
 
-    /// <summary>Ids that a peer may still drop as removed: a new widget under one of them would never show there.</summary>
-    private readonly HashSet<int> recentlyRemoved = [];
+    /// <summary>What a clear of this device's own list took, which the answer to the next request brings back.</summary>
+    private RestingIds clearedHere = null!;
+
+    /// <summary>
+    /// Ids that a peer may still drop as deleted: a new widget under one of them would never show there. A peer's memory of a
+    /// deletion starts when the news reaches it, up to one travel after it reached this device.
+    /// </summary>
+    private RestingIds recentlyRemoved = null!;
 
     /// <summary>The streaming device last asked for the widgets, since the start.</summary>
     private string? askedForWidgets;
@@ -101,27 +112,29 @@ public sealed partial class StreamingWidgetManager
         AddWidget(info, local: false);
     }
 
+    // The tracking device alone decides the widgets and their ids: another device's listing, also an answer to a request for the
+    // widgets that it mirrors, is no word on them, and this device's own word on what it tracks stands.
     private void OnTrackerOn(TrackerOnMessage message)
     {
-        if (message.Texture is not null && removedBeforeArrival.Contains(message.WidgetId))
-            return;
-
-        // Every peer answers a request for the list, and this device's own word on what it tracks stands.
-        if (Find(message.WidgetId) is not { LocallyTracked: true })
-            AddWidget(message.ToWidget(message.WidgetId, message.IsDeletable), local: true);
+        var id = message.WidgetId;
+        if (CallManager.IsTracker || (Streamer is { } streamer && message.UserId != streamer))
+            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} from {message.UserId}, which does not track, is not listed");
+        else if (deleted.Contains(id))
+            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} was deleted: its listing left before the deletion, or was overtaken");
+        else
+            AddWidget(message.ToWidget(id, message.IsDeletable), local: true);
     }
 
     private void OnTracking(TrackingMessage message)
     {
         if (Find(message.WidgetId) is null)
-            Remember(trackedBeforeArrival, message.WidgetId);
+            trackedBeforeArrival.Add(message.WidgetId);
         UpdateWidgetPosition(message.WidgetId, new(message.X, message.Y), local: true);
     }
 
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
     {
-        RemoveTravellingWidgets();
-        DeleteAllWidgets(local: true, onlyDeletable: false);
+        DeleteAll(local: true, deletion: true);
         Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
     }
 
@@ -133,11 +146,9 @@ public sealed partial class StreamingWidgetManager
 
     private void RemoveForPeer(int id)
     {
-        if (RemoveWidget(id, local: true))
-            return;
-
-        Log.Info($"StreamingWidgetManager::RemoveForPeer() widget {id} is not listed, or not yet");
-        Remember(removedBeforeArrival, id);
+        deleted.Add(id);
+        if (!RemoveWidget(id, local: true))
+            Log.Info($"StreamingWidgetManager::RemoveForPeer() widget {id} is not listed, or not yet");
     }
 
     /// <summary>A peer's word on a widget that has gone, or that has yet to arrive, changes nothing.</summary>
@@ -149,29 +160,33 @@ public sealed partial class StreamingWidgetManager
         return info;
     }
 
-    private void RemoveTravellingWidgets()
+    /// <summary>Every widget that this device knows of goes, also those whose listing has yet to come.</summary>
+    private void RestAllHeardOf()
     {
-        foreach (var id in trackedBeforeArrival)
-            Remember(removedBeforeArrival, id);
-        trackedBeforeArrival.Clear();
+        deleted.AddRange(WidgetsList.Select(info => info.ID));
+        RestTravelling(clearedHere);
+        RestTravelling(trackedBeforeArrival);
+    }
+
+    private void RestTravelling(RestingIds travelling)
+    {
+        deleted.AddRange(travelling.ToList());
+        travelling.Clear();
     }
 
     private void Forget(WidgetInfo info)
     {
         if (info.ID >= 0)
-            Remember(recentlyRemoved, info.ID);
-    }
-
-    private void Remember(HashSet<int> ids, int id)
-    {
-        if (ids.Add(id))
-            After(Wait.Seconds(LongestTravelSeconds), () => ids.Remove(id));
+            recentlyRemoved.Add(info.ID);
     }
 
     private void OnApplicationPaused(ApplicationPaused message)
     {
-        if (message.IsPaused)
-            WidgetDeleteAllProcess();
+        if (!message.IsPaused)
+            return;
+
+        RestTravelling(trackedBeforeArrival);
+        WidgetDeleteAllProcess();
     }
 
     // A viewer's video screen switches its own stream off only as it shows, with its list still empty: what it clears here is

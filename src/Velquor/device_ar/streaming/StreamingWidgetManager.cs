@@ -17,6 +17,7 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
     [Inject] public ARTrackerEvents TrackerEvents { get; set; } = null!;
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public MainThreadQueue MainThread { get; set; } = null!;
+    [Inject] public TimeProvider Clock { get; set; } = null!;
     [Inject] public ILogger Log { get; set; } = null!;
 
     public bool WidgetSelectionEnabled { get; set; }
@@ -46,7 +47,12 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     /// <summary>The list is made once the engine is wired; nothing is followed until the live view starts it.</summary>
     [PostConstruct]
-    public void PostInjectionConstructor() => WidgetsList = [];
+    public void PostInjectionConstructor()
+    {
+        WidgetsList = [];
+        (deleted, trackedBeforeArrival, clearedHere) = (new(Clock, LongestTravel), new(Clock, LongestTravel), new(Clock, LongestTravel));
+        recentlyRemoved = new(Clock, 2 * LongestTravel);
+    }
 
     public int GetNumOfWidgets() => WidgetsList.Count(info => info.IsDeletable);
 
@@ -74,28 +80,39 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     public bool DeleteAllWidgets(bool local, bool onlyDeletable)
     {
-        var before = WidgetsList.Count;
-        if (onlyDeletable)
-        {
-            while (RemoveLastWidget(local: false))
-            {
-            }
+        // An empty list gives false and nothing else: a viewer's screen switches its own stream off as it shows, and what the clear of
+        // its list took is still to come again.
+        if (!onlyDeletable)
+            return WidgetsList.Count > 0 && DeleteAll(local, deletion: !local);
 
+        var removed = false;
+        while (RemoveLastWidget(local: false))
+            removed = true;
+        Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_LOCAL);
+        AnnounceCount();
+        return removed;
+    }
+
+    // A deletion also holds against the listings that left the tracking device before it; a clear of this device's own list is no
+    // deletion, and what it took may be listed again.
+    private bool DeleteAll(bool local, bool deletion)
+    {
+        if (deletion)
+            RestAllHeardOf();
+        else
+            clearedHere.AddRange(WidgetsList.Select(info => info.ID));
+        if (WidgetsList.Count == 0)
+            return false;
+
+        SelectedWidgetsCount = 0;
+        WidgetDeleteAllProcess();
+        if (!local)
+        {
+            Dispatcher.SendToPeers(new DeleteAllWidgetsMessage());
             Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_LOCAL);
-            AnnounceCount();
-        }
-        else if (before > 0)
-        {
-            SelectedWidgetsCount = 0;
-            WidgetDeleteAllProcess();
-            if (!local)
-            {
-                Dispatcher.SendToPeers(new DeleteAllWidgetsMessage());
-                Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_LOCAL);
-            }
         }
 
-        return WidgetsList.Count < before;
+        return true;
     }
 
     public void SelectWidget(int ID) => Select(ID, true, new WidgetSelectMessage(ID));
@@ -112,7 +129,7 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
 
     private void Track(WidgetInfo info)
     {
-        info.ID = WidgetInfo.FreeId(WidgetsList, recentlyRemoved);
+        info.ID = WidgetInfo.FreeId(WidgetsList, recentlyRemoved.ToSet());
         var region = Tracker.GetTrackingRect(info.Position);
         if (!Tracker.AddTracker(info.ID, region))
         {
@@ -127,13 +144,22 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         Announce(info, recipients: null);
     }
 
+    // A second listing of an id, as a second answer to a request for the widgets brings, replaces the record where it stands: the
+    // order is the tracking device's, and an undo takes the same widget on every device.
     private void Mirror(WidgetInfo info)
     {
-        if (Find(info.ID) is { } replaced)
-            Unlist(replaced);
-
         info.Visible = true;
-        WidgetsList.Add(info);
+        var place = WidgetsList.FindIndex(listed => listed.ID == info.ID);
+        if (place < 0)
+        {
+            WidgetsList.Add(info);
+        }
+        else
+        {
+            Unlist(WidgetsList[place]);
+            WidgetsList.Insert(place, info);
+        }
+
         WidgetAdded.Dispatch(info);
     }
 
@@ -160,7 +186,10 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
             Untrack(info);
             Unlist(info);
             if (!local)
+            {
+                deleted.Add(info.ID);
                 Dispatcher.SendToPeers(new WidgetDeletedMessage(info.ID));
+            }
         }
 
         AnnounceCount();
@@ -188,7 +217,6 @@ public sealed partial class StreamingWidgetManager : IStreamingWidgetManager
         WidgetsList.ForEach(Untrack);
         WidgetsList.ForEach(Forget);
         WidgetsList.Clear();
-        RemoveTravellingWidgets();
         Later(AllWidgetsDeleted.Dispatch);
         AnnounceCount();
     }
