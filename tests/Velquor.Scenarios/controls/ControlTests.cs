@@ -245,6 +245,28 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(phone.Call().StreamPlay, OffersPause(tablet));
     }
 
+    // Only the streaming device says whether its stream is held, and only while it is: a question that comes twice, late, or to a
+    // viewer turns no bar.
+    [Theory]
+    [InlineData(true, false, "StreamControls::Follow() Pause from id-operator changes nothing: the stream is held")]
+    [InlineData(false, false, "StreamControls::TellOfPause() id-expert asked, and the stream plays")]
+    [InlineData(true, true, "StreamControls::TellOfPause() id-operator asked a device that does not stream")]
+    public void A_question_of_a_held_stream_that_comes_twice_late_or_to_a_viewer_changes_nothing(bool held, bool toViewer, string logged)
+    {
+        if (held)
+            phone.Tap("controlButton/ON");
+        world.Run(1.2);
+        var (asker, asked) = toViewer ? (phone, tablet) : (tablet, phone);
+        var askedId = asked.Call().MyUser!.id!;
+        var before = world.Devices.Sum(device => device.Log.Count(logged));
+        for (var times = 0; times < 2; times++)
+            asker.Do(() => asker.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(true, [askedId])));
+        world.Run(0.5);
+
+        Assert.Equal((held, !held, !held), (!phone.Call().StreamPlay, OffersPause(phone), OffersPause(tablet)));
+        Assert.Equal(before + 2, world.Devices.Sum(device => device.Log.Count(logged)));
+    }
+
     // Another viewer's word comes by its own way, and can overtake the sender's or lag behind it: the bars follow the sender alone.
     [Fact]
     public void A_viewers_bar_follows_the_sender_and_not_a_word_that_another_viewer_sent_it_directly()
