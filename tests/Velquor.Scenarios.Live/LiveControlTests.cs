@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velquor.Calls;
 using Velquor.Framework;
 using Velquor.Testing;
@@ -54,6 +55,28 @@ public sealed class LiveControlTests : LiveCall
             Settle();
         }
     }
+
+    // A newcomer's decoder starts on the held picture, which the codec of its new connection has to bring from its first frame.
+    [Fact]
+    public void A_newcomer_to_a_held_stream_shows_its_picture_and_the_live_one_after_play()
+    {
+        StartCall();
+        Phone.Tap("controlButton/ON");
+        World.Run(0.5);
+        var held = Tablet.Call().OnFrameCapture()!.Texture!.ToRgba(false);
+        Phone.Camera.Hand.PanTo(new Vector2(-40, 20), TimeSpan.FromSeconds(0.6));
+        var colleague = World.AddDevice("colleague");
+        World.Invite(Tablet, colleague);
+        World.Until("the newcomer shows the held picture", () => Shows(colleague, held), seconds: 3);
+        Assert.True(Shows(Tablet, held));
+
+        Phone.Tap("controlButton/OFF");
+        World.Until("the newcomer shows the live picture", () => !Shows(colleague, held));
+        World.UntilLive(Tablet, colleague);
+    }
+
+    private static bool Shows(TestDevice device, byte[] picture) => device.Call().OnFrameCapture()?.Texture is { } seen &&
+        seen.ToRgba(false).Zip(picture, (a, b) => Math.Abs(a - b)).Average() < 8;
 
     private void Switch(TestDevice device, string there, string back)
     {

@@ -134,9 +134,7 @@ public sealed class ControlTests : IDisposable
         PinAndKeepPicture();
         Switch(pauser, "ON");
         world.Run(0.3);
-        var held = Seen.Version;
-        world.Run(1.2);
-        Assert.Equal((held, 1), (Seen.Version, tablet.ShownWidgets().Count));
+        Assert.Equal((true, 1), (KeepsTheHeldPictureAsTheCameraMoves(), tablet.ShownWidgets().Count));
 
         Switch(player, "OFF");
         world.UntilAllShow(0);
@@ -153,9 +151,7 @@ public sealed class ControlTests : IDisposable
 
         guest.Use("StreamControl/ON");
         world.Run(0.3);
-        var held = Seen.Version;
-        world.Run(1.2);
-        Assert.Equal((held, false), (Seen.Version, phone.Call().StreamPlay));
+        Assert.Equal((true, false), (KeepsTheHeldPictureAsTheCameraMoves(), phone.Call().StreamPlay));
         Assert.Equal([false, false, false], world.Devices.Select(OffersPause));
         Assert.Equal([true, false, false], world.Devices.Select(device => device.Shows("controlbar")));
         Assert.True(phone.Shows("controlButton/OFF"));
@@ -199,15 +195,20 @@ public sealed class ControlTests : IDisposable
         AssertStillWorks(phone, tablet);
     }
 
+    // No frame goes while the stream is held, but for the held one again now and then: a newcomer has no other picture to show.
     [Fact]
-    public void A_newcomer_to_a_paused_stream_is_offered_play_and_its_play_brings_the_picture_back()
+    public void A_newcomer_to_a_paused_stream_sees_the_held_picture_and_is_offered_play_which_brings_the_live_one_back()
     {
         phone.Tap("controlButton/ON");
         world.Run(0.3);
+        var held = Seen.ToRgba(false);
+        phone.Camera.Hand.PanTo(new Vector2(-40, 20), TimeSpan.FromSeconds(0.6));
         var guest = world.AddDevice("guest");
         world.Invite(phone, guest);
-        world.Until("the guest sees the video screen", () => guest.Views is [ViewName.CALL]);
+        world.Until("the guest sees the video screen", () => guest.Views is [ViewName.CALL] && guest.Call().OnFrameCapture() is not null);
+        world.Until("the guest shows the held picture", () => Resembles(guest, held), seconds: 1);
         world.Run(1.2);
+        Assert.Equal([true, true, true], world.Devices.Select(device => Resembles(device, held)));
         Assert.Equal([false, false, false], world.Devices.Select(OffersPause));
 
         guest.Use("StreamControl/OFF");
@@ -215,6 +216,7 @@ public sealed class ControlTests : IDisposable
         Assert.True(phone.Call().StreamPlay);
         Assert.Equal([true, true, true], world.Devices.Select(OffersPause));
         world.UntilLive(tablet, guest);
+        Assert.False(Resembles(guest, held));
     }
 
     // What a peer says of the stream changes it only where it finds the stream the other way: a second play takes no widget.
@@ -241,6 +243,28 @@ public sealed class ControlTests : IDisposable
         phone.Do(() => phone.Get<IGlobalDispatcher>().SendToPeers(new StreamControlMessage(status)));
         world.Run(0.5);
         Assert.Equal(phone.Call().StreamPlay, OffersPause(tablet));
+    }
+
+    // Only the streaming device says whether its stream is held, and only while it is: a question that comes twice, late, or to a
+    // viewer turns no bar.
+    [Theory]
+    [InlineData(true, false, "StreamControls::Follow() Pause from id-operator changes nothing: the stream is held")]
+    [InlineData(false, false, "StreamControls::TellOfPause() id-expert asked, and the stream plays")]
+    [InlineData(true, true, "StreamControls::TellOfPause() id-operator asked a device that does not stream")]
+    public void A_question_of_a_held_stream_that_comes_twice_late_or_to_a_viewer_changes_nothing(bool held, bool toViewer, string logged)
+    {
+        if (held)
+            phone.Tap("controlButton/ON");
+        world.Run(1.2);
+        var (asker, asked) = toViewer ? (phone, tablet) : (tablet, phone);
+        var askedId = asked.Call().MyUser!.id!;
+        var before = world.Devices.Sum(device => device.Log.Count(logged));
+        for (var times = 0; times < 2; times++)
+            asker.Do(() => asker.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(true, [askedId])));
+        world.Run(0.5);
+
+        Assert.Equal((held, !held, !held), (!phone.Call().StreamPlay, OffersPause(phone), OffersPause(tablet)));
+        Assert.Equal(before + 2, world.Devices.Sum(device => device.Log.Count(logged)));
     }
 
     // Another viewer's word comes by its own way, and can overtake the sender's or lag behind it: the bars follow the sender alone.
@@ -303,9 +327,7 @@ public sealed class ControlTests : IDisposable
         world.Until("the operator has paused", () => !phone.Call().StreamPlay);
         phone.Do(() => phone.Get<IViewManager>().RebaseView(ViewName.CALL));
         world.Run(0.5);
-        var held = Seen.Version;
-        world.Run(1.2);
-        Assert.Equal((held, false), (Seen.Version, phone.Call().StreamPlay));
+        Assert.Equal((true, false), (KeepsTheHeldPictureAsTheCameraMoves(), phone.Call().StreamPlay));
         Assert.True(phone.Shows("controlButton/OFF"));
 
         // The camera goes to the expert and back: the operator's stream is a new one, and plays.
@@ -429,7 +451,19 @@ public sealed class ControlTests : IDisposable
         return Seen.ToRgba(false);
     }
 
-    private bool Resembles(byte[] picture) => Seen.ToRgba(false).Zip(picture, (a, b) => Math.Abs(a - b)).Average() < 8;
+    private bool Resembles(byte[] picture) => Resembles(tablet, picture);
+
+    // The held picture goes again now and then, so the viewer's texture changes, but not what it shows.
+    private bool KeepsTheHeldPictureAsTheCameraMoves()
+    {
+        var held = Seen.ToRgba(false);
+        phone.Camera.Hand.PanTo(new Vector2(40, -20), TimeSpan.FromSeconds(0.6));
+        world.Run(1.2);
+        return Resembles(held);
+    }
+
+    private static bool Resembles(TestDevice device, byte[] picture) =>
+        device.Call().OnFrameCapture()?.Texture is { } seen && seen.ToRgba(false).Zip(picture, (a, b) => Math.Abs(a - b)).Average() < 8;
 
     private void Pin(TestDevice sender, TestDevice viewer)
     {

@@ -87,6 +87,26 @@ public sealed class GlassesTests : PhotoScenario
         Assert.Equal([Live], expert.Views);
     }
 
+    // Nobody of a glasses call has the bar over the video, nor the video screen that asks the streaming device for its widgets.
+    [Fact]
+    public void A_newcomer_to_held_glasses_is_offered_play_and_its_first_tap_plays()
+    {
+        expert.Use("StreamControl/ON");
+        World.Until("the glasses hold their stream", () => !wearer.Call().StreamPlay);
+        var third = World.AddDevice("colleague");
+        World.Invite(expert, third);
+        World.UntilOn(Live, third);
+        World.Run(1.2);
+        Assert.Equal([false, false], new[] { expert, third }.Select(OffersPause));
+        Assert.False(third.Call().StreamPlay);
+
+        third.Use("StreamControl/OFF");
+        World.Until("the glasses play again", () => wearer.Call().StreamPlay);
+        World.Run(1.2);
+        Assert.Equal([true, true], new[] { expert, third }.Select(OffersPause));
+        World.UntilLive(expert, third);
+    }
+
     [Fact]
     public void Widgets_that_two_place_at_once_stay_apart_and_a_removal_takes_the_same_one_everywhere()
     {
@@ -224,6 +244,8 @@ public sealed class GlassesTests : PhotoScenario
         World.UntilLive(wearer, expert);
         Assert.False(expert.Shows("PausedOverlay"));
     }
+
+    private static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
 
     private void OpenEarlierPhotoFromLiveVideo()
     {

@@ -12,6 +12,9 @@ public sealed partial class CallManager
     private const float _processRate = 0.1f;
     private const double SpeakerVolume = 0.8;
 
+    /// <summary>How often a held stream's picture goes again: a peer that joins while it is held has no other frame to show.</summary>
+    private const double HeldFrameSeconds = 1;
+
     private static readonly Resolution ExternalCameraOutput = new(1280, 720);
 
     private Resolution _webRtcOutput = new(640, 480);
@@ -21,6 +24,11 @@ public sealed partial class CallManager
     private ByteArrayCompressionUtility? _resizer;
     private Action<byte[], int, int>? _onCameraFrame;
     private Texture? _videoTexture;
+
+    /// <summary>The picture of a held stream, one outgoing frame at most; none while it plays.</summary>
+    private HeldFrame? _heldFrame;
+    private double _sinceHeldFrame;
+    private Action<byte[], int, int>? _onHeldFrame;
 
     public Image? CameraPreviewImage { get; private set; }
 
@@ -245,14 +253,24 @@ public sealed partial class CallManager
 
     private void SendCameraFrame()
     {
-        if ((IsSender || IsTracker) && StreamActive && StreamPlay)
+        var streams = (IsSender || IsTracker) && StreamActive;
+        if (!streams || StreamPlay)
+            _heldFrame = null;
+        if (!streams)
+            return;
+
+        if (StreamPlay)
             VideoSource.CaptureFrame(_onCameraFrame ??= OnCameraFrame);
+        else if (_heldFrame is null)
+            VideoSource.CaptureFrame(_onHeldFrame ??= OnHeldFrame);
+        else if ((_sinceHeldFrame += Time.Delta) >= HeldFrameSeconds)
+            SendHeldFrame(_heldFrame);
     }
 
     private void OnCameraFrame(byte[] frame, int width, int height)
     {
         var size = OutgoingSize;
-        var outgoing = (_resizer ??= new ByteArrayCompressionUtility(Log)).Resize(frame, width, height, size.Width, size.Height);
+        var outgoing = Resize(frame, width, height, size);
         CallLibrary.VideoInput.UpdateFrame(_videoDeviceName, outgoing, size.Width, size.Height, VideoSource.BottomRowFirst);
 
         _elapsedTime += Time.Delta;
@@ -262,6 +280,23 @@ public sealed partial class CallManager
         _elapsedTime %= _processRate;
         ProcessFrame(frame, width, height);
     }
+
+    // Taken at the pause, a frame after the last that went: everybody is sent it, so that all show the same picture.
+    private void OnHeldFrame(byte[] frame, int width, int height)
+    {
+        var size = OutgoingSize;
+        var picture = Resize(frame, width, height, size).AsSpan(0, size.Width * size.Height * 4).ToArray();
+        SendHeldFrame(_heldFrame = new HeldFrame(picture, size, VideoSource.BottomRowFirst));
+    }
+
+    private void SendHeldFrame(HeldFrame held)
+    {
+        _sinceHeldFrame = 0;
+        CallLibrary.VideoInput.UpdateFrame(_videoDeviceName, held.Rgba, held.Size.Width, held.Size.Height, held.BottomRowFirst);
+    }
+
+    private byte[] Resize(byte[] frame, int width, int height, Resolution size) =>
+        (_resizer ??= new ByteArrayCompressionUtility(Log)).Resize(frame, width, height, size.Width, size.Height);
 
     private void ProcessFrame(byte[] frame, int width, int height)
     {
@@ -279,4 +314,6 @@ public sealed partial class CallManager
         _videoTexture.LoadRgba(frame.Rgba.Span, bottomRowFirst: false);
         (image.Texture, image.Color) = (_videoTexture, Color.White);
     }
+
+    private sealed record HeldFrame(byte[] Rgba, Resolution Size, bool BottomRowFirst);
 }

@@ -16,9 +16,6 @@ public sealed class ControlbarUIMediator : DataMediator<ControlbarUIView>
         Listeners.Add(View.OnPlay, OnPlayButtonClicked);
     }
 
-    protected override void AddGlobalListeners(IGlobalDispatcher dispatcher) =>
-        Listeners.AddPeer<TrackerSyncMessage>(dispatcher, GlobalListener.TRACKER_SYNC_RECEIVED, StreamControls.TellOfPause);
-
     protected override void OnViewReady()
     {
         if (CallManager.IsSender)

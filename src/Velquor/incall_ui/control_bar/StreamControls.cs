@@ -1,18 +1,39 @@
 using Microsoft.Extensions.Logging;
 using Velquor.Calls;
+using Velquor.Connectivity;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
 
 namespace Velquor.InCallUi;
 
-/// <summary>A pause or a play of the sender's stream, from whichever bar: every device's bars are told of it.</summary>
+/// <summary>
+/// The call's held stream, on whichever call screens the devices are: a pause or a play from any bar, every device's bars told of
+/// it, and a newcomer told that the stream is held. It follows the peers from before the call starts, not from a call screen's
+/// showing, so that a screen without some bar, or none yet, loses nothing.
+/// </summary>
 public sealed class StreamControls
 {
+    private readonly Subscriptions following = new();
+
+    /// <summary>The streaming device that this viewer last asked whether its stream is held.</summary>
+    private string? askedStreamer;
+
     [Inject] public ICallManager CallManager { get; set; } = null!;
     [Inject] public IStreamingWidgetManager StreamingWidgetManager { get; set; } = null!;
     [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
     [Inject] public ILogger Log { get; set; } = null!;
+
+    private string? Streamer => CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id;
+
+    [PostConstruct]
+    public void FollowPeers()
+    {
+        following.AddPeer<StreamControlMessage>(Dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, Follow);
+        following.AddPeer<TrackerSyncMessage>(Dispatcher, GlobalListener.TRACKER_SYNC_RECEIVED, TellOfPause);
+        following.Add(CallManager.PeerConnected, OnPeerConnected);
+        following.Add(CallManager.AttendeesUpdated, OnAttendeesUpdated);
+    }
 
     public void Pause()
     {
@@ -47,7 +68,21 @@ public sealed class StreamControls
 
     /// <summary>Whether a bar is to show what the message says.</summary>
     public bool SpeaksForStream(StreamControlMessage message) => message.StreamStatus is StreamStatus.Play or StreamStatus.Pause
-        && (CallManager.IsSender || message.UserId == CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id);
+        && (CallManager.IsSender || message.UserId == Streamer);
+
+    /// <summary>
+    /// A viewer's question whether the stream is held: its video screen asks with its request for the widgets, and every viewer asks
+    /// without one (<see cref="AskWhetherHeld"/>). Its bars offer pause until they hear otherwise.
+    /// </summary>
+    public void TellOfPause(TrackerSyncMessage request)
+    {
+        if (!CallManager.IsSender)
+            Log.Info($"StreamControls::TellOfPause() {request.UserId} asked a device that does not stream");
+        else if (CallManager.StreamPlay)
+            Log.Info($"StreamControls::TellOfPause() {request.UserId} asked, and the stream plays");
+        else if (request.UserId is { } viewer)
+            Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause, [viewer]));
+    }
 
     private void Announce(StreamStatus status, Action change)
     {
@@ -65,13 +100,24 @@ public sealed class StreamControls
         CallManager.PlayStream();
     }
 
-    /// <summary>
-    /// A viewer whose video screen has just started, a newcomer's too, asks for the widgets; its bars offer pause until they hear
-    /// otherwise.
-    /// </summary>
-    public void TellOfPause(TrackerSyncMessage request)
+    // The question is lost while the connection to the streaming device is not up, or while nobody is known to stream, so it goes
+    // again as each comes. It asks for no widgets: the video screen asks for those itself.
+    private void AskWhetherHeld()
     {
-        if (request is { Synch: true, UserId: { } viewer } && CallManager.IsSender && !CallManager.StreamPlay)
-            Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause, [viewer]));
+        askedStreamer = Streamer;
+        if (!CallManager.IsSender && askedStreamer is { } streamer)
+            Dispatcher.SendToPeers(new TrackerSyncMessage(false, [streamer]));
+    }
+
+    private void OnPeerConnected(VelquorUser user)
+    {
+        if (user.id is not null && user.id == Streamer)
+            AskWhetherHeld();
+    }
+
+    private void OnAttendeesUpdated()
+    {
+        if (Streamer != askedStreamer)
+            AskWhetherHeld();
     }
 }

@@ -26,7 +26,6 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
     [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
     [Inject] public CallCapture Capture { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
-    [Inject] public StreamControls StreamControls { get; set; } = null!;
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public LandscapeDialogs Dialogs { get; set; } = null!;
     [Inject] public INotificationManager Notifications { get; set; } = null!;
@@ -66,7 +65,6 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         Listeners.Add(dispatcher, GlobalListener.TEXT_WIDGET_SELECTED_IN_DEVICE, OnTextWidgetSelected);
         Listeners.AddPeer<ApplicationPaused>(dispatcher, GlobalListener.APPLICATION_PAUSED_RECIEVED, OnRemoteAppPause);
         Listeners.AddPeer<StartStopBarcodeMessage>(dispatcher, GlobalListener.START_STOP_BARCODE, OnStartStopBarcodeRecieved);
-        Listeners.AddPeer<StreamControlMessage>(dispatcher, GlobalListener.STREAM_CONTROL_RECEIVED, OnStreamControlReceived);
         Listeners.AddPeer<BarcodeDetectedMessage>(dispatcher, GlobalListener.BARCODE_DETECTED, OnBarcodeDetectedReceived);
     }
 
@@ -146,8 +144,6 @@ public sealed partial class CommonUIMediator : DataMediator<CommonUIView>
         if (message.Codes is [var code, ..])
             View.SetBarcodeValue(code);
     }
-
-    private void OnStreamControlReceived(StreamControlMessage message) => StreamControls.Follow(message);
 
     // As at the top bar: the tracker cannot follow a jump of the picture, and would show the widgets off their points until it lets go.
     private void OnSetZoomClicked(float zoom)

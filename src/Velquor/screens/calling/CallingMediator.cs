@@ -2,6 +2,7 @@ using Velquor.Calls;
 using Velquor.DeviceAr;
 using Velquor.Engine;
 using Velquor.Framework;
+using Velquor.InCallUi;
 using Velquor.Sharing;
 
 namespace Velquor.Screens;
@@ -20,8 +21,9 @@ public sealed class CallingMediator : DataMediator<ICallingView>
     [Inject] public CallScreens CallScreens { get; set; } = null!;
     [Inject] public CallExit CallExit { get; set; } = null!;
 
-    /// <summary>Asked for here so that it exists, and listens, when the call starts.</summary>
+    /// <summary>Asked for here so that they exist, and listen, when the call starts.</summary>
     [Inject] public IPhotoSharingManager PhotoSharingManager { get; set; } = null!;
+    [Inject] public StreamControls StreamControls { get; set; } = null!;
 
     protected override void AddListeners()
     {

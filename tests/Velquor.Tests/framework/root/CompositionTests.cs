@@ -92,15 +92,15 @@ public sealed class CompositionTests
             container.Mediators.Select(binding => $"{binding.View.Name}={binding.Mediator.Name}"));
     }
 
-    /// <summary>Only these ten run a step of their own once the container has wired them.</summary>
+    /// <summary>Only these eleven run a step of their own once the container has wired them.</summary>
     [Fact]
-    public void Ten_classes_have_a_post_construction_step()
+    public void Eleven_classes_have_a_post_construction_step()
     {
         Assert.Equal(
             [
                 "AudioManager.PostBinding", "CallManager.InitCallManager", "CallSignalEvaluationManager.InitSignaler",
                 "ConnectedUsersManager.InitUserManager", "IoTManager.InitIoTManager", "PhotoSharingManager.PostBinding",
-                "SocketSignalEvaluatorService.InitSignaler", "StreamingWidgetManager.PostInjectionConstructor",
+                "SocketSignalEvaluatorService.InitSignaler", "StreamControls.FollowPeers", "StreamingWidgetManager.PostInjectionConstructor",
                 "VelquorConnectionManager.InitListeners", "WidgetsManager.PostBinding",
             ],
             typeof(Velquor.Framework.IoC).Assembly.GetTypes()
