@@ -124,6 +124,20 @@ public sealed class WidgetCrossingTests : IDisposable
             device.Log.Contains("StreamingWidgetManager::OnTrackerOn() widget 500 from id-expert, which does not track, is not listed")));
     }
 
+    [Fact]
+    public void A_listing_from_the_device_that_tracks_for_a_streaming_browser_is_placed()
+    {
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.UntilLive(colleague);
+        // The colleague takes the phone for a browser: a browser tracks nothing, and the device that called it tracks instead.
+        colleague.Do(() => colleague.Get<ICallManager>().AttendeeUsers.Find(user => user.role == CallRole.Sender)!.device_type = DeviceKind.Web);
+
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(
+            new TrackerOnMessage(0, 0, 64, 64, 320, 240, "Circle", Color.White, 500, "a device", "", null, 70, 70, null, isDeletable: true)));
+        world.Until("the colleague lists the tracking device's widget", () => colleague.Get<IStreamingWidgetManager>().WidgetsList.Count == 1);
+    }
+
     private void Delete(string deletion)
     {
         switch (deletion)

@@ -76,6 +76,16 @@ public sealed partial class StreamingWidgetManager
 
     private string? Streamer => CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id;
 
+    // The streaming device tracks, but for a browser: then the device that called it does, which a viewer does not know, so any
+    // other peer's word stands.
+    private bool MayList(string? sender)
+    {
+        var streamer = CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender);
+        if (streamer?.id is null)
+            return true;
+        return streamer.device_type == DeviceKind.Web ? sender != streamer.id : sender == streamer.id;
+    }
+
     private void OnPeerConnected(VelquorUser user)
     {
         if (user.id is not null && user.id == Streamer)
@@ -117,7 +127,7 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerOn(TrackerOnMessage message)
     {
         var id = message.WidgetId;
-        if (CallManager.IsTracker || (Streamer is { } streamer && message.UserId != streamer))
+        if (CallManager.IsTracker || !MayList(message.UserId))
             Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} from {message.UserId}, which does not track, is not listed");
         else if (deleted.Contains(id))
             Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} was deleted: its listing left before the deletion, or was overtaken");
