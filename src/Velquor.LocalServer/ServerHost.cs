@@ -34,6 +34,7 @@ public sealed class ServerHost : IAsyncDisposable
     private WebApplication? _app;
     private Links? _links;
     private ContentApi? _content;
+    private PushApi? _push;
 
     private ServerHost(ServerOptions options)
     {
@@ -83,7 +84,7 @@ public sealed class ServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Drops every connection, as a crash would, but keeps the calls' record that waited to be written.</summary>
+    /// <summary>Drops every connection, as a crash would, but keeps the calls' record and the push groups that waited to be written.</summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _app, null) is not { } app)
@@ -91,6 +92,7 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         _parts.Calls.Close();
+        _push?.Save();
     }
 
     /// <summary>Stops if need be, and listens on the same port again, knowing only what the data folder holds.</summary>
@@ -198,7 +200,8 @@ public sealed class ServerHost : IAsyncDisposable
         _content = new ContentApi(new ContentStore(data, accounts, _options), calls, _options.UploadTime, logger);
         _content.Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
-        new PushApi(data, PushServerKey, () => accounts.All.Select(account => account.Username), _options.Time, logger).Map(app);
+        _push = new PushApi(data, PushServerKey, () => accounts.All.Select(account => account.Username), _options.Time, logger);
+        _push.Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
         var links = _links = new Links(logger, stopping, _options.SignInTime);
