@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using System.Security.Cryptography;
@@ -19,11 +20,21 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>How long a connection may stay silent before its first request and between requests.</summary>
     public static readonly TimeSpan KeepAliveTime = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The slowest reader of a response that the server waits for, on average since its start: a device that takes less cannot
+    /// hold a call either.
+    /// </summary>
+    public const int MinResponseBytesPerSecond = 16 << 10;
+
+    /// <summary>How long a response may take whatever its reader's rate, and a write that has yet to be read, before it is cut off.</summary>
+    public static readonly TimeSpan MinResponseGrace = TimeSpan.FromSeconds(5);
+
     private readonly ServerOptions _options;
     private Parts _parts;
     private WebApplication? _app;
     private Links? _links;
     private ContentApi? _content;
+    private PushApi? _push;
 
     private ServerHost(ServerOptions options)
     {
@@ -73,7 +84,7 @@ public sealed class ServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Drops every connection, as a crash would, but keeps the calls' record that waited to be written.</summary>
+    /// <summary>Drops every connection, as a crash would, but keeps the calls' record and the push groups that waited to be written.</summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _app, null) is not { } app)
@@ -81,6 +92,7 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         _parts.Calls.Close();
+        _push?.Save();
     }
 
     /// <summary>Stops if need be, and listens on the same port again, knowing only what the data folder holds.</summary>
@@ -146,7 +158,11 @@ public sealed class ServerHost : IAsyncDisposable
         // The empty builder reads no settings and has no log of its own, which would show the tokens in the addresses.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         var connections = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), _options.Logger);
-        builder.WebHost.UseKestrelCore().UseSockets(sockets => sockets.MaxReadBufferSize = BoundedListenerFactory.MaxReadBufferBytes).ConfigureKestrel(kestrel =>
+        builder.WebHost.UseKestrelCore().UseSockets(sockets =>
+        {
+            sockets.MaxReadBufferSize = BoundedListenerFactory.MaxReadBufferBytes;
+            sockets.CreateBoundListenSocket = BoundedListenerFactory.Listen;
+        }).ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, Port, listen => listen.Use(connections.Counted));
             kestrel.Limits.MaxRequestBodySize = Requests.MaxBodyBytes;
@@ -156,8 +172,11 @@ public sealed class ServerHost : IAsyncDisposable
             // A client sends its request at once, and opens a new connection when it has waited; a silent one only takes a place.
             kestrel.Limits.RequestHeadersTimeout = RequestHeadersTime;
             kestrel.Limits.KeepAliveTimeout = KeepAliveTime;
+            // A reader that takes less than this cuts a response off: each holds its buffers and often a file until it has been read.
+            kestrel.Limits.MinResponseDataRate = new MinDataRate(MinResponseBytesPerSecond, MinResponseGrace);
         });
-        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.RemoveAll<IConnectionListenerFactory>().RemoveAll<IMemoryPoolFactory<byte>>();
+        builder.Services.AddSingleton<IMemoryPoolFactory<byte>, ReturnedMemory>();
         builder.Services.AddRoutingCore().AddLogging().AddSingleton<IHostLifetime, OwnedLifetime>()
             .AddSingleton<IConnectionListenerFactory>(services =>
                 new BoundedListenerFactory(ActivatorUtilities.CreateInstance<SocketTransportFactory>(services), connections));
@@ -181,7 +200,8 @@ public sealed class ServerHost : IAsyncDisposable
         _content = new ContentApi(new ContentStore(data, accounts, _options), calls, _options.UploadTime, logger);
         _content.Map(app, signedIn, accountsOnly);
         new MailApi(tokens, accounts, logger).Map(accountsOnly);
-        new PushApi(data, PushServerKey, () => accounts.All.Select(account => account.Username), _options.Time, logger).Map(app);
+        _push = new PushApi(data, PushServerKey, () => accounts.All.Select(account => account.Username), _options.Time, logger);
+        _push.Map(app);
 
         var stopping = app.Lifetime.ApplicationStopping;
         var links = _links = new Links(logger, stopping, _options.SignInTime);

@@ -22,12 +22,16 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>What it has written, line by line.</summary>
     public IEnumerable<string> Log => _log;
 
+    public string DataFolder => _data.FullName;
+
     /// <param name="descriptorLimit">How many files it may hold open; by default as many as the test.</param>
-    public static async Task<ServerProcess> StartAsync(int? descriptorLimit = null)
+    /// <param name="data">The data folder that a killed server left, which this one takes over; by default a new one.</param>
+    public static async Task<ServerProcess> StartAsync(int? descriptorLimit = null, string? data = null)
     {
-        var data = Directory.CreateTempSubdirectory("velquor-server-");
-        var ready = Path.Combine(data.FullName, "ready");
-        string[] command = ["dotnet", typeof(ServerHost).Assembly.Location, "--port", "0", "--data", data.FullName, "--ready-file", ready];
+        var folder = data is null ? Directory.CreateTempSubdirectory("velquor-server-") : new DirectoryInfo(data);
+        var ready = Path.Combine(folder.FullName, "ready");
+        File.Delete(ready);
+        string[] command = ["dotnet", typeof(ServerHost).Assembly.Location, "--port", "0", "--data", folder.FullName, "--ready-file", ready];
         if (descriptorLimit is { } limit)
             command = ["prlimit", $"--nofile={limit}:{limit}", .. command];
         var start = new ProcessStartInfo(command[0], command[1..])
@@ -45,7 +49,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         for (var waited = Stopwatch.StartNew(); !File.Exists(ready); await Task.Delay(5))
             Assert.True(waited.Elapsed < ChildProcess.Deadline && !process.HasExited, "The server never became ready.");
         var values = File.ReadLines(ready).Select(line => line.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
-        return new ServerProcess(process, data, values, log);
+        return new ServerProcess(process, folder, values, log);
     }
 
     /// <summary>A token from the sign-in links that the server leaves for "operator" and "expert".</summary>
@@ -57,11 +61,21 @@ internal sealed class ServerProcess : IAsyncDisposable
         return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) << 10;
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>The files and sockets that it holds open.</summary>
+    public int Descriptors() => Directory.GetFiles($"/proc/{_process.Id}/fd").Length;
+
+    /// <summary>Ends it as a crash would, leaving its data folder to the next.</summary>
+    public async Task KillAsync()
     {
         _process.Kill();
         await _process.WaitForExitAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await KillAsync();
         _process.Dispose();
-        _data.Delete(recursive: true);
+        if (_data.Exists)
+            _data.Delete(recursive: true);
     }
 }

@@ -66,14 +66,16 @@ public sealed class UploadTests : ServerTest
         var guest = ((string)invitation!["message"]!).Split("tnvelquor://?auth_token=")[1].Split(' ', '\n')[0];
         const string document = "/api/tempfile/tempdocument?sessionid=session_1";
 
-        Assert.Equal(OK, (await PostAsync(server, document, guest, Document(600_000))).StatusCode);
-        var refused = await PostAsync(server, document, guest, Document(600_000));
+        // The guest takes its part of the share, and its inviter the rest.
+        Assert.Equal(OK, (await PostAsync(server, document, guest, Document(60_000))).StatusCode);
+        var refused = await PostAsync(server, document, guest, Document(60_000));
         Assert.Equal((HttpStatusCode)507, refused.StatusCode);
         Assert.Contains("storage is full", await refused.Content.ReadAsStringAsync());
+        Assert.Equal(OK, (await PostAsync(server, document, server.IssueToken("expert"), Document(600_000))).StatusCode);
 
         // The guest's uploads are its inviter's to answer for, also once the server has counted again.
         await server.RestartAsync();
-        Assert.Equal((HttpStatusCode)507, (await PostAsync(server, document, guest, Document(600_000))).StatusCode);
+        Assert.Equal((HttpStatusCode)507, (await PostAsync(server, document, guest, Document(60_000))).StatusCode);
         Assert.Equal((HttpStatusCode)507, (await PostAsync(server, document, server.IssueToken("expert"), Document(600_000))).StatusCode);
         var survey = new StringContent("""{"sessionId":"session_1","role":1}""", Encoding.UTF8, "application/json");
         var operatorToken = server.IssueToken("operator");

@@ -6,6 +6,8 @@ namespace Velquor.LocalServer;
 /// <summary>Signing in, the profile, and the two checks that a client makes before it signs in.</summary>
 internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string password, Func<AppVersions> versions, TimeProvider time, ILogger logger)
 {
+    private const int ProbePieceBytes = 16 << 10;
+
     private readonly Lazy<byte[]> _speedProbe = new(() => RandomNumberGenerator.GetBytes(500_000));
     private readonly FailedLogins _failed = new(time);
 
@@ -15,9 +17,22 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
         open.MapPost("/api/auth/token/refresh", RefreshAsync);
         open.MapPost("/api/auth/checkLastVersion",
             () => new { last_version_available = versions().Latest, minimum_version_required = versions().Minimum });
-        open.MapGet("/api/nettester", () => Results.Bytes(_speedProbe.Value));
+        open.MapGet("/api/nettester", SendProbeAsync);
         signedIn.MapPut("/auth/user/me/update", UpdateProfileAsync);
         signedIn.MapGet("/", Identity);
+    }
+
+    /// <summary>
+    /// In pieces, each waiting for the reader: the probe whole, written at once, would be copied into the response's buffers and held
+    /// there for as long as the reader takes.
+    /// </summary>
+    private async Task SendProbeAsync(HttpResponse response)
+    {
+        var probe = _speedProbe.Value;
+        response.ContentType = "application/octet-stream";
+        response.ContentLength = probe.Length;
+        for (var sent = 0; sent < probe.Length; sent += ProbePieceBytes)
+            await response.Body.WriteAsync(probe.AsMemory(sent, Math.Min(ProbePieceBytes, probe.Length - sent)), response.HttpContext.RequestAborted);
     }
 
     /// <summary>The message of a refusal is a key of the client's translations.</summary>

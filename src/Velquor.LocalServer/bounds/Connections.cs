@@ -1,5 +1,7 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 
 namespace Velquor.LocalServer;
 
@@ -108,6 +110,21 @@ internal sealed class BoundedListenerFactory(IConnectionListenerFactory sockets,
 {
     /// <summary>Only a little of a request waits unread: the rest waits in the kernel until the handler reads on.</summary>
     public const int MaxReadBufferBytes = 8 << 10;
+
+    /// <summary>
+    /// What the kernel holds of a connection's responses that its reader has yet to take. Its own growth would hold megabytes for a
+    /// reader that takes nothing, and let it stay that much longer before it falls below the web server's minimum rate; loopback
+    /// needs little to be fast.
+    /// </summary>
+    public const int SendBufferBytes = 64 << 10;
+
+    /// <summary>The listening socket, whose connections take its size of send buffer.</summary>
+    public static Socket Listen(EndPoint endpoint)
+    {
+        var socket = SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
+        socket.SendBufferSize = SendBufferBytes;
+        return socket;
+    }
 
     public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
         new Listener(await sockets.BindAsync(endpoint, cancellationToken), bounds);

@@ -26,8 +26,15 @@ internal sealed class ContentStore
     // One line a photo: the library grows without being written again whole.
     private const string AddedFile = "library-added.jsonl";
 
-    // In a stored file's folder, beside it: the account whose share it takes. No address reaches it, as names start with no dot.
+    // In a stored file's folder, beside it: the account whose share it takes, and on a second line the guest that sent it, if one
+    // did. No address reaches it, as names start with no dot.
     private const string HolderFile = ".holder";
+
+    /// <summary>A guest's uploads, in a row, before they come at <see cref="GuestUploadsPerSecond"/>.</summary>
+    public const int GuestUploadBurst = 20;
+
+    /// <summary>A guest takes photos of what it is shown; its call's expert saves most of them.</summary>
+    public const double GuestUploadsPerSecond = 1;
 
     private readonly Lock _lock = new();
     private readonly DataFolder _data;
@@ -35,6 +42,7 @@ internal sealed class ContentStore
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
     private readonly Shares _shares;
+    private readonly Dictionary<string, Pace> _guestUploads = [];
 
     // Nothing is taken in before the shares are known, but the server answers everything else at once, however many files it keeps.
     private readonly Task _counted;
@@ -59,13 +67,28 @@ internal sealed class ContentStore
     }
 
     /// <summary>
-    /// The share that the user's uploads count against, a guest's being that of the account that invited it, once the shares have
-    /// been counted.
+    /// The share that an upload of the user counts against, a guest's being that of the account that invited it, once the shares
+    /// have been counted. Each call is one upload: a guest's come at its pace.
     /// </summary>
+    /// <exception cref="BadHttpRequestException">429: a guest uploads faster than its pace.</exception>
     public async Task<Share> ShareOfAsync(Account user)
     {
         await _counted.ConfigureAwait(false);
-        return _shares.Of(_accounts.QuotaHolder(user.Id));
+        if (user.Minter is null)
+            return _shares.Of(user.Id);
+        lock (_guestUploads)
+        {
+            var now = _time.GetUtcNow();
+            foreach (var (idle, _) in _guestUploads.Where(pace => pace.Value.IsFull(now)).ToList())
+                _guestUploads.Remove(idle);
+            var pace = _guestUploads.GetValueOrDefault(user.Id) ?? new Pace(GuestUploadBurst, GuestUploadsPerSecond);
+            // The refusal is logged with the others, and so a flood of them only now and then.
+            if (!pace.HasRoom(now))
+                throw new BadHttpRequestException("this guest uploads too fast", StatusCodes.Status429TooManyRequests);
+            pace.Spend(now);
+            _guestUploads[user.Id] = pace;
+        }
+        return _shares.Of(user.Minter, user.Id);
     }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
@@ -109,8 +132,12 @@ internal sealed class ContentStore
     }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
-    public void AddSurvey(string session, Account author, string json, Share share) =>
-        DataFolder.Keep(_data.PathOf("surveys", $"{session}-{author.Id}.json"), Encoding.UTF8.GetBytes(json), share);
+    /// <remarks>A guest's survey names its inviter too, which a start counts it against after the guest has gone.</remarks>
+    public void AddSurvey(string session, Account author, string json, Share share)
+    {
+        var name = share.Guest is null ? $"{session}-{author.Id}.json" : $"{session}-{author.Id}.{share.Holder}.json";
+        DataFolder.Keep(_data.PathOf("surveys", name), Encoding.UTF8.GetBytes(json), share);
+    }
 
     public string? PathOf(StoredFile file)
     {
@@ -134,7 +161,7 @@ internal sealed class ContentStore
     private (StoredFile File, long Cost) NewFile(string name, Share share, long contentCost)
     {
         var file = NewFile(name);
-        var holder = Encoding.UTF8.GetBytes(share.Holder);
+        var holder = Encoding.UTF8.GetBytes(share.Guest is null ? share.Holder : $"{share.Holder}\n{share.Guest}");
         var cost = Shares.FolderCost + Shares.CostOf(holder.Length) + contentCost;
         share.Reserve(cost, files: 1);
         DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), holder);
@@ -177,9 +204,12 @@ internal sealed class ContentStore
         var authors = _accounts.All.OrderByDescending(account => account.Id.Length).ToList();
         foreach (var survey in surveys.Exists ? surveys.EnumerateFiles("*.json") : [])
         {
+            // Neither a session's id nor a user's holds a dot: a guest's survey ends with its author's and its inviter's.
+            if (Path.GetFileNameWithoutExtension(survey.Name).Split('.') is [var written, var holder])
+                _shares.Count(holder, Shares.CostOf(survey.Length), files: 1, guest: written[(written.LastIndexOf("-id-", StringComparison.Ordinal) + 1)..]);
             // A session's id may hold dashes as a user's does: the longest id that ends the name is its author's.
-            if (authors.Find(account => survey.Name.EndsWith($"-{account.Id}.json", StringComparison.Ordinal)) is { } author)
-                _shares.Count(_accounts.QuotaHolder(author.Id), Shares.CostOf(survey.Length), files: 1);
+            else if (authors.Find(account => survey.Name.EndsWith($"-{account.Id}.json", StringComparison.Ordinal)) is { } author)
+                _shares.Count(_accounts.QuotaHolder(author.Id), Shares.CostOf(survey.Length), files: 1, guest: author.Minter is null ? null : author.Id);
         }
     }
 
@@ -188,17 +218,25 @@ internal sealed class ContentStore
         var holderFile = new FileInfo(Path.Combine(folder.FullName, HolderFile));
         if (!holderFile.Exists)
             return;
-        var holder = File.ReadAllText(holderFile.FullName);
+        var holder = File.ReadAllText(holderFile.FullName).Split('\n');
         var cost = Shares.FolderCost;
+        var isEmpty = true;
         foreach (var file in folder.EnumerateFiles())
         {
             // Names that start with a dot are the holder's and drafts that a stop cut short, which go.
             if (file.Name.StartsWith('.') && file.Name != HolderFile)
+            {
                 file.Delete();
-            else
-                cost += Shares.CostOf(file.Length);
+                continue;
+            }
+            cost += Shares.CostOf(file.Length);
+            isEmpty &= file.Name == HolderFile;
         }
-        _shares.Count(holder, cost, files: 1);
+        // A stop before the file's content was kept leaves its holder alone, which is no file.
+        if (isEmpty)
+            folder.Delete(recursive: true);
+        else
+            _shares.Count(holder[0], cost, files: 1, guest: holder.ElementAtOrDefault(1));
     }
 
     private List<LibraryEntry> StoreSamples()

@@ -18,8 +18,17 @@ internal sealed class Shares(long quota)
     // Each file and folder takes an entry besides: its inode and its name in its folder.
     private const int EntryBytes = 256;
 
+    /// <summary>
+    /// The part of its inviter's share, in bytes and in files, that one guest may take: a guest comes from outside with a link, and
+    /// must not leave its inviter without room.
+    /// </summary>
+    public const int GuestPart = 10;
+
     private readonly Lock _lock = new();
     private readonly Dictionary<string, (long Bytes, int Files)> _used = [];
+
+    // What each guest has taken of its inviter's share, counted in that share as well.
+    private readonly Dictionary<string, (long Bytes, int Files)> _guests = [];
 
     /// <summary>What a folder takes of the disk: an entry, and a block that lists what it holds.</summary>
     public static long FolderCost => BlockBytes + EntryBytes;
@@ -30,39 +39,53 @@ internal sealed class Shares(long quota)
     /// <summary>The blocks that so many bytes of a file's content take.</summary>
     public static long BlocksOf(long bytes) => (bytes + BlockBytes - 1) / BlockBytes * BlockBytes;
 
-    /// <summary>The share of the account that a user's uploads count against.</summary>
-    public Share Of(string holder) => new(this, holder);
+    /// <summary>The share of the account that a user's uploads count against, and the guest that sends them, if it is one.</summary>
+    public Share Of(string holder, string? guest = null) => new(this, holder, guest);
 
     /// <summary>Counts what was found kept, whatever the quota; what goes again counts negative.</summary>
-    public void Count(string holder, long bytes, int files = 0)
+    public void Count(string holder, long bytes, int files = 0, string? guest = null)
     {
         lock (_lock)
         {
-            var (used, kept) = _used.GetValueOrDefault(holder);
-            _used[holder] = (used + bytes, kept + files);
+            Add(_used, holder, bytes, files);
+            if (guest is not null)
+                Add(_guests, guest, bytes, files);
         }
     }
 
     /// <exception cref="BadHttpRequestException">507: the share is used up, or holds as many files as it may.</exception>
-    public void Reserve(string holder, long bytes, int files = 0)
+    public void Reserve(string holder, long bytes, int files = 0, string? guest = null)
     {
         lock (_lock)
         {
-            var (used, kept) = _used.GetValueOrDefault(holder);
-            if (bytes > 0 && used + bytes > quota)
-                throw new BadHttpRequestException("this account's share of the server's storage is full", StatusCodes.Status507InsufficientStorage);
-            if (files > 0 && kept + files > MaxFilesPerAccount)
-                throw new BadHttpRequestException($"this account keeps {MaxFilesPerAccount} files, as many as it may", StatusCodes.Status507InsufficientStorage);
-            _used[holder] = (used + bytes, kept + files);
+            Check(_used.GetValueOrDefault(holder), bytes, files, quota, MaxFilesPerAccount, "this account");
+            if (guest is not null)
+                Check(_guests.GetValueOrDefault(guest), bytes, files, quota / GuestPart, MaxFilesPerAccount / GuestPart, "this guest");
+            Count(holder, bytes, files, guest);
         }
+    }
+
+    private static void Check((long Bytes, int Files) used, long bytes, int files, long maxBytes, int maxFiles, string who)
+    {
+        if (bytes > 0 && used.Bytes + bytes > maxBytes)
+            throw new BadHttpRequestException($"{who}'s share of the server's storage is full", StatusCodes.Status507InsufficientStorage);
+        if (files > 0 && used.Files + files > maxFiles)
+            throw new BadHttpRequestException($"{who} keeps {maxFiles} files, as many as it may", StatusCodes.Status507InsufficientStorage);
+    }
+
+    private static void Add(Dictionary<string, (long Bytes, int Files)> used, string key, long bytes, int files)
+    {
+        var (kept, count) = used.GetValueOrDefault(key);
+        used[key] = (kept + bytes, count + files);
     }
 }
 
 /// <summary>One account's share, which an upload reserves from as it arrives, and gives back what goes again.</summary>
-internal sealed record Share(Shares Shares, string Holder)
+/// <param name="Guest">The guest that sends the upload, whose part of the share is bounded too; null for the account itself.</param>
+internal sealed record Share(Shares Shares, string Holder, string? Guest = null)
 {
     /// <exception cref="BadHttpRequestException">507: the share is used up, or holds as many files as it may.</exception>
-    public void Reserve(long bytes, int files = 0) => Shares.Reserve(Holder, bytes, files);
+    public void Reserve(long bytes, int files = 0) => Shares.Reserve(Holder, bytes, files, Guest);
 
-    public void Release(long bytes, int files = 0) => Shares.Count(Holder, -bytes, -files);
+    public void Release(long bytes, int files = 0) => Shares.Count(Holder, -bytes, -files, Guest);
 }

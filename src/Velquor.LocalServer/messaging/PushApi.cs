@@ -20,9 +20,17 @@ internal sealed class PushApi(DataFolder data, string serverKey, Func<IEnumerabl
 
     private const string GroupsFile = "push-groups.json";
 
+    /// <summary>
+    /// Changes within this time are written together: a flood of changes writes the groups once in it, not once each, and a crash
+    /// loses at most the changes of its last second.
+    /// </summary>
+    public static readonly TimeSpan SaveDelay = TimeSpan.FromSeconds(1);
+
     private readonly Lock _lock = new();
+    private readonly Lock _fileLock = new();
     private readonly List<Group> _groups = data.Load<List<Group>>(GroupsFile) ?? [];
     private long _displaced;
+    private bool _isDirty, _isSaveDue;
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -76,7 +84,12 @@ internal sealed class PushApi(DataFolder data, string serverKey, Func<IEnumerabl
             _groups.Remove(known!);
             if (changed.Devices.Length > 0)
                 _groups.Add(changed);
-            data.Save(GroupsFile, _groups);
+            _isDirty = true;
+            if (!_isSaveDue)
+            {
+                _isSaveDue = true;
+                _ = SaveSoonAsync();
+            }
             return KeyOf(changed);
         }
     }
@@ -93,16 +106,57 @@ internal sealed class PushApi(DataFolder data, string serverKey, Func<IEnumerabl
         }
     }
 
-    /// <summary>For a new group of a name that is nobody's, lets the one of those used least lately go if they are as many as they may be.</summary>
+    /// <summary>Writes what has changed, if anything; also when the server stops.</summary>
+    public void Save()
+    {
+        // One writer at a time, so that an older state never replaces a newer one.
+        lock (_fileLock)
+        {
+            List<Group> groups;
+            lock (_lock)
+            {
+                if (!_isDirty)
+                    return;
+                // The groups are records that a change replaces: a copy of the list is a state of its own, written outside the lock.
+                (groups, _isDirty) = ([.. _groups], false);
+            }
+            try
+            {
+                data.Save(GroupsFile, groups);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                logger.LogWarning("The push groups could not be saved: {Reason}", e.Message);
+            }
+        }
+    }
+
+    private async Task SaveSoonAsync()
+    {
+        await Task.Delay(SaveDelay).ConfigureAwait(false);
+        lock (_lock)
+            _isSaveDue = false;
+        Save();
+    }
+
+    /// <summary>
+    /// For a new group of a name that is nobody's, lets those of such names used least lately go until there is room. A group of a
+    /// guest that has gone is nobody's from then on: a flood of them leaves no more than the bound.
+    /// </summary>
     private void MakeRoom(string name)
     {
         var accounts = usernames().ToHashSet(StringComparer.OrdinalIgnoreCase);
-        var strangers = _groups.FindAll(group => !accounts.Contains(group.Name));
-        if (accounts.Contains(name) || strangers.Count < MaxStrangerGroups)
+        if (accounts.Contains(name))
             return;
-        _groups.Remove(strangers.MinBy(group => group.Used)!);
-        // A flood of new names would write a line each.
-        if (_displaced++ % 1000 == 0)
+        var strangers = _groups.FindAll(group => !accounts.Contains(group.Name));
+        if (strangers.Count < MaxStrangerGroups)
+            return;
+        var leaving = strangers.OrderBy(group => group.Used).Take(strangers.Count - MaxStrangerGroups + 1).ToHashSet();
+        _groups.RemoveAll(leaving.Contains);
+        var before = _displaced;
+        _displaced += leaving.Count;
+        // A flood of new names would write a line each: one for the first and each thousandth.
+        if ((before + 999) / 1000 != (_displaced + 999) / 1000)
             logger.LogWarning("A new push group took the place of one that is nobody's: {Count} so far", _displaced);
     }
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Velquor.Interop;
 using Xunit.Abstractions;
 using static System.Net.HttpStatusCode;
@@ -66,6 +68,31 @@ public sealed class ShareTests(ITestOutputHelper output) : ServerTest
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task A_kill_in_the_middle_of_an_upload_leaves_no_folder_that_counts_as_a_file()
+    {
+        await using var killed = await ServerProcess.StartAsync();
+        // The document's start, and never its end.
+        using var upload = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        await upload.ConnectAsync(IPAddress.Loopback, killed.Port);
+        var head = $"POST {Upload} HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer {killed.Token("expert")}\r\n"
+            + "Content-Type: multipart/form-data; boundary=b\r\nContent-Length: 10000000\r\n\r\n"
+            + "--b\r\nContent-Disposition: form-data; name=\"document\"; filename=\"manual.pdf\"\r\n\r\n";
+        await upload.SendAsync(Encoding.ASCII.GetBytes(head + new string('x', 200_000)));
+        var files = Path.Combine(killed.DataFolder, "files");
+        string? Uploading() => Directory.Exists(files)
+            ? Directory.EnumerateDirectories(files).FirstOrDefault(folder => File.Exists(Path.Combine(folder, ".holder")))
+            : null;
+        await Until("the upload has a folder", () => Uploading() is not null);
+        var folder = Uploading()!;
+        await killed.KillAsync();
+
+        await using var restarted = await ServerProcess.StartAsync(data: killed.DataFolder);
+        await Until("the folder that holds nothing but its holder is gone", () => !Directory.Exists(folder));
+        using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", restarted.Token("expert")) } };
+        Assert.Equal(OK, (await http.PostAsync(restarted.Url + Upload, Document(10)).WaitAsync(ChildProcess.Deadline)).StatusCode);
     }
 
     private static MultipartFormDataContent Document(int bytes) =>
