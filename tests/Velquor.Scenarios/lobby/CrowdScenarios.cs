@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Velquor.Connectivity;
 using Velquor.Engine;
@@ -29,6 +30,7 @@ public sealed class CrowdScenarios
 
         var users = tablet.Get<IConnectedUsersManager>();
         world.Until("the list has arrived", () => users.GetUsers().Length > 0, 120);
+        var listing = presence.SinceScriptBegan!.Value;
         // The lists make items only for what may be looked at, and more as they are scrolled to their end.
         var offline = tablet.Host.Get("Offline").GetComponent<ListBehaviour>()!;
         Assert.Equal("(1)(4999)", tablet.TextOf("OnlineCount") + tablet.TextOf("OfflineCount"));
@@ -37,11 +39,13 @@ public sealed class CrowdScenarios
         var scroller = (ScrollView)tablet.Host.Get("scroll-view-lobby-contacts");
         tablet.Do(() => scroller.Offset = scroller.MaxOffset);
         world.Until("more are shown", () => offline.Items.Count > before);
+        // What the test looked at in between is not counted.
+        var clock = Stopwatch.StartNew();
         presence.Send("""42["call:request","p-caller","session_crowd",1,1,false]""");
         world.Until("the tablet rings", () => tablet.Shows("Calling"), 120);
-        var ringing = presence.SinceScriptBegan!.Value;
+        var ringing = listing + clock.Elapsed;
 
-        Assert.True(ringing < TimeSpan.FromSeconds(TestWorld.RealTimeSlack), $"It rang {ringing.TotalSeconds:0.0} s after the list.");
+        Assert.True(ringing < TimeSpan.FromSeconds(TestWorld.RealTimeSlack), $"It rang {ringing.TotalSeconds:0.00} s after the list: {listing.TotalSeconds:0.00} s to take the list.");
         Assert.Equal(ConnectedUsersManager.MaxUsers, users.GetUsers().Length);
         Assert.NotNull(users.GetConnectedUserByPeerID("p-caller"));
     }

@@ -102,9 +102,10 @@ internal sealed class HostilePresence : IDisposable
                 continue;
 
             await SendAsync(socket, """40{"sid":"admitted"}""");
+            var packets = Script().Select(Encoding.UTF8.GetBytes).ToList();
             Interlocked.CompareExchange(ref scriptBegan, Stopwatch.GetTimestamp(), 0);
-            foreach (var packet in Script())
-                await SendAsync(socket, packet);
+            foreach (var packet in packets)
+                await socket.SendAsync(packet, WebSocketMessageType.Text, endOfMessage: true, closed.Token);
             admitted = socket;
         }
     }
