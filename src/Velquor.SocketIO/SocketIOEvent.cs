@@ -12,7 +12,8 @@ public sealed record SocketIOEvent
     {
     }
 
-    private SocketIOEvent(string name, string content, Lazy<object?[]> arguments) => (Name, Content, this.arguments) = (name, content, arguments);
+    private SocketIOEvent(string name, string content, Lazy<object?[]> arguments) =>
+        (Name, Content, this.arguments) = (name, content, arguments);
 
     public string Name { get; init; }
 
@@ -37,8 +38,11 @@ public sealed record SocketIOEvent
         var reader = new Utf8JsonReader(bytes);
         try
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray || !reader.Read() || reader.TokenType != JsonTokenType.String)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray || !reader.Read()
+                || reader.TokenType != JsonTokenType.String)
+            {
                 return null;
+            }
             var name = reader.GetString()!;
             List<string> texts = [];
             while (Next(ref reader) != JsonTokenType.EndArray)

@@ -45,7 +45,8 @@ public sealed class CrowdScenarios
         world.Until("the tablet rings", () => tablet.Shows("Calling"), 120);
         var ringing = listing + clock.Elapsed;
 
-        Assert.True(ringing < TimeSpan.FromSeconds(TestWorld.RealTimeSlack), $"It rang {ringing.TotalSeconds:0.00} s after the list: {listing.TotalSeconds:0.00} s to take the list.");
+        Assert.True(ringing < TimeSpan.FromSeconds(TestWorld.RealTimeSlack),
+            $"It rang {ringing.TotalSeconds:0.00} s after the list, {listing.TotalSeconds:0.00} s of which to take the list.");
         Assert.Equal(ConnectedUsersManager.MaxUsers, users.GetUsers().Length);
         Assert.NotNull(users.GetConnectedUserByPeerID("p-caller"));
     }
@@ -57,9 +58,8 @@ public sealed class CrowdScenarios
         for (var number = 0; number < Crowd; number++)
         {
             list.Append($$"""{"id":"id-user{{number}}","username":"user{{number}}@example.com","name":"Ada","lastname":"Bianchi",""");
-            list.Append($$"""
-                "location":"Genoa, Liguria","description":"Technician","peer_id":null,"blocked":false,"isTokenUser":false,"device_type":2,"cmsRole":0,"status":0,"latency":0,"connectionSpeed":0},
-                """);
+            list.Append(""" "location":"Genoa, Liguria","description":"Technician","peer_id":null,"blocked":false,"isTokenUser":false,""");
+            list.Append(""" "device_type":2,"cmsRole":0,"status":0,"latency":0,"connectionSpeed":0},""");
         }
         list.Append("""{"id":"id-caller","name":"Carl","lastname":"Caller","peer_id":"p-caller","device_type":2,"status":0}]""");
         return list.ToString();

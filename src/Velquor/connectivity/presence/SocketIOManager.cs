@@ -89,7 +89,8 @@ public sealed class SocketIOManager : Component, ISocketIOManager
             ["auth_token"] = LoginService.GetAuthToken(),
             ["device_type"] = deviceKind.ToString("D"),
         };
-        var made = new SocketIOClient(new Uri(HttpEnv.SOCKET_URL), new SocketIOOptions { Query = query, MaxPacketBytes = MaxEventBytes }, Time.Provider, Log);
+        var options = new SocketIOOptions { Query = query, MaxPacketBytes = MaxEventBytes };
+        var made = new SocketIOClient(new Uri(HttpEnv.SOCKET_URL), options, Time.Provider, Log);
         made.Connected += () => OnServerConnectEvent.Raise();
         made.Disconnected += _ => OnServerDisconnectEvent.Raise();
         made.Error += description => OnErrorEvent.Raise(new SocketEvent(null, null, [description]));

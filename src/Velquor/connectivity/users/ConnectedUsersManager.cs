@@ -185,7 +185,7 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     private void TellOfCrowd()
     {
         if (!hasToldOfCrowd)
-            Log.Warn($"ConnectedUsersManager: a newcomer, and any further one until the next list, is dropped: {MaxUsers} users matter more");
+            Log.Warn($"ConnectedUsersManager: a newcomer, and any further one until the next list, is dropped: {MaxUsers} matter more");
         hasToldOfCrowd = true;
     }
 
