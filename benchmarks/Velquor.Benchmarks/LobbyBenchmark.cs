@@ -52,7 +52,7 @@ internal sealed class LobbyBenchmark : Benchmark
             return slowest;
         }
 
-        Report("first_fill_ms", SlowestFrameUntil(() => presence.GetUsers().Length >= users));
+        Report("first_fill_ms", SlowestFrameUntil(() => presence.GetUsers().Length >= Math.Min(users, ConnectedUsersManager.MaxUsers)));
 
         List<SocketIOClient> crowd = [];
         var refreshes = Enumerable.Range(0, Bursts).Select(_ =>

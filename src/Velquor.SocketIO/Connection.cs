@@ -10,21 +10,23 @@ namespace Velquor.SocketIO;
 internal sealed record Ending(string Reason, bool IsFinal = false);
 
 /// <summary>One attempt: a WebSocket, from the Engine.IO handshake to its end.</summary>
-internal sealed class Connection(ChannelReader<Outgoing> outbox, TimeSpan timeout, TimeProvider time) : IDisposable
+internal sealed class Connection(ChannelReader<Outgoing> outbox, SocketIOOptions options, TimeProvider time) : IDisposable
 {
-    private const int MaxPacketBytes = 16 << 20;
     private static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(1);
 
     private readonly ClientWebSocket _socket = new();
-    private readonly CancellationTokenSource _alive = new(timeout, time);
+    private readonly CancellationTokenSource _alive = new(options.Timeout, time);
     private readonly SemaphoreSlim _sending = new(1);
-    private TimeSpan _allowedSilence = timeout;
+    private TimeSpan _allowedSilence = options.Timeout;
     private Task _writer = Task.CompletedTask;
 
     public required Action Admitted { private get; init; }
 
     /// <summary>Gets the JSON array of each event.</summary>
     public required Action<string> Received { private get; init; }
+
+    /// <summary>Gets the size of a packet that was passed over, as it was larger than the options allow.</summary>
+    public required Action<long> Dropped { private get; init; }
 
     public bool WasAdmitted { get; private set; }
 
@@ -129,19 +131,36 @@ internal sealed class Connection(ChannelReader<Outgoing> outbox, TimeSpan timeou
         }
     }
 
+    /// <summary>The next packet; empty for one that is not text or is too large, and null once the server has closed.</summary>
     private async Task<string?> ReadAsync()
     {
         var buffer = new ArrayBufferWriter<byte>();
-        while (buffer.WrittenCount <= MaxPacketBytes)
+        while (true)
         {
             var part = await _socket.ReceiveAsync(buffer.GetMemory(4096), _alive.Token);
             if (part.MessageType == WebSocketMessageType.Close)
                 return null;
             buffer.Advance(part.Count);
-            if (part.EndOfMessage && buffer.WrittenCount <= MaxPacketBytes)
+            if (buffer.WrittenCount > options.MaxPacketBytes)
+                return await PassOverAsync(buffer.WrittenCount, part.EndOfMessage);
+            if (part.EndOfMessage)
                 return part.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(buffer.WrittenSpan) : "";
         }
-        throw new InvalidDataException();
+    }
+
+    // The rest of the packet is read and forgotten, so that the events behind it still arrive.
+    private async Task<string?> PassOverAsync(long bytes, bool isWhole)
+    {
+        var rest = new byte[16 << 10];
+        while (!isWhole)
+        {
+            var part = await _socket.ReceiveAsync(rest, _alive.Token);
+            if (part.MessageType == WebSocketMessageType.Close)
+                return null;
+            (bytes, isWhole) = (bytes + part.Count, part.EndOfMessage);
+        }
+        Dropped(bytes);
+        return "";
     }
 
     /// <summary>

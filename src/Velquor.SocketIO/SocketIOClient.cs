@@ -196,10 +196,12 @@ public sealed class SocketIOClient : IAsyncDisposable
 
     private async Task<(Ending Ending, bool WasOpen)> ConnectAsync(int attempt)
     {
-        using var connection = new Connection(_outbox.Reader, _options.Timeout, _time)
+        using var connection = new Connection(_outbox.Reader, _options, _time)
         {
             Admitted = () => OnAdmitted(attempt),
             Received = OnReceived,
+            Dropped = bytes => _logger.LogWarning(
+                "socket.io: dropped a packet of {Bytes} bytes, more than the {Limit} allowed", bytes, _options.MaxPacketBytes),
         };
         if (attempt > 0)
             _callbacks.Enqueue(() => ReconnectAttempt?.Invoke(attempt));

@@ -20,6 +20,9 @@ public sealed record SocketIOOptions
     /// <summary>How long one attempt may take until the server has let the client in.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>A larger packet from the server is dropped, with a log line, and the connection stays.</summary>
+    public int MaxPacketBytes { get; init; } = 16 << 20;
+
     /// <summary>The wait before the given attempt, counted from 1; <paramref name="chance"/> lies between 0 and 1.</summary>
     internal TimeSpan DelayBefore(int attempt, double chance)
     {

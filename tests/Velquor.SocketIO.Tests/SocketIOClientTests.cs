@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using Velquor.Interop;
@@ -79,6 +81,20 @@ public sealed class SocketIOClientTests : IAsyncLifetime
         _client.Emit("echo", "after");
 
         await ExpectAsync("connected", "echo \"before\"", "echo \"after\"");
+    }
+
+    [Fact]
+    public async Task A_packet_beyond_the_bound_is_dropped_with_a_log_line_and_the_events_behind_it_arrive()
+    {
+        var log = new Lines();
+        Open(logger: log, maxPacketBytes: 1 << 20);
+        _client.Emit("large", (1 << 20) - 16);
+        _client.Emit("large", 1 << 20);
+        _client.Emit("echo", "after");
+
+        await ExpectAsync("connected", $"large \"{new string('x', (1 << 20) - 16)}\"", "echo \"after\"");
+        Assert.Equal(SocketIOState.Open, _client.State);
+        Assert.Contains(log, line => line.StartsWith("socket.io: dropped a packet of 1048590 bytes", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -176,11 +192,18 @@ public sealed class SocketIOClientTests : IAsyncLifetime
         Assert.Empty(_raised);
     }
 
-    private void Open(string token = "token", int attempts = int.MaxValue)
+    private void Open(string token = "token", int attempts = int.MaxValue, ILogger? logger = null, int maxPacketBytes = 16 << 20)
     {
         var query = new Dictionary<string, string> { ["auth_token"] = token };
-        var options = new SocketIOOptions { Query = query, RandomizationFactor = 0, ReconnectionAttempts = attempts };
-        _client = new SocketIOClient(new Uri($"http://127.0.0.1:{_port}/user-signaler/"), options, _time, NullLogger.Instance);
+        var options = new SocketIOOptions
+        {
+            Query = query,
+            RandomizationFactor = 0,
+            ReconnectionAttempts = attempts,
+            MaxPacketBytes = maxPacketBytes,
+        };
+        _client = new SocketIOClient(
+            new Uri($"http://127.0.0.1:{_port}/user-signaler/"), options, _time, logger ?? NullLogger.Instance);
         _client.Connected += () => _raised.Enqueue("connected");
         _client.Disconnected += reason => _raised.Enqueue($"disconnected {reason}");
         _client.Error += reason => _raised.Enqueue($"error {reason}");
@@ -223,5 +246,17 @@ public sealed class SocketIOClientTests : IAsyncLifetime
             await Task.Delay(1);
         }
         Assert.Equal(expected, _raised.Dequeue());
+    }
+
+    /// <summary>The text of each line, from any thread.</summary>
+    private sealed class Lines : ConcurrentQueue<string>, ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(
+            LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Enqueue(formatter(state, exception));
     }
 }

@@ -16,6 +16,7 @@ io.on('connection', (socket) => {
   let pongs = 0;
   socket.conn.on('heartbeat', () => ++pongs === 3 && socket.handshake.query.auth_token === 'pings' && socket.emit('three-pongs'));
   socket.on('echo', (...values) => socket.emit('echo', ...values));
+  socket.on('large', (length) => socket.emit('large', 'x'.repeat(length)));
   // A named handler runs a tick later, and would miss an event that arrives together with the goodbye.
   socket.onAny((name, text) => name === 'print' && console.log(text));
   socket.on('dismiss', () => socket.disconnect());

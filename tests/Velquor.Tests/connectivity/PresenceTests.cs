@@ -77,6 +77,40 @@ public class PresenceTests : IDeviceInformation
         Assert.Equal(["b"], users.GetUsers().Select(user => user.id));
     }
 
+    [Fact]
+    public void Of_a_list_beyond_the_bound_those_in_a_call_those_online_and_the_members_are_kept_before_the_guests()
+    {
+        const int max = ConnectedUsersManager.MaxUsers;
+        // In the server's order: guests, members, one online guest, and last those in a call with this user.
+        string User(int number, string kind) => kind switch
+        {
+            "guest" => $$"""{"id":"g{{number}}","isTokenUser":true}""",
+            "member" => $$"""{"id":"m{{number}}"}""",
+            "online" => $$"""{"id":"o{{number}}","peer_id":"po{{number}}","isTokenUser":true}""",
+            _ => $$"""{"id":"c{{number}}","peer_id":"pc{{number}}","status":3}""",
+        };
+        string List(params (int Count, string Kind)[] parts) =>
+            $"[{string.Join(',', parts.SelectMany(part => Enumerable.Range(0, part.Count).Select(number => User(number, part.Kind))))}]";
+
+        users.SetMyStatus(UserStatus.InCall);
+        socket.Receive("user:list", List((10, "guest"), (max, "member"), (1, "online"), (max - 2, "call")));
+        Assert.Equal(["m0", "o0", "c0"], users.GetUsers()[..3].Select(user => user.id));
+        Assert.Equal(max, users.GetUsers().Length);
+
+        socket.Receive("user:list", List((10, "guest"), (max - 5, "member")));
+        Assert.Equal(max, users.GetUsers().Length);
+        Assert.Equal(["g0", "g1", "g2", "g3", "g4", "m0"], users.GetUsers()[..6].Select(user => user.id));
+
+        // A newcomer takes the place of the last guest, and once only members are left, one more is dropped.
+        socket.Receive("user:connected", """{"id":"new","peer_id":"pn"}""");
+        socket.Receive("user:connected", """{"id":"late","isTokenUser":true}""");
+        Assert.Equal(["g0", "g1", "g2", "g3", "m0"], users.GetUsers()[..5].Select(user => user.id));
+        Assert.Equal(["new"], users.GetUsers()[^1..].Select(user => user.id));
+        Assert.Equal(max, users.GetUsers().Length);
+        Assert.Null(users.GetConnectedUserByID("late"));
+        Assert.Equal((2, 1), (log.Count("that matter most are kept"), log.Count("is dropped")));
+    }
+
     [Theory]
     [InlineData("user:list", """{"id":"x"}""")]
     [InlineData("user:list", "[null]")]

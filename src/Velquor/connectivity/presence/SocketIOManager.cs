@@ -10,6 +10,12 @@ public sealed class SocketIOManager : Component, ISocketIOManager
     /// <summary>How long a call event may wait for the connection.</summary>
     public static readonly TimeSpan CallEventLifetime = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// The largest presence event read, the list of users being the largest. A list is read whole, so that of one beyond the users
+    /// model's bound those who matter are kept; this leaves some 3 KB for each user up to that bound.
+    /// </summary>
+    public const int MaxEventBytes = 16 << 20;
+
     private readonly Queue<SocketEvent> unsent = [];
     private SocketIOClient? client;
     private DeviceKind deviceKind = DeviceKind.Smartphone;
@@ -83,7 +89,8 @@ public sealed class SocketIOManager : Component, ISocketIOManager
             ["auth_token"] = LoginService.GetAuthToken(),
             ["device_type"] = deviceKind.ToString("D"),
         };
-        var made = new SocketIOClient(new Uri(HttpEnv.SOCKET_URL), new SocketIOOptions { Query = query }, Time.Provider, Log);
+        var options = new SocketIOOptions { Query = query, MaxPacketBytes = MaxEventBytes };
+        var made = new SocketIOClient(new Uri(HttpEnv.SOCKET_URL), options, Time.Provider, Log);
         made.Connected += () => OnServerConnectEvent.Raise();
         made.Disconnected += _ => OnServerDisconnectEvent.Raise();
         made.Error += description => OnErrorEvent.Raise(new SocketEvent(null, null, [description]));
@@ -99,6 +106,6 @@ public sealed class SocketIOManager : Component, ISocketIOManager
     {
         if (received is { Name: "message", Arguments: [Dictionary<string, object?> message, ..] })
             OnMessageEvent.Raise(new SocketMessage(message.GetValueOrDefault("content") as string));
-        OnSocketEvent.Raise(new SocketEvent(received.Name, received.Content, received.Arguments));
+        OnSocketEvent.Raise(new SocketEvent(received.Name, received.Content, () => received.Arguments));
     }
 }

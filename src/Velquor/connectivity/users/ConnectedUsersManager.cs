@@ -13,12 +13,21 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
     /// </summary>
     public const int MaxGoneGuests = 64;
 
+    /// <summary>
+    /// Users kept, many times what an organisation has. Beyond it those that matter to this user are kept before the rest: those in
+    /// a call while this user is in one (its partners are among them), then those online, then the members, then the guests.
+    /// </summary>
+    public const int MaxUsers = 5000;
+
+    private const int Ranks = 4;
+
     private VelquorUser _me = new() { status = UserStatus.Invisible };
     private List<VelquorUser> _connectedUsers = [];
     private HashSet<string?> _listed = [];
     private readonly List<VelquorUser> _goneGuests = [];
     private UserStatus _myPreviousState = UserStatus.Available;
     private bool _initialized;
+    private bool hasToldOfCrowd;
 
     // Kept apart from the own record, whose status a lost socket and the next welcome overwrite.
     private bool isInCall;
@@ -98,6 +107,12 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
 
     private void OnListReceived(VelquorUser[] users)
     {
+        hasToldOfCrowd = false;
+        if (users.Length > MaxUsers)
+        {
+            Log.Warn($"ConnectedUsersManager: the server listed {users.Length} users, of whom the {MaxUsers} that matter most are kept");
+            users = MostWanted(users);
+        }
         _connectedUsers = [.. users];
         _listed = [.. users.Select(user => user.id)];
         _goneGuests.Clear();
@@ -111,11 +126,67 @@ public sealed class ConnectedUsersManager : IConnectedUsersManager
             (user.peer_id, user.status, user.device_type, user.location) = (news.peer_id, news.status, news.device_type, news.location);
             _goneGuests.Remove(user);
         }
-        else
+        else if (_connectedUsers.Count < MaxUsers || GiveWayTo(news))
         {
             _connectedUsers.Add(news);
         }
+        else
+        {
+            TellOfCrowd();
+            return;
+        }
         AnnounceList();
+    }
+
+    /// <summary>The list's order is kept among those that stay.</summary>
+    private VelquorUser[] MostWanted(VelquorUser[] users)
+    {
+        var ranks = Array.ConvertAll(users, Rank);
+        var counts = new int[Ranks];
+        foreach (var rank in ranks)
+            counts[rank]++;
+        var (last, room) = (0, MaxUsers);
+        for (; counts[last] < room; last++)
+            room -= counts[last];
+        var kept = new List<VelquorUser>(MaxUsers);
+        for (var place = 0; place < users.Length; place++)
+        {
+            if (ranks[place] < last || (ranks[place] == last && room-- > 0))
+                kept.Add(users[place]);
+        }
+        return [.. kept];
+    }
+
+    /// <summary>The last of those that matter least leaves, if they matter less than the newcomer.</summary>
+    private bool GiveWayTo(VelquorUser news)
+    {
+        var (place, least) = (-1, Rank(news));
+        for (var at = _connectedUsers.Count - 1; at >= 0 && least < Ranks - 1; at--)
+        {
+            if (Rank(_connectedUsers[at]) is var rank && rank > least)
+                (place, least) = (at, rank);
+        }
+        if (place < 0)
+            return false;
+
+        _goneGuests.Remove(_connectedUsers[place]);
+        _connectedUsers.RemoveAt(place);
+        return true;
+    }
+
+    private int Rank(VelquorUser user) => user switch
+    {
+        { online: true, status: UserStatus.InCall } when isInCall => 0,
+        { online: true } => 1,
+        { isTokenUser: false } => 2,
+        _ => 3,
+    };
+
+    private void TellOfCrowd()
+    {
+        if (!hasToldOfCrowd)
+            Log.Warn($"ConnectedUsersManager: a newcomer, and any further one until the next list, is dropped: {MaxUsers} matter more");
+        hasToldOfCrowd = true;
     }
 
     private void Went(VelquorUser user)

@@ -15,6 +15,13 @@ public sealed class ContactsListBehaviour(Label _onlineCount, Label _offlineCoun
 
     public void RemoveOneFromOffline() => Count(online: false, -1);
 
+    /// <summary>The lists may show only the first of them.</summary>
+    public void SetCounts(int online, int offline)
+    {
+        Count(online: true, online - _onlineCounter);
+        Count(online: false, offline - _offlineCounter);
+    }
+
     private void Count(bool online, int change)
     {
         if (online)
