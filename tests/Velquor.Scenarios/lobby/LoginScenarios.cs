@@ -107,11 +107,20 @@ public sealed class LoginScenarios : IDisposable
         Assert.Equal(["Lobby"], phone.Views);
     }
 
+    // Forty letters, each with its accent apart: eighty characters as typed, forty as kept.
+    private const string AccentsApart = "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301"
+        + "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301"
+        + "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301"
+        + "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301";
+
     [Theory]
     [InlineData("   ", "Novak", "First name cannot be only spaces.")]
     [InlineData("Nina", "Novak-Horvat-Kovač-Babić-Marić-Jurić-Knežević-Vuković-Petrović-Pavlović", "Last name is too long: use at most 64 characters.")]
     // The back end keeps one blank of a run and counts what is left; a zero-width space is no name.
     [InlineData("Nina                                                              Maria", "\u200B ", "Last name cannot be only spaces.")]
+    // A Hangul filler draws nothing either; an accent typed apart from its letter is counted with it, once composed.
+    [InlineData("\u3164", "Novak", "First name cannot be only spaces.")]
+    [InlineData(AccentsApart, "  ", "Last name cannot be only spaces.")]
     public void A_name_that_the_server_refuses_is_said_to_be_wrong_and_stays_to_be_mended(string name, string surname, string told)
     {
         phone.LogIn("newcomer", world.Server.Password);
