@@ -106,7 +106,7 @@ public sealed class FailedLoginTests : ServerTest
     [Fact]
     public void Guesses_from_new_places_still_wait_when_running_waits_fill_the_room()
     {
-        var (failed, expert) = (new FailedLogins(Time), new Account("id-expert", "expert@example.com", "Elena", "Rossi", "", ""));
+        var (failed, expert) = (new FailedLogins(Time), Expert());
         for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
             failed.Failed(expert, IPAddress.Parse("127.0.0.2"), App);
         // Each place's guesses at names that are nobody's start a wait: far more than the room holds.
@@ -119,6 +119,22 @@ public sealed class FailedLoginTests : ServerTest
         Assert.True(failed.Wait(expert, IPAddress.Parse("127.0.0.2"), App) is not null, "The first wait was forgotten.");
         Assert.True(failed.Wait(null, IPAddress.Parse("127.2.0.1"), App) is not null, "A new place guesses unslowed.");
     }
+
+    [Fact]
+    public void A_streak_between_its_waits_outlasts_one_failure_from_each_of_thousands_of_places()
+    {
+        var (failed, expert, guesser) = (new FailedLogins(Time), Expert(), IPAddress.Parse("127.0.0.2"));
+        for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
+            failed.Failed(expert, guesser, App);
+        Time.Advance(FailedLogins.FirstWait);
+        Assert.Null(failed.Wait(expert, guesser, App));
+        // Twice what the room holds, from places that the guesser binds to itself.
+        for (var place = 0; place < FailedLogins.MaxStreakBytes / 200; place++)
+            failed.Failed(null, IPAddress.Parse($"127.1.{place >> 8 & 255}.{place & 255}"), App);
+        Assert.True(failed.Failed(expert, guesser, App), "The guesser's streak was pushed out, and its guesses were free again.");
+    }
+
+    private static Account Expert() => new("id-expert", "expert@example.com", "Elena", "Rossi", "", "");
 
     private async Task ExpectAsync(HttpStatusCode status, string from, string role, bool right, string device = App)
     {

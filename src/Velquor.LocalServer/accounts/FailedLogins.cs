@@ -36,7 +36,8 @@ internal sealed class FailedLogins(TimeProvider time)
 
     /// <summary>
     /// What the streaks may take, each counted at <see cref="StreakBytes"/> and its key: about ten thousand places that fail once.
-    /// Beyond it a streak with no wait running gives way, the one quiet for the longest first; a running wait is never forgotten.
+    /// Beyond it a streak with no wait running gives way, one short of its free failures before one that has had them, the one quiet
+    /// for the longest first; a running wait is never forgotten.
     /// </summary>
     public const int MaxStreakBytes = 2 << 20;
 
@@ -55,8 +56,14 @@ internal sealed class FailedLogins(TimeProvider time)
     private readonly Lock _lock = new();
     private readonly Dictionary<string, LinkedListNode<Streak>> _streaks = [];
 
-    /// <summary>The streaks that may give way, the one quiet for the longest first.</summary>
+    /// <summary>The streaks short of their free failures, which give way first, the one quiet for the longest first.</summary>
     private readonly LinkedList<Streak> _byQuiet = [];
+
+    /// <summary>
+    /// The streaks whose next failure waits, which give way only after all the others: a guesser could otherwise push its own
+    /// out between two waits, with one failure from each of thousands of places, and start again with free guesses.
+    /// </summary>
+    private readonly LinkedList<Streak> _reached = [];
 
     /// <summary>
     /// Streaks that were found with a wait running when room was wanted, by when it ends; they wait here, out of the way of the
@@ -170,8 +177,7 @@ internal sealed class FailedLogins(TimeProvider time)
     {
         if (!_streaks.Remove(key, out var node))
             return false;
-        if (node.List is not null)
-            _byQuiet.Remove(node);
+        node.List?.Remove(node);
         _bytes -= Cost(key);
         return node.Value.Last + Memory > time.GetUtcNow();
     }
@@ -185,21 +191,25 @@ internal sealed class FailedLogins(TimeProvider time)
             Remove(key);
             if (!MakeRoom(Cost(key), now))
                 return _crowd.Fail(now);
-            _streaks[key] = node = _byQuiet.AddLast(new Streak(key, free, longest));
+            _streaks[key] = node = new LinkedListNode<Streak>(new Streak(key, free, longest));
             _bytes += Cost(key);
         }
-        else if (node!.List is not null)
+        node!.Value.Fail(now);
+        // One that waits out of the way comes back in line once its wait has ended.
+        if (isNew || node.List is not null)
         {
-            _byQuiet.Remove(node);
-            _byQuiet.AddLast(node);
+            node.List?.Remove(node);
+            LineOf(node.Value).AddLast(node);
         }
         _counting.Add(node);
-        return node.Value.Fail(now);
+        return node.Value;
     }
 
+    private LinkedList<Streak> LineOf(Streak streak) => streak.Failures >= streak.Free ? _reached : _byQuiet;
+
     /// <summary>
-    /// Lets streaks with no wait running give way, the one quiet for the longest first; one whose wait runs is set aside until its
-    /// wait has ended.
+    /// Lets streaks with no wait running give way, those short of their free failures first, the one quiet for the longest first;
+    /// one whose wait runs is set aside until its wait has ended.
     /// </summary>
     /// <returns>False when every streak kept has a wait running.</returns>
     private bool MakeRoom(long bytes, DateTimeOffset now)
@@ -209,25 +219,28 @@ internal sealed class FailedLogins(TimeProvider time)
         while (_waiting.TryPeek(out var ended, out var end) && end <= now)
         {
             _waiting.Dequeue();
-            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended)
-                _byQuiet.AddFirst(ended);
+            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended && ended.List is null)
+                LineOf(ended.Value).AddFirst(ended);
         }
-        // Otherwise a place's guesses would push out their own streak before it comes to a wait, again and again.
-        for (var spared = 0; _bytes + bytes > MaxStreakBytes && spared < _byQuiet.Count && _byQuiet.First is { } oldest;)
+        foreach (var line in (ReadOnlySpan<LinkedList<Streak>>)[_byQuiet, _reached])
         {
-            _byQuiet.RemoveFirst();
-            if (_counting.Contains(oldest))
+            // Otherwise a place's guesses would push out their own streak before it comes to a wait, again and again.
+            for (var spared = 0; _bytes + bytes > MaxStreakBytes && spared < line.Count && line.First is { } oldest;)
             {
-                _byQuiet.AddLast(oldest);
-                spared++;
-            }
-            else if (oldest.Value.Last + Memory > now && oldest.Value.Left(now) is { } left)
-            {
-                _waiting.Enqueue(oldest, now + left);
-            }
-            else
-            {
-                Remove(oldest.Value.Key);
+                line.RemoveFirst();
+                if (_counting.Contains(oldest))
+                {
+                    line.AddLast(oldest);
+                    spared++;
+                }
+                else if (oldest.Value.Last + Memory > now && oldest.Value.Left(now) is { } left)
+                {
+                    _waiting.Enqueue(oldest, now + left);
+                }
+                else
+                {
+                    Remove(oldest.Value.Key);
+                }
             }
         }
         return _bytes + bytes <= MaxStreakBytes;
@@ -238,6 +251,8 @@ internal sealed class FailedLogins(TimeProvider time)
     private sealed class Streak(string key, int free, TimeSpan longest)
     {
         public string Key { get; } = key;
+
+        public int Free { get; } = free;
 
         public int Failures { get; set; }
 
@@ -258,9 +273,9 @@ internal sealed class FailedLogins(TimeProvider time)
         /// <summary>What is left of the wait that the last failure started.</summary>
         public TimeSpan? Left(DateTimeOffset now)
         {
-            if (Failures < free || Last + Memory <= now)
+            if (Failures < Free || Last + Memory <= now)
                 return null;
-            var doublings = Math.Min(Failures - free, 20);
+            var doublings = Math.Min(Failures - Free, 20);
             var wait = TimeSpan.FromTicks(Math.Min(FirstWait.Ticks << doublings, longest.Ticks));
             return Last + wait > now ? Last + wait - now : null;
         }
