@@ -37,7 +37,8 @@ internal sealed class FailedLogins(TimeProvider time)
     /// <summary>
     /// What the streaks may take, each counted at <see cref="StreakBytes"/> and its key: about ten thousand places that fail once.
     /// Beyond it a streak with no wait running gives way, one short of its free failures before one that has had them, the one quiet
-    /// for the longest first; a running wait is never forgotten.
+    /// for the longest first; a running wait is never forgotten. The guesses from the places of accounts' own devices come on top,
+    /// and never give way: there are at most <see cref="MaxOwnDevices"/> of them an account.
     /// </summary>
     public const int MaxStreakBytes = 2 << 20;
 
@@ -45,7 +46,7 @@ internal sealed class FailedLogins(TimeProvider time)
     private const int StreakBytes = 160;
 
     /// <summary>The devices that each account remembers having signed in from.</summary>
-    private const int MaxOwnDevices = 8;
+    public const int MaxOwnDevices = 8;
 
     /// <summary>Device ids are the client's word: a longer one is taken for none.</summary>
     private const int MaxDeviceIdLength = 128;
@@ -73,7 +74,8 @@ internal sealed class FailedLogins(TimeProvider time)
 
     /// <summary>
     /// Stands in for the streak of every try that finds no room while every streak kept has a wait running, so that filling the room
-    /// with waits does not let further guesses go uncounted; its wait is short, as it is everybody's.
+    /// with waits does not let further guesses go uncounted; its wait is short, as it is everybody's but the accounts' own devices',
+    /// whose guesses always find room.
     /// </summary>
     private readonly Streak _crowd = new("", FreeFailures, MaxAccountWait);
 
@@ -83,6 +85,9 @@ internal sealed class FailedLogins(TimeProvider time)
     private readonly Dictionary<string, List<(string DeviceId, string Place)>> _ownDevices = [];
     private long _bytes;
 
+    /// <summary>What the streaks kept outside the room take, counted as those in it are.</summary>
+    internal long KeptBytes { get; private set; }
+
     /// <summary>How long this try must still wait; null when it may be checked now.</summary>
     /// <param name="account">Null for a name that is nobody's, which only the place answers for.</param>
     public TimeSpan? Wait(Account? account, IPAddress? address, string? deviceId)
@@ -91,8 +96,9 @@ internal sealed class FailedLogins(TimeProvider time)
         lock (_lock)
         {
             var guesses = Find(GuessesKey(place, account));
-            var wait = (guesses ?? _crowd).Left(now);
-            if (!IsOwnDevice(account, deviceId, place))
+            var own = IsOwnDevice(account, deviceId, place);
+            var wait = (guesses ?? (own ? null : _crowd))?.Left(now);
+            if (!own)
             {
                 wait = Longer(wait, Find(NamesKey(place))?.Left(now));
                 if (account is not null)
@@ -109,12 +115,13 @@ internal sealed class FailedLogins(TimeProvider time)
         lock (_lock)
         {
             _counting.Clear();
-            var guesses = Count(GuessesKey(place, account), FreeFailures, MaxAddressWait, now, out var isNew);
+            var own = IsOwnDevice(account, deviceId, place);
+            var guesses = Count(GuessesKey(place, account), FreeFailures, MaxAddressWait, now, out var isNew, kept: own);
             var slowed = guesses.Starts(now);
             // A name that this place fails at again is explained by its own streak; a further name adds to the place's.
             if (isNew)
                 slowed |= Count(NamesKey(place), FreeNames, MaxAddressWait, now, out _).Starts(now);
-            if (account is not null && !IsOwnDevice(account, deviceId, place))
+            if (account is not null && !own)
                 slowed |= Count(AccountKey(account), FreeAccountFailures, MaxAccountWait, now, out _).Starts(now);
             return slowed;
         }
@@ -137,8 +144,18 @@ internal sealed class FailedLogins(TimeProvider time)
             var device = (DeviceId(deviceId), place);
             devices.Remove(device);
             devices.Add(device);
-            if (devices.Count > MaxOwnDevices)
-                devices.RemoveAt(0);
+            if (devices.Count <= MaxOwnDevices)
+                return;
+            var gone = devices[0].Place;
+            devices.RemoveAt(0);
+            // Guesses from a place that no longer holds one of the account's devices may give way again, like anybody's.
+            if (!devices.Exists(other => other.Place == gone) && _streaks.GetValueOrDefault(GuessesKey(gone, account)) is { } node
+                && node.Value.IsKept)
+            {
+                node.Value.IsKept = false;
+                (_bytes, KeptBytes) = (_bytes + Cost(node.Value.Key), KeptBytes - Cost(node.Value.Key));
+                LineOf(node.Value).AddLast(node);
+            }
         }
     }
 
@@ -178,25 +195,38 @@ internal sealed class FailedLogins(TimeProvider time)
         if (!_streaks.Remove(key, out var node))
             return false;
         node.List?.Remove(node);
-        _bytes -= Cost(key);
+        if (node.Value.IsKept)
+            KeptBytes -= Cost(key);
+        else
+            _bytes -= Cost(key);
         return node.Value.Last + Memory > time.GetUtcNow();
     }
 
     /// <param name="isNew">Whether the streak starts with this failure.</param>
-    private Streak Count(string key, int free, TimeSpan longest, DateTimeOffset now, out bool isNew)
+    /// <param name="kept">Whether the streak is kept outside the room, whatever it takes, and never gives way.</param>
+    private Streak Count(string key, int free, TimeSpan longest, DateTimeOffset now, out bool isNew, bool kept = false)
     {
         isNew = !_streaks.TryGetValue(key, out var node) || node.Value.Last + Memory <= now;
         if (isNew)
         {
             Remove(key);
-            if (!MakeRoom(Cost(key), now))
+            if (!kept && !MakeRoom(Cost(key), now))
                 return _crowd.Fail(now);
-            _streaks[key] = node = new LinkedListNode<Streak>(new Streak(key, free, longest));
-            _bytes += Cost(key);
+            _streaks[key] = node = new LinkedListNode<Streak>(new Streak(key, free, longest) { IsKept = kept });
+            if (kept)
+                KeptBytes += Cost(key);
+            else
+                _bytes += Cost(key);
+        }
+        else if (kept && !node!.Value.IsKept)
+        {
+            node.List?.Remove(node);
+            node.Value.IsKept = true;
+            (_bytes, KeptBytes) = (_bytes - Cost(key), KeptBytes + Cost(key));
         }
         node!.Value.Fail(now);
         // One that waits out of the way comes back in line once its wait has ended.
-        if (isNew || node.List is not null)
+        if (!node.Value.IsKept && (isNew || node.List is not null))
         {
             node.List?.Remove(node);
             LineOf(node.Value).AddLast(node);
@@ -219,7 +249,7 @@ internal sealed class FailedLogins(TimeProvider time)
         while (_waiting.TryPeek(out var ended, out var end) && end <= now)
         {
             _waiting.Dequeue();
-            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended && ended.List is null)
+            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended && ended.List is null && !ended.Value.IsKept)
                 LineOf(ended.Value).AddFirst(ended);
         }
         foreach (var line in (ReadOnlySpan<LinkedList<Streak>>)[_byQuiet, _reached])
@@ -253,6 +283,9 @@ internal sealed class FailedLogins(TimeProvider time)
         public string Key { get; } = key;
 
         public int Free { get; } = free;
+
+        /// <summary>Kept outside the room, for the place of one of the account's own devices.</summary>
+        public bool IsKept { get; set; }
 
         public int Failures { get; set; }
 
