@@ -192,8 +192,9 @@ public sealed class ServerHost : IAsyncDisposable
     {
         var (data, accounts, tokens, calls) = _parts;
         var logger = _options.Logger;
+        app.Use(ConnectionBounds.Busy);
         app.AnswerFailures(logger);
-        app.BoundBodies(new BodiesInFlight());
+        app.BoundBodies(new BodiesInFlight(logger));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
