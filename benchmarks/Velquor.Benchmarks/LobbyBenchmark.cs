@@ -16,7 +16,7 @@ internal sealed class LobbyBenchmark : Benchmark
     private const int Bursts = 10;
     private const int BurstSize = 20;
 
-    public LobbyBenchmark() : base("lobby", "Refreshing, searching and scrolling a lobby of many users.")
+    public LobbyBenchmark() : base("lobby", "Refreshing, searching and scrolling a lobby of many users, and a ring behind a list of far more.")
     {
         var users = new Option<int>("--users") { Description = "How many users the server has", DefaultValueFactory = _ => 1000 };
         Add(users);
@@ -70,6 +70,22 @@ internal sealed class LobbyBenchmark : Benchmark
         var scrolling = Enumerable.Range(1, 400).Select(step => Frame(() => list.Offset = list.MaxOffset * step / 400));
         Report("scroll_frame_p95_ms", Percentile(scrolling, 95));
         crowd.ForEach(client => client.Close());
+        RingBehindACrowd();
+    }
+
+    /// <summary>Real time from a hostile presence server's list of 50,000 users, with a ring right behind it, to the ringing screen.</summary>
+    private static void RingBehindACrowd()
+    {
+        using var world = new TestWorld();
+        using var presence = new HostilePresence(world.Server.Port, () => [.. HostilePresence.CrowdScript(50_000), HostilePresence.CrowdRing]);
+        var tablet = world.AddDevice(new DeviceOptions
+        {
+            Account = "expert",
+            Form = FormFactor.Tablet,
+            Configure = settings => settings.Server = presence.Url,
+        });
+        world.Until("the tablet rings", () => tablet.Shows("Calling"), 600);
+        Report("crowd_ring_ms", presence.SinceScriptBegan!.Value.TotalMilliseconds);
     }
 
     private static SocketIOClient ComeOnline(TestWorld world, string account)

@@ -51,7 +51,16 @@ public sealed class CallSignalerTests : SignalingTest
             Assert.True(present.Count <= 1, "The expert is in the room twice.");
         }
         foreach (var (socket, operatorId) in new[] { joins[0], joins[^1] })
-            await SendAsync(socket, $$"""{"type":"offer","sdp":"v=0","to":"{{operatorId}}"}""");
+        {
+            // A replaced connection is cut off a second after its goodbye: on a busy machine that may come before this offer.
+            try
+            {
+                await SendAsync(socket, $$"""{"type":"offer","sdp":"v=0","to":"{{operatorId}}"}""");
+            }
+            catch (WebSocketException) when (socket != joins[^1].Socket)
+            {
+            }
+        }
         Assert.Equal($$"""{"type":"offer","sdp":"v=0","from":"{{present.Single()}}"}""", await ReadAsync(first));
     }
 

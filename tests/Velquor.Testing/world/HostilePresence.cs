@@ -5,7 +5,7 @@ using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Velquor.Scenarios;
+namespace Velquor.Testing;
 
 /// <summary>
 /// Stands between a device and the local server, and answers the presence socket itself with what <see cref="Script"/> gives: the
@@ -109,6 +109,27 @@ internal sealed class HostilePresence : IDisposable
             admitted = socket;
         }
     }
+
+    /// <summary>Some 14 MB: a welcome of the expert's, then members of the organisation, all offline, and the caller last of all.</summary>
+    public static IEnumerable<string> CrowdScript(int crowd)
+    {
+        var list = new StringBuilder("[");
+        for (var number = 0; number < crowd; number++)
+        {
+            list.Append($$"""{"id":"id-user{{number}}","username":"user{{number}}@example.com","name":"Ada","lastname":"Bianchi",""");
+            list.Append(""" "location":"Genoa, Liguria","description":"Technician","peer_id":null,"blocked":false,"isTokenUser":false,""");
+            list.Append(""" "device_type":2,"cmsRole":0,"status":0,"latency":0,"connectionSpeed":0},""");
+        }
+        list.Append("""{"id":"id-caller","name":"Carl","lastname":"Caller","peer_id":"p-caller","device_type":2,"status":0}]""");
+        return
+        [
+            """42["user:welcome",{"id":"id-expert","name":"Erin","peer_id":"p-me","device_type":3}]""",
+            $"""42["user:list",{list}]""",
+        ];
+    }
+
+    /// <summary>The caller of <see cref="CrowdScript"/> rings.</summary>
+    public const string CrowdRing = """42["call:request","p-caller","session_crowd",1,1,false]""";
 
     private Task SendAsync(WebSocket socket, string packet) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, closed.Token);
