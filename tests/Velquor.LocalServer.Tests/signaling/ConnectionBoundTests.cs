@@ -13,8 +13,14 @@ public sealed class ConnectionBoundTests : SignalingTest
     [Fact]
     public async Task Connections_that_have_not_signed_in_are_bounded_per_address_and_in_all_and_the_longest_waiting_gives_way()
     {
-        // The sockets wait for as long as the test takes to open them all.
-        await using var server = await ServerHost.StartAsync(new ServerOptions { SignInTime = TimeSpan.FromMinutes(10), Logger = this });
+        // The sockets wait for as long as the test takes to open them all, on a busy machine longer than a ping's answer may take:
+        // they read nothing meanwhile, so they would not answer one.
+        await using var server = await ServerHost.StartAsync(new ServerOptions
+        {
+            SignInTime = TimeSpan.FromMinutes(10),
+            PingTimeout = TimeSpan.FromMinutes(10),
+            Logger = this,
+        });
         const int perAddress = Admissions.MaxWaitingPerAddress;
         List<ClientWebSocket> waiting = [];
         for (var host = 0; host < Admissions.MaxWaiting / perAddress; host++)
