@@ -149,6 +149,8 @@ public sealed class ServerHost : IAsyncDisposable
     private Parts Load()
     {
         var data = new DataFolder(DataFolder, _options.Logger);
+        if (Interop.Icu.Unavailable is { } why)
+            _options.Logger.LogWarning("Look-alike names are told by a short table of Latin look-alikes alone: {Reason}", why);
         var accounts = new AccountBook(data, _options.ExtraUsers, _options.Time);
         return new Parts(data, accounts, new Tokens(data, accounts, _options), new CallRelay(data, _options.Time, _options.Logger));
     }
@@ -190,8 +192,9 @@ public sealed class ServerHost : IAsyncDisposable
     {
         var (data, accounts, tokens, calls) = _parts;
         var logger = _options.Logger;
+        app.Use(ConnectionBounds.Busy);
         app.AnswerFailures(logger);
-        app.BoundBodies(new BodiesInFlight());
+        app.BoundBodies(new BodiesInFlight(logger));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
         var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);

@@ -12,10 +12,7 @@ public sealed class BodyBoundTests : ServerTest
     public async Task Three_thousand_bodies_held_almost_whole_leave_the_server_small_and_it_gives_the_memory_back()
     {
         await using var server = await ServerProcess.StartAsync();
-        const int length = 384 << 10;
-        var request = Encoding.ASCII.GetBytes($"POST /api/callservice/feedback HTTP/1.1\r\nHost: 127.0.0.1\r\n"
-            + $"Authorization: Bearer {server.Token("operator")}\r\nContent-Type: application/json\r\nContent-Length: {length}\r\n\r\n"
-            + "{\"sessionId\":\"session_1\",\"text\":\"" + new string('x', length - 33));
+        var request = Survey(server.Token("operator"));
         // One account's surveys, from eight addresses, each held back before its last byte; the peak of the server's memory.
         async Task<long> HoldAsync(int count)
         {
@@ -46,15 +43,53 @@ public sealed class BodyBoundTests : ServerTest
     }
 
     [Fact]
+    public async Task Held_sign_in_forms_of_the_address_every_device_uses_push_out_only_their_own_and_leave_sign_ins_and_refreshes_answered()
+    {
+        // A form of a size that no sign-in needs is refused at once.
+        List<Socket> oversized = [];
+        for (var number = 0; number < 130; number++)
+            oversized.Add(Own(await SendAsync(Server.Port, IPAddress.Loopback, SignInForm(Requests.MaxBodyBytes))));
+        await Until("the oversized forms are refused", () => oversized.All(socket => socket.Available > 0));
+        foreach (var refused in oversized)
+            Assert.StartsWith("HTTP/1.1 413", await ReadLineAsync(refused));
+
+        // Forms of the largest size, each held back before its last byte: beyond the address's share, the oldest give way.
+        List<Socket> held = [];
+        for (var number = 0; number < 300; number++)
+            held.Add(Own(await SendAsync(Server.Port, IPAddress.Loopback, SignInForm(Requests.MaxSignInBytes))));
+        var pushedOut = held.Count - (int)(BodiesInFlight.MaxAnonymousPerAddress / Requests.MaxSignInBytes);
+        await Until($"{pushedOut} forms give way", () => held.Count(socket => socket.Available > 0) == pushedOut);
+        Assert.All(held.Take(8), socket => Assert.True(socket.Available > 0));
+        foreach (var refused in held.Where(socket => socket.Available > 0))
+            Assert.StartsWith("HTTP/1.1 503", await ReadLineAsync(refused));
+        Assert.All(held.Skip(held.Count - 64), socket => Assert.Equal(0, socket.Available));
+
+        using var http = new HttpClient();
+        var (signedIn, refreshed) = (0, 0);
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            var signIn = await http.PostAsync($"{Server.Url}/api/auth/token",
+                new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = "operator@example.com", ["password"] = Server.Password }));
+            signedIn += signIn.IsSuccessStatusCode ? 1 : 0;
+            if (!signIn.IsSuccessStatusCode)
+                continue;
+            var refreshToken = (string)System.Text.Json.Nodes.JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["refreshToken"]!;
+            var refresh = await http.PostAsync($"{Server.Url}/api/auth/token/refresh",
+                new FormUrlEncodedContent(new Dictionary<string, string> { ["refreshToken"] = refreshToken }));
+            refreshed += refresh.IsSuccessStatusCode ? 1 : 0;
+        }
+        Assert.Equal((10, 10), (signedIn, refreshed));
+        Assert.Contains("Refused the body that had been on its way longest", Log);
+    }
+
+    [Fact]
     public async Task Bodies_of_those_who_have_not_signed_in_share_a_bound_and_a_sign_in_after_them_is_answered()
     {
-        // Sign-in forms of their largest size, each held back before its last byte.
-        const int length = Requests.MaxBodyBytes;
-        var form = Encoding.ASCII.GetBytes($"POST /api/auth/token HTTP/1.1\r\nHost: 127.0.0.1\r\n"
-            + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\nusername=" + new string('x', length - 9));
+        // Forms of the largest size from many addresses, each within its share, each held back before its last byte.
+        const int addresses = 9;
         List<Socket> held = [];
-        for (var number = 0; number < BodiesInFlight.MaxAnonymous / length + 8; number++)
-            held.Add(Own(await SendAsync(Server.Port, new IPAddress([127, 0, 5, (byte)(number % 4 + 1)]), form)));
+        for (var number = 0; number < BodiesInFlight.MaxAnonymous / Requests.MaxSignInBytes + 8; number++)
+            held.Add(Own(await SendAsync(Server.Port, new IPAddress([127, 0, 5, (byte)(number % addresses + 1)]), SignInForm(Requests.MaxSignInBytes))));
         // Those beyond the bound are answered at once; the others wait for their last byte.
         await Until("forms beyond the bound are refused", () => held.Count(socket => socket.Available > 0) == 8);
         foreach (var refused in held.Where(socket => socket.Available > 0))
@@ -67,6 +102,55 @@ public sealed class BodyBoundTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
         Assert.Contains("refused: too many bodies are on their way", Log);
     }
+
+    [Fact]
+    public async Task Accounts_that_fill_their_address_s_room_leave_another_account_and_a_sign_in_from_there_served()
+    {
+        // Each account trickles bodies until one is refused: two reach their account's bound with surveys, the third fills what is
+        // left of the address's room with forms.
+        foreach (var (account, request, count) in new[]
+        {
+            ("operator", Survey(Server.IssueToken("operator")), 22),
+            ("expert", Survey(Server.IssueToken("expert")), 22),
+            ("colleague", Rename(Server.IssueToken("colleague")), 5),
+        })
+        {
+            List<Socket> held = [];
+            for (var number = 0; number < count; number++)
+                held.Add(Own(await SendAsync(Server.Port, IPAddress.Loopback, request)));
+            await Until($"{account} is refused a body", () => held.Count(socket => socket.Available > 0) == 1);
+            Assert.StartsWith("HTTP/1.1 429", await ReadLineAsync(held.Single(socket => socket.Available > 0)));
+        }
+        Assert.Contains("refused: this address has too many bodies on their way", Log);
+
+        // Whoever holds nothing of the address's room is served all the same.
+        using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", Server.IssueToken("newcomer")) } };
+        var rename = await http.PutAsync($"{Server.Url}/api/auth/user/me/update",
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Zoë", ["lastname"] = "Li" }));
+        Assert.Equal(HttpStatusCode.OK, rename.StatusCode);
+        var survey = await http.PostAsync($"{Server.Url}/api/callservice/feedback", new StringContent("{}", Encoding.UTF8, "application/json"));
+        Assert.NotEqual(HttpStatusCode.TooManyRequests, survey.StatusCode);
+        using var anonymous = new HttpClient();
+        var signIn = await anonymous.PostAsync($"{Server.Url}/api/auth/token",
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = "expert@example.com", ["password"] = Server.Password }));
+        Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
+    }
+
+    /// <summary>A survey of the largest size that the server reads whole.</summary>
+    private static byte[] Survey(string token)
+    {
+        const int length = 384 << 10;
+        return Encoding.ASCII.GetBytes($"POST /api/callservice/feedback HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+            + $"Authorization: Bearer {token}\r\nContent-Type: application/json\r\nContent-Length: {length}\r\n\r\n"
+            + "{\"sessionId\":\"session_1\",\"text\":\"" + new string('x', length - 33));
+    }
+
+    private static byte[] Rename(string token) => Encoding.ASCII.GetBytes($"PUT /api/auth/user/me/update HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+        + $"Authorization: Bearer {token}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {Requests.MaxBodyBytes}\r\n\r\n"
+        + "name=" + new string('x', Requests.MaxBodyBytes - 5));
+
+    private static byte[] SignInForm(int length) => Encoding.ASCII.GetBytes($"POST /api/auth/token HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+        + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\nusername=" + new string('x', length - 9));
 
     private static async Task<string> ReadLineAsync(Socket socket)
     {

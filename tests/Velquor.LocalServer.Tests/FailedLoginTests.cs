@@ -106,7 +106,7 @@ public sealed class FailedLoginTests : ServerTest
     [Fact]
     public void Guesses_from_new_places_still_wait_when_running_waits_fill_the_room()
     {
-        var (failed, expert) = (new FailedLogins(Time), new Account("id-expert", "expert@example.com", "Elena", "Rossi", "", ""));
+        var (failed, expert) = (new FailedLogins(Time), Expert());
         for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
             failed.Failed(expert, IPAddress.Parse("127.0.0.2"), App);
         // Each place's guesses at names that are nobody's start a wait: far more than the room holds.
@@ -119,6 +119,62 @@ public sealed class FailedLoginTests : ServerTest
         Assert.True(failed.Wait(expert, IPAddress.Parse("127.0.0.2"), App) is not null, "The first wait was forgotten.");
         Assert.True(failed.Wait(null, IPAddress.Parse("127.2.0.1"), App) is not null, "A new place guesses unslowed.");
     }
+
+    [Fact]
+    public void A_streak_between_its_waits_outlasts_one_failure_from_each_of_thousands_of_places()
+    {
+        var (failed, expert, guesser) = (new FailedLogins(Time), Expert(), IPAddress.Parse("127.0.0.2"));
+        for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
+            failed.Failed(expert, guesser, App);
+        Time.Advance(FailedLogins.FirstWait);
+        Assert.Null(failed.Wait(expert, guesser, App));
+        // Twice what the room holds, from places that the guesser binds to itself.
+        for (var place = 0; place < FailedLogins.MaxStreakBytes / 200; place++)
+            failed.Failed(null, IPAddress.Parse($"127.1.{place >> 8 & 255}.{place & 255}"), App);
+        Assert.True(failed.Failed(expert, guesser, App), "The guesser's streak was pushed out, and its guesses were free again.");
+    }
+
+    [Fact]
+    public void An_accounts_own_device_signs_in_while_running_waits_fill_the_room_and_a_guesser_there_still_waits()
+    {
+        var (failed, expert, home) = (new FailedLogins(Time), Expert(), IPAddress.Parse("127.0.0.1"));
+        failed.Succeeded(expert, home, App);
+        for (var place = 0; place < FailedLogins.MaxStreakBytes / 100; place++)
+        {
+            for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
+                failed.Failed(null, IPAddress.Parse($"127.1.{place >> 8 & 255}.{place & 255}"), App);
+        }
+        Assert.True(failed.Wait(null, IPAddress.Parse("127.2.0.1"), App) is not null, "The room is not full.");
+        Assert.Null(failed.Wait(expert, home, App));
+
+        // The guesser sends the device's id from the device's place: its guesses find room, and wait.
+        for (var guess = 0; guess < FailedLogins.FreeFailures; guess++)
+            failed.Failed(expert, home, App);
+        Assert.True(failed.Wait(expert, home, App) is not null, "Guesses from the device's place went uncounted.");
+
+    }
+
+    [Fact]
+    public void Guesses_kept_outside_the_room_are_those_of_the_latest_places_of_an_accounts_own_devices()
+    {
+        var (failed, guesser) = (new FailedLogins(Time), new Account("id-guesser", "guesser@example.com", "Gus", "Sprague", "", ""));
+        long KeptAfter(int places)
+        {
+            // A right sign-in of its own account makes each place one of its devices', and a failure there is kept.
+            for (var place = 0; place < places; place++)
+            {
+                var address = IPAddress.Parse($"127.5.{place >> 8 & 255}.{place & 255}");
+                failed.Succeeded(guesser, address, App);
+                failed.Failed(guesser, address, App);
+            }
+            return failed.KeptBytes;
+        }
+        var few = KeptAfter(FailedLogins.MaxOwnDevices);
+        Assert.True(few > 0);
+        Assert.InRange(KeptAfter(10_000), few / 2, few * 2);
+    }
+
+    private static Account Expert() => new("id-expert", "expert@example.com", "Elena", "Rossi", "", "");
 
     private async Task ExpectAsync(HttpStatusCode status, string from, string role, bool right, string device = App)
     {

@@ -52,4 +52,23 @@ public sealed class NamesTests
     [InlineData("Guest", "1", false)]
     public void A_name_passes_for_a_person_whose_full_name_reads_in_it(string name, string lastname, bool passes) =>
         Assert.Equal(passes, Names.PassesFor(name, lastname, "Marco Ferri"));
+
+    [Theory]
+    [InlineData("Mаrco Ferrі")]   // Cyrillic a and i.
+    [InlineData("Marcօ Ferr1")]   // Armenian o, a digit.
+    [InlineData("Marco FerrӀ")]   // Cyrillic palochka.
+    [InlineData("ᴍᴀʀᴄᴏ ꜰᴇʀʀɪ")]   // Small capitals.
+    [InlineData("ＭＡＲＣＯ Ferri")]
+    [InlineData("rnarco Ferri")]
+    public void Without_icu_the_look_alikes_of_latin_letters_still_read_as_them(string name) =>
+        Assert.Equal(Names.TableLikeness("Marco Ferri"), Names.TableLikeness(name));
+
+    [Fact]
+    public void A_library_that_cannot_be_loaded_is_told_and_not_thrown()
+    {
+        Assert.Null(Interop.Icu.Unavailable);
+        Assert.Contains("libicui18n-absent.so", Interop.Icu.Failure("libicui18n-absent.so"));
+        // An ICU without its exports, as a library of another name stands in for here.
+        Assert.Contains("has no uspoof_open", Interop.Icu.Failure("libicuuc.so"));
+    }
 }

@@ -13,8 +13,8 @@ internal sealed class AuthApi(AccountBook accounts, Tokens tokens, string passwo
 
     public void Map(IEndpointRouteBuilder open, IEndpointRouteBuilder signedIn)
     {
-        open.MapPost("/api/auth/token", SignInAsync);
-        open.MapPost("/api/auth/token/refresh", RefreshAsync);
+        open.MapPost("/api/auth/token", SignInAsync).WithBodyBound(Requests.MaxSignInBytes);
+        open.MapPost("/api/auth/token/refresh", RefreshAsync).WithBodyBound(Requests.MaxSignInBytes);
         open.MapPost("/api/auth/checkLastVersion",
             () => new { last_version_available = versions().Latest, minimum_version_required = versions().Minimum });
         open.MapGet("/api/nettester", SendProbeAsync);

@@ -36,7 +36,9 @@ internal sealed class FailedLogins(TimeProvider time)
 
     /// <summary>
     /// What the streaks may take, each counted at <see cref="StreakBytes"/> and its key: about ten thousand places that fail once.
-    /// Beyond it a streak with no wait running gives way, the one quiet for the longest first; a running wait is never forgotten.
+    /// Beyond it a streak with no wait running gives way, one short of its free failures before one that has had them, the one quiet
+    /// for the longest first; a running wait is never forgotten. The guesses from the places of accounts' own devices come on top,
+    /// and never give way: there are at most <see cref="MaxOwnDevices"/> of them an account.
     /// </summary>
     public const int MaxStreakBytes = 2 << 20;
 
@@ -44,7 +46,7 @@ internal sealed class FailedLogins(TimeProvider time)
     private const int StreakBytes = 160;
 
     /// <summary>The devices that each account remembers having signed in from.</summary>
-    private const int MaxOwnDevices = 8;
+    public const int MaxOwnDevices = 8;
 
     /// <summary>Device ids are the client's word: a longer one is taken for none.</summary>
     private const int MaxDeviceIdLength = 128;
@@ -55,8 +57,14 @@ internal sealed class FailedLogins(TimeProvider time)
     private readonly Lock _lock = new();
     private readonly Dictionary<string, LinkedListNode<Streak>> _streaks = [];
 
-    /// <summary>The streaks that may give way, the one quiet for the longest first.</summary>
+    /// <summary>The streaks short of their free failures, which give way first, the one quiet for the longest first.</summary>
     private readonly LinkedList<Streak> _byQuiet = [];
+
+    /// <summary>
+    /// The streaks whose next failure waits, which give way only after all the others: a guesser could otherwise push its own
+    /// out between two waits, with one failure from each of thousands of places, and start again with free guesses.
+    /// </summary>
+    private readonly LinkedList<Streak> _reached = [];
 
     /// <summary>
     /// Streaks that were found with a wait running when room was wanted, by when it ends; they wait here, out of the way of the
@@ -66,7 +74,8 @@ internal sealed class FailedLogins(TimeProvider time)
 
     /// <summary>
     /// Stands in for the streak of every try that finds no room while every streak kept has a wait running, so that filling the room
-    /// with waits does not let further guesses go uncounted; its wait is short, as it is everybody's.
+    /// with waits does not let further guesses go uncounted; its wait is short, as it is everybody's but the accounts' own devices',
+    /// whose guesses always find room.
     /// </summary>
     private readonly Streak _crowd = new("", FreeFailures, MaxAccountWait);
 
@@ -76,6 +85,9 @@ internal sealed class FailedLogins(TimeProvider time)
     private readonly Dictionary<string, List<(string DeviceId, string Place)>> _ownDevices = [];
     private long _bytes;
 
+    /// <summary>What the streaks kept outside the room take, counted as those in it are.</summary>
+    internal long KeptBytes { get; private set; }
+
     /// <summary>How long this try must still wait; null when it may be checked now.</summary>
     /// <param name="account">Null for a name that is nobody's, which only the place answers for.</param>
     public TimeSpan? Wait(Account? account, IPAddress? address, string? deviceId)
@@ -84,8 +96,9 @@ internal sealed class FailedLogins(TimeProvider time)
         lock (_lock)
         {
             var guesses = Find(GuessesKey(place, account));
-            var wait = (guesses ?? _crowd).Left(now);
-            if (!IsOwnDevice(account, deviceId, place))
+            var own = IsOwnDevice(account, deviceId, place);
+            var wait = (guesses ?? (own ? null : _crowd))?.Left(now);
+            if (!own)
             {
                 wait = Longer(wait, Find(NamesKey(place))?.Left(now));
                 if (account is not null)
@@ -102,12 +115,13 @@ internal sealed class FailedLogins(TimeProvider time)
         lock (_lock)
         {
             _counting.Clear();
-            var guesses = Count(GuessesKey(place, account), FreeFailures, MaxAddressWait, now, out var isNew);
+            var own = IsOwnDevice(account, deviceId, place);
+            var guesses = Count(GuessesKey(place, account), FreeFailures, MaxAddressWait, now, out var isNew, kept: own);
             var slowed = guesses.Starts(now);
             // A name that this place fails at again is explained by its own streak; a further name adds to the place's.
             if (isNew)
                 slowed |= Count(NamesKey(place), FreeNames, MaxAddressWait, now, out _).Starts(now);
-            if (account is not null && !IsOwnDevice(account, deviceId, place))
+            if (account is not null && !own)
                 slowed |= Count(AccountKey(account), FreeAccountFailures, MaxAccountWait, now, out _).Starts(now);
             return slowed;
         }
@@ -130,8 +144,18 @@ internal sealed class FailedLogins(TimeProvider time)
             var device = (DeviceId(deviceId), place);
             devices.Remove(device);
             devices.Add(device);
-            if (devices.Count > MaxOwnDevices)
-                devices.RemoveAt(0);
+            if (devices.Count <= MaxOwnDevices)
+                return;
+            var gone = devices[0].Place;
+            devices.RemoveAt(0);
+            // Guesses from a place that no longer holds one of the account's devices may give way again, like anybody's.
+            if (!devices.Exists(other => other.Place == gone) && _streaks.GetValueOrDefault(GuessesKey(gone, account)) is { } node
+                && node.Value.IsKept)
+            {
+                node.Value.IsKept = false;
+                (_bytes, KeptBytes) = (_bytes + Cost(node.Value.Key), KeptBytes - Cost(node.Value.Key));
+                LineOf(node.Value).AddLast(node);
+            }
         }
     }
 
@@ -170,36 +194,52 @@ internal sealed class FailedLogins(TimeProvider time)
     {
         if (!_streaks.Remove(key, out var node))
             return false;
-        if (node.List is not null)
-            _byQuiet.Remove(node);
-        _bytes -= Cost(key);
+        node.List?.Remove(node);
+        if (node.Value.IsKept)
+            KeptBytes -= Cost(key);
+        else
+            _bytes -= Cost(key);
         return node.Value.Last + Memory > time.GetUtcNow();
     }
 
     /// <param name="isNew">Whether the streak starts with this failure.</param>
-    private Streak Count(string key, int free, TimeSpan longest, DateTimeOffset now, out bool isNew)
+    /// <param name="kept">Whether the streak is kept outside the room, whatever it takes, and never gives way.</param>
+    private Streak Count(string key, int free, TimeSpan longest, DateTimeOffset now, out bool isNew, bool kept = false)
     {
         isNew = !_streaks.TryGetValue(key, out var node) || node.Value.Last + Memory <= now;
         if (isNew)
         {
             Remove(key);
-            if (!MakeRoom(Cost(key), now))
+            if (!kept && !MakeRoom(Cost(key), now))
                 return _crowd.Fail(now);
-            _streaks[key] = node = _byQuiet.AddLast(new Streak(key, free, longest));
-            _bytes += Cost(key);
+            _streaks[key] = node = new LinkedListNode<Streak>(new Streak(key, free, longest) { IsKept = kept });
+            if (kept)
+                KeptBytes += Cost(key);
+            else
+                _bytes += Cost(key);
         }
-        else if (node!.List is not null)
+        else if (kept && !node!.Value.IsKept)
         {
-            _byQuiet.Remove(node);
-            _byQuiet.AddLast(node);
+            node.List?.Remove(node);
+            node.Value.IsKept = true;
+            (_bytes, KeptBytes) = (_bytes - Cost(key), KeptBytes + Cost(key));
+        }
+        node!.Value.Fail(now);
+        // One that waits out of the way comes back in line once its wait has ended.
+        if (!node.Value.IsKept && (isNew || node.List is not null))
+        {
+            node.List?.Remove(node);
+            LineOf(node.Value).AddLast(node);
         }
         _counting.Add(node);
-        return node.Value.Fail(now);
+        return node.Value;
     }
 
+    private LinkedList<Streak> LineOf(Streak streak) => streak.Failures >= streak.Free ? _reached : _byQuiet;
+
     /// <summary>
-    /// Lets streaks with no wait running give way, the one quiet for the longest first; one whose wait runs is set aside until its
-    /// wait has ended.
+    /// Lets streaks with no wait running give way, those short of their free failures first, the one quiet for the longest first;
+    /// one whose wait runs is set aside until its wait has ended.
     /// </summary>
     /// <returns>False when every streak kept has a wait running.</returns>
     private bool MakeRoom(long bytes, DateTimeOffset now)
@@ -209,25 +249,28 @@ internal sealed class FailedLogins(TimeProvider time)
         while (_waiting.TryPeek(out var ended, out var end) && end <= now)
         {
             _waiting.Dequeue();
-            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended)
-                _byQuiet.AddFirst(ended);
+            if (_streaks.GetValueOrDefault(ended.Value.Key) == ended && ended.List is null && !ended.Value.IsKept)
+                LineOf(ended.Value).AddFirst(ended);
         }
-        // Otherwise a place's guesses would push out their own streak before it comes to a wait, again and again.
-        for (var spared = 0; _bytes + bytes > MaxStreakBytes && spared < _byQuiet.Count && _byQuiet.First is { } oldest;)
+        foreach (var line in (ReadOnlySpan<LinkedList<Streak>>)[_byQuiet, _reached])
         {
-            _byQuiet.RemoveFirst();
-            if (_counting.Contains(oldest))
+            // Otherwise a place's guesses would push out their own streak before it comes to a wait, again and again.
+            for (var spared = 0; _bytes + bytes > MaxStreakBytes && spared < line.Count && line.First is { } oldest;)
             {
-                _byQuiet.AddLast(oldest);
-                spared++;
-            }
-            else if (oldest.Value.Last + Memory > now && oldest.Value.Left(now) is { } left)
-            {
-                _waiting.Enqueue(oldest, now + left);
-            }
-            else
-            {
-                Remove(oldest.Value.Key);
+                line.RemoveFirst();
+                if (_counting.Contains(oldest))
+                {
+                    line.AddLast(oldest);
+                    spared++;
+                }
+                else if (oldest.Value.Last + Memory > now && oldest.Value.Left(now) is { } left)
+                {
+                    _waiting.Enqueue(oldest, now + left);
+                }
+                else
+                {
+                    Remove(oldest.Value.Key);
+                }
             }
         }
         return _bytes + bytes <= MaxStreakBytes;
@@ -238,6 +281,11 @@ internal sealed class FailedLogins(TimeProvider time)
     private sealed class Streak(string key, int free, TimeSpan longest)
     {
         public string Key { get; } = key;
+
+        public int Free { get; } = free;
+
+        /// <summary>Kept outside the room, for the place of one of the account's own devices.</summary>
+        public bool IsKept { get; set; }
 
         public int Failures { get; set; }
 
@@ -258,9 +306,9 @@ internal sealed class FailedLogins(TimeProvider time)
         /// <summary>What is left of the wait that the last failure started.</summary>
         public TimeSpan? Left(DateTimeOffset now)
         {
-            if (Failures < free || Last + Memory <= now)
+            if (Failures < Free || Last + Memory <= now)
                 return null;
-            var doublings = Math.Min(Failures - free, 20);
+            var doublings = Math.Min(Failures - Free, 20);
             var wait = TimeSpan.FromTicks(Math.Min(FirstWait.Ticks << doublings, longest.Ticks));
             return Last + wait > now ? Last + wait - now : null;
         }

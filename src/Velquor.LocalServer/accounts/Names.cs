@@ -79,10 +79,13 @@ public static class Names
     /// The letters and digits only, each as Unicode's table of confusables reads it, whatever the case: the table reads the text
     /// as it is written, before small letters are taken, since a script's small letters need not look like its capitals, and
     /// again after, since the table reads a capital and its small letter apart. Small capitals, which the table keeps as letters of
-    /// their own, are taken for capitals first.
+    /// their own, are taken for capitals first. Where ICU cannot be called, a short table of the look-alikes of Latin letters reads
+    /// the text in its place.
     /// </summary>
     private static string Likeness(string text)
     {
+        if (Interop.Icu.Unavailable is not null)
+            return TableLikeness(text);
         var latin = Interop.Icu.LatinAscii(Clean(text).Normalize(NormalizationForm.FormKD));
         var skeleton = Interop.Icu.Skeleton(Interop.Icu.Skeleton(latin).ToLowerInvariant());
         var folded = new StringBuilder(skeleton.Length);
@@ -94,6 +97,50 @@ public static class Names
         }
         return folded.ToString();
     }
+
+    /// <summary>The letters and digits only, each folded to the Latin one that it is taken for, as far as the table knows.</summary>
+    internal static string TableLikeness(string text)
+    {
+        var folded = new StringBuilder(text.Length);
+        foreach (var character in Clean(text).Normalize(NormalizationForm.FormKD))
+        {
+            var lower = LookAlike(char.ToLowerInvariant(character));
+            if (char.IsLetterOrDigit(lower))
+                folded.Append(lower);
+        }
+        return folded.Replace("rn", "m").Replace("vv", "w").ToString();
+    }
+
+    /// <summary>The Latin letter that a look-alike of the Cyrillic, Greek or Armenian script, a small capital or a digit is read as.</summary>
+    private static char LookAlike(char character) => character switch
+    {
+        'а' or 'α' or 'ᴀ' => 'a',
+        'в' or 'β' or 'ʙ' => 'b',
+        'с' or 'ϲ' or 'ᴄ' => 'c',
+        'ԁ' or 'ᴅ' => 'd',
+        'е' or 'ε' or 'ᴇ' => 'e',
+        'ꜰ' => 'f',
+        'ɢ' or 'ց' => 'g',
+        'һ' or 'н' or 'ʜ' or 'հ' => 'h',
+        'і' or 'ι' or 'ı' or '1' or 'l' or '|' or 'ɪ' or 'ӏ' or 'ʟ' => 'i',
+        'ј' or 'ᴊ' => 'j',
+        'к' or 'κ' or 'ᴋ' => 'k',
+        'м' or 'ᴍ' => 'm',
+        'ɴ' or 'ո' => 'n',
+        'о' or 'ο' or '0' or 'ᴏ' or 'օ' => 'o',
+        'р' or 'ρ' or 'ᴘ' => 'p',
+        'ԛ' => 'q',
+        'ʀ' => 'r',
+        'ѕ' or '5' or 'ꜱ' => 's',
+        'т' or 'τ' or 'ᴛ' => 't',
+        'υ' or 'ᴜ' or 'ս' => 'u',
+        'ν' or 'ᴠ' => 'v',
+        'ԝ' or 'ᴡ' => 'w',
+        'х' or 'χ' => 'x',
+        'у' => 'y',
+        'ᴢ' => 'z',
+        _ => character,
+    };
 
     private static bool IsHidden(Rune rune) =>
         Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse

@@ -10,6 +10,11 @@ namespace Velquor.LocalServer;
 /// The bound in all keeps well below the process's descriptor limit: at that limit neither the server nor its runtime can open
 /// anything more, and the runtime ends the process.
 /// </summary>
+/// <remarks>
+/// A newcomer past a bound takes the place of the connection that has been idle longest: of its own address when that holds its
+/// share, otherwise of all. A client sends its request as soon as it has connected, so however many idle sockets a flood holds,
+/// a client is answered; only one in the middle of a request, or an upgraded WebSocket, keeps its place come what may.
+/// </remarks>
 internal sealed class ConnectionBounds
 {
     /// <summary>Many times the connections of a crowded lobby's devices: each holds two WebSockets and a few requests.</summary>
@@ -19,7 +24,8 @@ internal sealed class ConnectionBounds
     private const int ReservedDescriptors = 256;
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<IPAddress, int> _from = [];
+    private readonly Dictionary<IPAddress, From> _from = [];
+    private readonly LinkedList<Place> _idle = [];
     private readonly ILogger _logger;
     private int _count;
 
@@ -53,33 +59,49 @@ internal sealed class ConnectionBounds
         }
     }
 
-    /// <summary>Takes a place for a connection just accepted from the address; false, with a log line now and then, when it must go.</summary>
-    public bool TryAdmit(IPAddress address)
+    /// <summary>
+    /// Takes a place for a connection just accepted, which the connection idle longest may have to give up; null, with a log line
+    /// now and then, when every connection in the way is busy and the newcomer must go.
+    /// </summary>
+    public Place? TryAdmit(ConnectionContext connection)
     {
-        string refusal;
+        var address = AddressOf(connection.RemoteEndPoint);
+        var place = new Place(this, address, connection);
+        Place? idlest = null;
+        string? refusal = null;
         lock (_lock)
         {
             var from = _from.GetValueOrDefault(address);
-            if (_count < Total && from < PerAddress)
+            var isAddressFull = from?.Count >= PerAddress;
+            if (isAddressFull || _count >= Total)
+            {
+                idlest = isAddressFull ? from!.Idle.First?.Value : _idle.First?.Value;
+                if (idlest is null)
+                    refusal = isAddressFull ? $"{address} holds {PerAddress} already, none of them idle" : $"all {Total} places are taken, none of them idle";
+                else
+                    idlest.Release();
+            }
+            if (refusal is null)
             {
                 _count++;
-                _from[address] = from + 1;
-                return true;
+                // Giving way may have emptied the address's entry, and so removed it.
+                from = _from.TryGetValue(address, out var entry) ? entry : _from[address] = new From();
+                from.Count++;
+                place.JoinIdle();
             }
-            refusal = _count >= Total ? $"all {Total} places are taken" : $"{address} holds {PerAddress} already";
         }
-        _logger.LogWarning("Closed a new connection at once: {Refusal}", refusal);
-        return false;
-    }
-
-    public void Release(IPAddress address)
-    {
-        lock (_lock)
+        if (refusal is not null)
         {
-            _count--;
-            if (--_from[address] == 0)
-                _from.Remove(address);
+            _logger.LogWarning("Closed a new connection at once: {Refusal}", refusal);
+            return null;
         }
+        if (idlest is not null)
+        {
+            _logger.LogInformation("Closed the connection that had been idle longest to make room for a new one: {Room} is full",
+                idlest.Address.Equals(address) ? "its address's share" : "the server");
+            idlest.Abort();
+        }
+        return place;
     }
 
     /// <summary>Gives each connection's place back once it has ended.</summary>
@@ -91,11 +113,102 @@ internal sealed class ConnectionBounds
         }
         finally
         {
-            Release(AddressOf(connection.RemoteEndPoint));
+            connection.Features.Get<Place>()?.Dispose();
+        }
+    };
+
+    /// <summary>Marks a connection busy while it serves a request, a WebSocket's whole life included: then it keeps its place.</summary>
+    public static RequestDelegate Busy(RequestDelegate next) => async context =>
+    {
+        var place = context.Features.Get<Place>();
+        place?.Busy();
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            place?.Idle();
         }
     };
 
     public static IPAddress AddressOf(EndPoint? endpoint) => (endpoint as IPEndPoint)?.Address ?? IPAddress.None;
+
+    private sealed class From
+    {
+        public int Count;
+        public readonly LinkedList<Place> Idle = [];
+    }
+
+    /// <summary>One connection's place, idle or busy, in all and among its address's.</summary>
+    internal sealed class Place(ConnectionBounds bounds, IPAddress address, ConnectionContext connection) : IDisposable
+    {
+        private LinkedListNode<Place>? _inAll;
+        private LinkedListNode<Place>? _fromAddress;
+        private int _requests;
+        private bool _isReleased;
+
+        public IPAddress Address => address;
+
+        /// <summary>A request has begun: the connection leaves the idle ones.</summary>
+        public void Busy()
+        {
+            lock (bounds._lock)
+            {
+                _requests++;
+                LeaveIdle();
+            }
+        }
+
+        /// <summary>A request has ended: unless another is on its way, the connection is idle from now on, the newest of the idle.</summary>
+        public void Idle()
+        {
+            lock (bounds._lock)
+            {
+                if (--_requests == 0)
+                    JoinIdle();
+            }
+        }
+
+        /// <summary>Joins the idle ones as the newest, under the lock.</summary>
+        internal void JoinIdle()
+        {
+            if (_isReleased || _inAll is not null)
+                return;
+            _inAll = bounds._idle.AddLast(this);
+            _fromAddress = bounds._from[address].Idle.AddLast(this);
+        }
+
+        public void Dispose()
+        {
+            lock (bounds._lock)
+                Release();
+        }
+
+        /// <summary>Gives the place up, under the lock.</summary>
+        internal void Release()
+        {
+            if (_isReleased)
+                return;
+            _isReleased = true;
+            LeaveIdle();
+            bounds._count--;
+            if (--bounds._from[address].Count == 0)
+                bounds._from.Remove(address);
+        }
+
+        /// <summary>Ends the connection whose place has been given up; outside the lock.</summary>
+        internal void Abort() => connection.Abort(new ConnectionAbortedException("A newer connection took its place."));
+
+        private void LeaveIdle()
+        {
+            if (_inAll is null || _fromAddress is null)
+                return;
+            bounds._idle.Remove(_inAll);
+            _fromAddress.List!.Remove(_fromAddress);
+            (_inAll, _fromAddress) = (null, null);
+        }
+    }
 }
 
 /// <summary>
@@ -137,8 +250,11 @@ internal sealed class BoundedListenerFactory(IConnectionListenerFactory sockets,
         {
             while (await listener.AcceptAsync(cancellationToken) is { } connection)
             {
-                if (bounds.TryAdmit(ConnectionBounds.AddressOf(connection.RemoteEndPoint)))
+                if (bounds.TryAdmit(connection) is { } place)
+                {
+                    connection.Features.Set(place);
                     return connection;
+                }
                 connection.Abort();
                 await connection.DisposeAsync();
             }

@@ -19,12 +19,18 @@ internal static unsafe partial class Interop
 
         private const int BufferOverflow = 15;
 
-        private static readonly Lazy<Functions> Loaded = new(Functions.Load);
+        private static readonly Lazy<(Functions? Functions, string? Failure)> Loaded = new(() => Open(Library));
+
+        /// <summary>Why ICU cannot be called here, once, for the log; null when it can.</summary>
+        public static string? Unavailable => Loaded.Value.Failure;
+
+        /// <summary>Why the library of that name cannot be called, as <see cref="Unavailable"/> tells of ICU's own.</summary>
+        internal static string? Failure(string library) => Open(library).Failure;
 
         /// <summary>The text with its Latin letters written in ASCII where they can be.</summary>
         public static string LatinAscii(string text)
         {
-            var functions = Loaded.Value;
+            var functions = Required();
             // A transliterator keeps state while it works: one text at a time.
             lock (functions)
             {
@@ -42,7 +48,7 @@ internal static unsafe partial class Interop
         /// <summary>The confusable skeleton of the text, which ICU gives in its decomposed form.</summary>
         public static string Skeleton(string text)
         {
-            var functions = Loaded.Value;
+            var functions = Required();
             var added = false;
             functions.Checker.DangerousAddRef(ref added);
             try
@@ -63,6 +69,20 @@ internal static unsafe partial class Interop
             }
         }
 
+        private static Functions Required() => Loaded.Value.Functions ?? throw new InvalidOperationException(Unavailable);
+
+        private static (Functions? Functions, string? Failure) Open(string library)
+        {
+            try
+            {
+                return (Functions.Load(library), null);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+            {
+                return (null, e.Message);
+            }
+        }
+
         private sealed class Functions
         {
             private readonly delegate* unmanaged<nint, uint, char*, int, char*, int, int*, int> _getSkeleton;
@@ -71,20 +91,18 @@ internal static unsafe partial class Interop
 
             private Functions(nint library, int version)
             {
-                var open = (delegate* unmanaged<int*, nint>)NativeLibrary.GetExport(library, $"uspoof_open_{version}");
-                var close = (delegate* unmanaged<nint, void>)NativeLibrary.GetExport(library, $"uspoof_close_{version}");
-                _getSkeleton = (delegate* unmanaged<nint, uint, char*, int, char*, int, int*, int>)NativeLibrary.GetExport(
-                    library, $"uspoof_getSkeleton_{version}");
+                var open = (delegate* unmanaged<int*, nint>)Export(library, "uspoof_open", version);
+                var close = (delegate* unmanaged<nint, void>)Export(library, "uspoof_close", version);
+                _getSkeleton = (delegate* unmanaged<nint, uint, char*, int, char*, int, int*, int>)Export(library, "uspoof_getSkeleton", version);
                 var status = 0;
                 var checker = open(&status);
                 if (status > 0 || checker == 0)
                     throw new InvalidOperationException($"ICU's spoof checker did not open: error {status}");
                 Checker = new SpoofChecker(checker, close);
 
-                var openTransliterator = (delegate* unmanaged<char*, int, int, char*, int, nint, int*, nint>)NativeLibrary.GetExport(
-                    library, $"utrans_openU_{version}");
-                _transliterate = (delegate* unmanaged<nint, char*, int*, int, int, int*, int*, void>)NativeLibrary.GetExport(
-                    library, $"utrans_transUChars_{version}");
+                var openTransliterator = (delegate* unmanaged<char*, int, int, char*, int, nint, int*, nint>)Export(
+                    library, "utrans_openU", version);
+                _transliterate = (delegate* unmanaged<nint, char*, int*, int, int, int*, int*, void>)Export(library, "utrans_transUChars", version);
                 // It lives as long as the process, as the checker does.
                 fixed (char* id = "Latin-ASCII")
                     _latinAscii = openTransliterator(id, "Latin-ASCII".Length, 0, null, 0, 0, &status);
@@ -94,15 +112,21 @@ internal static unsafe partial class Interop
 
             public SpoofChecker Checker { get; }
 
-            public static Functions Load()
+            public static Functions Load(string name)
             {
                 for (var version = Newest; version >= Oldest; version--)
                 {
-                    if (NativeLibrary.TryLoad($"{Library}.{version}", out var library))
+                    if (NativeLibrary.TryLoad($"{name}.{version}", out var library))
                         return new Functions(library, version);
                 }
-                throw new DllNotFoundException($"{Library} of ICU {Oldest} to {Newest} was not found: install ICU (Debian's libicu72)");
+                throw new DllNotFoundException($"{name} of ICU {Oldest} to {Newest} was not found: install ICU (Debian's libicu72)");
             }
+
+            /// <summary>A build of ICU that does not rename its exports gives them without the version.</summary>
+            private static nint Export(nint library, string name, int version) =>
+                NativeLibrary.TryGetExport(library, $"{name}_{version}", out var export) || NativeLibrary.TryGetExport(library, name, out export)
+                    ? export
+                    : throw new EntryPointNotFoundException($"ICU {version} has no {name}");
 
             /// <returns>The result's length, also when the buffer is too short for it.</returns>
             public int Transliterate(string text, Span<char> buffer, out int status)

@@ -2,11 +2,11 @@ namespace Velquor.LocalServer;
 
 /// <summary>
 /// A request's body that fails with 408 once its deadline has passed, however steadily it trickles. The first read asks first for
-/// the body's place, which may refuse it.
+/// the body's place, which may refuse it, and which a newer body may take later: then it fails with 503.
 /// </summary>
-internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationToken deadline, Action takePlace) : Stream
+internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationToken deadline, Func<CancellationToken> takePlace) : Stream
 {
-    private bool _hasPlace;
+    private CancellationToken? _pushedOut;
 
     public override bool CanRead => true;
 
@@ -20,11 +20,16 @@ internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationTok
 
     public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
     {
-        TakePlace();
-        using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, deadline);
+        var pushedOut = TakePlace();
+        using var any = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, deadline, pushedOut);
         try
         {
-            return await body.ReadAsync(buffer, either.Token);
+            pushedOut.ThrowIfCancellationRequested();
+            return await body.ReadAsync(buffer, any.Token);
+        }
+        catch (OperationCanceledException) when (pushedOut.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
+        {
+            throw new BadHttpRequestException("a newer body has taken this one's place", StatusCodes.Status503ServiceUnavailable);
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
         {
@@ -41,13 +46,7 @@ internal sealed class DeadlineStream(Stream body, TimeSpan time, CancellationTok
         return body.Read(buffer, offset, count);
     }
 
-    private void TakePlace()
-    {
-        if (_hasPlace)
-            return;
-        takePlace();
-        _hasPlace = true;
-    }
+    private CancellationToken TakePlace() => _pushedOut ??= takePlace();
 
     public override void Flush()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Net.Http.Headers;
@@ -14,10 +15,13 @@ internal static class Requests
     /// <summary>The bound of every body but those that raise it: sign-ins, forms and small records.</summary>
     public const int MaxBodyBytes = 64 << 10;
 
+    /// <summary>The bound of a sign-in's or a refresh's form: a name, a password or a token, and a device's id and secret.</summary>
+    public const int MaxSignInBytes = 4 << 10;
+
     /// <summary>How long a body may take to arrive whole, but for those that have a deadline of their own.</summary>
     public static readonly TimeSpan BodyTime = TimeSpan.FromSeconds(30);
 
-    /// <summary>Raises the bound of the body for this endpoint, and gives it the time to arrive; the endpoint reads it itself.</summary>
+    /// <summary>Sets the bound of the body for this endpoint, and gives it the time to arrive; the endpoint reads it itself.</summary>
     public static RouteHandlerBuilder WithBodyBound(this RouteHandlerBuilder endpoint, long bytes, TimeSpan? time = null) =>
         endpoint.WithMetadata(new BodyBound(bytes, time ?? BodyTime));
 
@@ -39,7 +43,7 @@ internal static class Requests
         using var deadline = new CancellationTokenSource(bound.Time);
         BodiesInFlight.Place? place = null;
         var cost = BodiesInFlight.CostOf(context.Request.ContentLength, bound.Bytes);
-        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token, () => place = bodies.Take(context, cost));
+        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token, () => (place = bodies.Take(context, cost)).PushedOut);
         try
         {
             await next(context);
@@ -148,7 +152,10 @@ internal static class Requests
                 }
                 await Results.Json(new { message }, statusCode: status).ExecuteAsync(context);
             }
-            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+            // A connection cut off, by its client or by the server's stop, may fail a read before the request's token tells.
+            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested
+                && e is not ConnectionAbortedException
+                && e.InnerException is not ConnectionAbortedException)
             {
                 logger.LogError(e, "{Endpoint} failed", context.GetEndpoint()?.DisplayName);
                 throw;

@@ -208,7 +208,80 @@ public sealed class ConnectionBoundTests : SignalingTest
         Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api"));
         Assert.Contains("user:welcome", await SignInToPresenceAsync(server));
         // Its burst, then a line every interval of the flood: far fewer than the thousands closed.
-        Assert.InRange(server.Log.Count(line => line.Contains("Closed a new connection at once")), 1, FloodLog.Burst + 10);
+        Assert.InRange(server.Log.Count(line => line.Contains("Closed the connection that had been idle longest")), 1, FloodLog.Burst + 10);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public async Task Idle_connections_give_way_to_sign_ins_while_a_request_on_its_way_and_a_websocket_keep_their_places(int addresses)
+    {
+        var bounds = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), this);
+        // Older than every idle one: a call signaler's WebSocket, and a signed-in user's rename whose form has all but its last byte.
+        Server.OpenSession("session_1", "operator", "expert");
+        var webSocket = await OpenAsync(Server.Port, IPAddress.Loopback);
+        await SendAsync(webSocket, Join("session_1", Server.IssueToken("operator")));
+        Assert.StartsWith("""{"type":"joined""", await ReadAsync(webSocket));
+        const string form = "name=Ana&lastname=Li";
+        var request = Own(new Socket(SocketType.Stream, ProtocolType.Tcp));
+        await request.ConnectAsync(IPAddress.Loopback, Server.Port);
+        await request.SendAsync(System.Text.Encoding.ASCII.GetBytes($"PUT /api/auth/user/me/update HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+            + $"Authorization: Bearer {Server.IssueToken("colleague")}\r\nContent-Type: application/x-www-form-urlencoded\r\n"
+            + $"Content-Length: {form.Length}\r\n\r\n{form[..^1]}"));
+
+        // Every place of the address, or of the server, taken by sockets that never send a byte.
+        List<Socket> idle = [];
+        for (var number = 0; number < addresses * bounds.PerAddress; number++)
+        {
+            var socket = Own(new Socket(SocketType.Stream, ProtocolType.Tcp));
+            socket.Bind(new IPEndPoint(addresses == 1 ? IPAddress.Loopback : new IPAddress([127, 0, 6, (byte)(number % addresses + 1)]), 0));
+            await socket.ConnectAsync(IPAddress.Loopback, Server.Port);
+            idle.Add(socket);
+        }
+
+        var signedIn = 0;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            using var http = new HttpClient();
+            try
+            {
+                var signIn = await http.PostAsync($"{Server.Url}/api/auth/token",
+                    new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = "expert@example.com", ["password"] = Server.Password }));
+                signedIn += signIn.IsSuccessStatusCode ? 1 : 0;
+            }
+            catch (HttpRequestException)
+            {
+                // Closed at once.
+            }
+        }
+        Assert.Equal(20, signedIn);
+
+        // The longest idle gave way, the busy ones kept their places.
+        Assert.True(idle[0].Poll(0, SelectMode.SelectRead) && idle[0].Available == 0, "The longest idle connection is still open.");
+        await request.SendAsync(System.Text.Encoding.ASCII.GetBytes(form[^1..]));
+        var answer = new byte[64];
+        var length = await request.ReceiveAsync(answer).WaitAsync(ChildProcess.Deadline);
+        Assert.StartsWith("HTTP/1.1 200", System.Text.Encoding.ASCII.GetString(answer, 0, length));
+        var expert = await OpenAsync(Server.Port, IPAddress.Loopback);
+        await SendAsync(expert, Join("session_1", Server.IssueToken("expert")));
+        Assert.Contains("peer-joined", await ReadAsync(webSocket));
+        Assert.Contains("Closed the connection that had been idle longest", Log);
+    }
+
+    [Fact]
+    public async Task A_flood_of_held_sign_ins_from_two_hundred_addresses_leaves_another_user_answered()
+    {
+        // More sockets than the server has places, each renewed as soon as the server closes it.
+        await using var server = await ServerProcess.StartAsync();
+        using var flood = ChildProcess.Node("held-forms.mjs", $"{server.Port}", "15000", "200", $"{Requests.MaxSignInBytes}");
+        Assert.True(int.Parse(await flood.ReadLineAsync()) > 0, "No form reached the server.");
+
+        // Each on a new connection, as a client's after it has waited.
+        for (var attempt = 0; attempt < 15; attempt++)
+        {
+            using var http = new HttpClient { Timeout = ChildProcess.Deadline, DefaultRequestHeaders = { Authorization = new("Bearer", server.Token("expert")) } };
+            Assert.Contains("expert@example.com", await http.GetStringAsync($"{server.Url}/api"));
+        }
     }
 
     /// <summary>

@@ -107,11 +107,21 @@ public sealed class LoginScenarios : IDisposable
         Assert.Equal(["Lobby"], phone.Views);
     }
 
+    public static TheoryData<string, string, string> RefusedNames => new()
+    {
+        { "   ", "Novak", "First name cannot be only spaces." },
+        { "Nina", "Novak-Horvat-Kovač-Babić-Marić-Jurić-Knežević-Vuković-Petrović-Pavlović", "Last name is too long: use at most 64 characters." },
+        // The back end keeps one blank of a run and counts what is left; a zero-width space is no name, nor is a Hangul filler.
+        { $"Nina{new string(' ', 66)}Maria", "\u200B ", "Last name cannot be only spaces." },
+        { "\u3164", "Novak", "First name cannot be only spaces." },
+        // Forty letters with their accents apart are eighty characters as typed and forty as kept; a long text is refused as
+        // typed, however little of it is left.
+        { string.Concat(Enumerable.Repeat("e\u0301", 40)), "  ", "Last name cannot be only spaces." },
+        { "Nina", $"Novak{new string(' ', 508)}", "Last name is too long: use at most 64 characters." },
+    };
+
     [Theory]
-    [InlineData("   ", "Novak", "First name cannot be only spaces.")]
-    [InlineData("Nina", "Novak-Horvat-Kovač-Babić-Marić-Jurić-Knežević-Vuković-Petrović-Pavlović", "Last name is too long: use at most 64 characters.")]
-    // The back end keeps one blank of a run and counts what is left; a zero-width space is no name.
-    [InlineData("Nina                                                              Maria", "\u200B ", "Last name cannot be only spaces.")]
+    [MemberData(nameof(RefusedNames))]
     public void A_name_that_the_server_refuses_is_said_to_be_wrong_and_stays_to_be_mended(string name, string surname, string told)
     {
         phone.LogIn("newcomer", world.Server.Password);
