@@ -102,8 +102,7 @@ internal sealed class ContentStore
         }
         catch
         {
-            Directory.Delete(_data.PathOf("files", file.Id), recursive: true);
-            share.Release(cost, files: 1);
+            Forget(file, cost, share);
             throw;
         }
     }
@@ -116,10 +115,18 @@ internal sealed class ContentStore
     /// <exception cref="BadHttpRequestException">507: the share is used up.</exception>
     public void AddPhoto(string name, ReadOnlySpan<byte> jpeg, ReadOnlySpan<byte> widgets, string[] tags, Share share)
     {
-        var (file, _) = NewFile($"{name}.jpg", share, Shares.CostOf(jpeg.Length) + (widgets.IsEmpty ? 0 : Shares.CostOf(widgets.Length)));
-        DataFolder.Write(_data.PathOf("files", file.Id, file.Name), jpeg);
-        if (!widgets.IsEmpty)
-            DataFolder.Write(_data.PathOf("files", file.Id, "widgets.txt"), widgets);
+        var (file, cost) = NewFile($"{name}.jpg", share, Shares.CostOf(jpeg.Length) + (widgets.IsEmpty ? 0 : Shares.CostOf(widgets.Length)));
+        try
+        {
+            DataFolder.Write(_data.PathOf("files", file.Id, file.Name), jpeg);
+            if (!widgets.IsEmpty)
+                DataFolder.Write(_data.PathOf("files", file.Id, "widgets.txt"), widgets);
+        }
+        catch
+        {
+            Forget(file, cost, share);
+            throw;
+        }
         var entry = new LibraryEntry(file, _time.GetUtcNow(), Pages: 1, tags);
         lock (_lock)
         {
@@ -164,8 +171,36 @@ internal sealed class ContentStore
         var holder = Encoding.UTF8.GetBytes(share.Guest is null ? share.Holder : $"{share.Holder}\n{share.Guest}");
         var cost = Shares.FolderCost + Shares.CostOf(holder.Length) + contentCost;
         share.Reserve(cost, files: 1);
-        DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), holder);
+        try
+        {
+            DataFolder.Write(_data.PathOf("files", file.Id, HolderFile), holder);
+        }
+        catch
+        {
+            Forget(file, cost, share);
+            throw;
+        }
         return (file, cost);
+    }
+
+    /// <summary>
+    /// Undoes a new file that could not be written whole: a full or failing disk would otherwise keep its share taken until the next
+    /// start, each further try taking more.
+    /// </summary>
+    private void Forget(StoredFile file, long cost, Share share)
+    {
+        share.Release(cost, files: 1);
+        var folder = _data.PathOf("files", file.Id);
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left a start counts again, or removes if it holds its holder alone.
+            _logger.LogWarning("{Folder} could not be removed: {Reason}", file.Id, e.Message);
+        }
     }
 
     /// <summary>What each account keeps: the files whose folder names it, and the surveys that its users wrote.</summary>

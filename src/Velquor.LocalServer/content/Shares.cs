@@ -24,11 +24,20 @@ internal sealed class Shares(long quota)
     /// </summary>
     public const int GuestPart = 10;
 
+    /// <summary>
+    /// The part of an account's share, in bytes and in files, that all its guests together may take, however many links it hands
+    /// out: each of a handful of guests could otherwise take its tenth, and leave the account nothing.
+    /// </summary>
+    public const int GuestsPart = 2;
+
     private readonly Lock _lock = new();
     private readonly Dictionary<string, (long Bytes, int Files)> _used = [];
 
     // What each guest has taken of its inviter's share, counted in that share as well.
     private readonly Dictionary<string, (long Bytes, int Files)> _guests = [];
+
+    // What all the guests of each account have taken, by the account.
+    private readonly Dictionary<string, (long Bytes, int Files)> _guestsOf = [];
 
     /// <summary>What a folder takes of the disk: an entry, and a block that lists what it holds.</summary>
     public static long FolderCost => BlockBytes + EntryBytes;
@@ -49,7 +58,10 @@ internal sealed class Shares(long quota)
         {
             Add(_used, holder, bytes, files);
             if (guest is not null)
+            {
                 Add(_guests, guest, bytes, files);
+                Add(_guestsOf, holder, bytes, files);
+            }
         }
     }
 
@@ -58,19 +70,22 @@ internal sealed class Shares(long quota)
     {
         lock (_lock)
         {
-            Check(_used.GetValueOrDefault(holder), bytes, files, quota, MaxFilesPerAccount, "this account");
+            Check(_used.GetValueOrDefault(holder), bytes, files, quota, MaxFilesPerAccount, ("this account's", "this account keeps"));
             if (guest is not null)
-                Check(_guests.GetValueOrDefault(guest), bytes, files, quota / GuestPart, MaxFilesPerAccount / GuestPart, "this guest");
+            {
+                Check(_guests.GetValueOrDefault(guest), bytes, files, quota / GuestPart, MaxFilesPerAccount / GuestPart, ("this guest's", "this guest keeps"));
+                Check(_guestsOf.GetValueOrDefault(holder), bytes, files, quota / GuestsPart, MaxFilesPerAccount / GuestsPart, ("this account's guests'", "this account's guests keep"));
+            }
             Count(holder, bytes, files, guest);
         }
     }
 
-    private static void Check((long Bytes, int Files) used, long bytes, int files, long maxBytes, int maxFiles, string who)
+    private static void Check((long Bytes, int Files) used, long bytes, int files, long maxBytes, int maxFiles, (string Whose, string Keeps) who)
     {
         if (bytes > 0 && used.Bytes + bytes > maxBytes)
-            throw new BadHttpRequestException($"{who}'s share of the server's storage is full", StatusCodes.Status507InsufficientStorage);
+            throw new BadHttpRequestException($"{who.Whose} share of the server's storage is full", StatusCodes.Status507InsufficientStorage);
         if (files > 0 && used.Files + files > maxFiles)
-            throw new BadHttpRequestException($"{who} keeps {maxFiles} files, as many as it may", StatusCodes.Status507InsufficientStorage);
+            throw new BadHttpRequestException($"{who.Keeps} {maxFiles} files, as many as allowed", StatusCodes.Status507InsufficientStorage);
     }
 
     private static void Add(Dictionary<string, (long Bytes, int Files)> used, string key, long bytes, int files)

@@ -48,6 +48,41 @@ public sealed class GuestShareTests : ServerTest
     }
 
     [Fact]
+    public async Task Guests_of_one_inviter_that_each_fill_their_tenth_take_no_more_than_their_part_together_and_their_inviter_still_saves()
+    {
+        const long quota = 1L << 20;
+        await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = quota, Time = Time, Logger = this });
+        // Each guest fills its own tenth, well within its pace, one link after the other.
+        var (saved, guests) = (0, 0);
+        HttpResponseMessage refused;
+        for (; ; guests++)
+        {
+            var guest = server.MintGuest("expert");
+            var session = $"session_{guests + 1}";
+            server.OpenSession(session, "expert", guest);
+            var before = saved;
+            while ((refused = await PostAsync(server, guest, "/api/tempfile/tempimage", JsonContent.Create(UploadTests.Photo(session)))).StatusCode == OK)
+                saved++;
+            Assert.Equal(Full, refused.StatusCode);
+            if (saved == before)
+                break;
+            Assert.True(guests < Shares.GuestPart, "The guests together take the whole share.");
+        }
+        Assert.Contains("this account's guests'", await refused.Content.ReadAsStringAsync());
+        // A photo's body on its way counts as well: the guests fill their part within two photos.
+        var photo = Shares.FolderCost + 2 * Shares.CostOf(1);
+        Assert.InRange(quota / Shares.GuestsPart - saved * photo, 0, 2 * photo);
+
+        Assert.Equal(OK, await SavePhotoAsync(server, "expert"));
+        // A restart counts what the guests took from their files' holders, also for the guests that the later links retired.
+        await server.RestartAsync();
+        var last = server.MintGuest("expert");
+        server.OpenSession("session_last", "expert", last);
+        Assert.Equal(Full, (await PostAsync(server, last, "/api/tempfile/tempimage", JsonContent.Create(UploadTests.Photo("session_last")))).StatusCode);
+        Assert.Equal(OK, await SavePhotoAsync(server, "expert"));
+    }
+
+    [Fact]
     public async Task A_restart_counts_the_surveys_of_a_guest_that_has_gone_against_its_inviter()
     {
         const long quota = 1L << 20;

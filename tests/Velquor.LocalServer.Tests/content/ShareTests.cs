@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
 using Velquor.Interop;
 using Xunit.Abstractions;
 using static System.Net.HttpStatusCode;
@@ -93,6 +95,33 @@ public sealed class ShareTests(ITestOutputHelper output) : ServerTest
         await Until("the folder that holds nothing but its holder is gone", () => !Directory.Exists(folder));
         using var http = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", restarted.Token("expert")) } };
         Assert.Equal(OK, (await http.PostAsync(restarted.Url + Upload, Document(10)).WaitAsync(ChildProcess.Deadline)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("document")]
+    [InlineData("photo")]
+    public async Task Stores_that_fail_on_a_failing_disk_give_their_share_back(string kind)
+    {
+        const long quota = 256L << 10;
+        // Each failure is logged as an error, which here is expected.
+        await using var server = await ServerHost.StartAsync(new ServerOptions { AccountQuota = quota, Logger = NullLogger.Instance });
+        server.OpenSession("session_1", "expert", "operator");
+        using var http = Client(server, "expert");
+        Func<Task<HttpResponseMessage>> store = kind == "document"
+            ? () => PostAsync(http, server, Document(0))
+            : () => http.PostAsync(server.Url + "/api/tempfile/tempimage", JsonContent.Create(UploadTests.Photo())).WaitAsync(ChildProcess.Deadline);
+        Assert.Equal(OK, (await store()).StatusCode);
+
+        // No folder can be made where the stored files go: tries enough to take the share many times over all fail.
+        var files = Path.Combine(server.DataFolder, "files");
+        Directory.Move(files, files + ".away");
+        await File.WriteAllBytesAsync(files, []);
+        for (var tries = 0; tries < 3 * quota / (Shares.FolderCost + 2 * Shares.CostOf(1)); tries++)
+            Assert.NotEqual(OK, (await store()).StatusCode);
+
+        File.Delete(files);
+        Directory.Move(files + ".away", files);
+        Assert.Equal(OK, (await store()).StatusCode);
     }
 
     private static MultipartFormDataContent Document(int bytes) =>
