@@ -126,7 +126,7 @@ public sealed class ServerHost : IAsyncDisposable
     public string DeepLink(string account) => _parts.Tokens.DeepLink(Account(account));
 
     /// <summary>A guest that the account invites by link, as its invitation text does: "guest1", "guest2" and so on.</summary>
-    public string MintGuest(string minter) => (_parts.Accounts.MintGuest(Account(minter), null, out _)
+    public string MintGuest(string minter) => (_parts.Accounts.MintGuest(Account(minter), null)
         ?? throw new InvalidOperationException($"{minter} mints guests too fast")).Username.Split('@')[0];
 
     /// <summary>Records a call as agreed, so that the call signaler lets these accounts (two or more) in without presence.</summary>

@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using System.Net.WebSockets;
 using static System.Net.HttpStatusCode;
 
@@ -44,6 +45,44 @@ public sealed class FloodLogTests : SignalingTest
         });
         Time.Advance(FloodLog.Interval);
         Assert.Equal(kinds.Length * (FloodLog.Burst + 1) + 2, Lines.Length);
+    }
+
+    [Fact]
+    public async Task Floods_of_refused_invitations_calls_and_push_groups_each_leave_a_burst_and_then_their_count()
+    {
+        const int refusals = 40;
+        using var links = GuestLinks("colleague");
+        await using var callee = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("expert"));
+        await using var caller = await PresenceSocket.ConnectAsync(Server, Server.IssueToken("operator"));
+        using var push = new HttpClient { BaseAddress = new Uri(Server.Url) };
+        push.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", $"key={Server.PushServerKey}");
+        // What each lets through before it refuses, and one attempt; the refusals carry the user, which must not multiply the lines.
+        (string Line, int Allowed, Func<int, Task> TryAsync)[] kinds =
+        [
+            ("Refused the invitations of colleague@example.com", AccountBook.MintBurst, _ => TryMintGuestAsync(links)),
+            ("Dropped the calls and invitations of operator@example.com for expert@example.com", CallPace.Burst,
+                attempt => caller.EmitAsync("call:request", callee.PeerId, $"session_f{attempt}", 1, 1, false)),
+            ("A new push group took the place of one that is nobody's", PushApi.MaxStrangerGroups, async attempt =>
+            {
+                var group = new { operation = "create", notification_key_name = $"flood{attempt}@example.org", registration_ids = new[] { "phone" } };
+                using var reply = await push.PostAsync("/fcm/notification", JsonContent.Create(group));
+                reply.EnsureSuccessStatusCode();
+            }),
+        ];
+        foreach (var kind in kinds)
+        {
+            for (var attempt = 0; attempt < kind.Allowed + refusals; attempt++)
+                await kind.TryAsync(attempt);
+        }
+        await caller.SyncAsync();
+
+        Assert.All(kinds, kind => Assert.Equal(FloodLog.Burst, LinesWith(kind.Line)));
+        Time.Advance(FloodLog.Interval);
+        Assert.All(kinds, kind =>
+        {
+            Assert.Equal(FloodLog.Burst + 1, LinesWith(kind.Line));
+            Assert.EndsWith($"({refusals - FloodLog.Burst} times since the last line of its kind) ", Lines.Last(line => line.Contains(kind.Line)));
+        });
     }
 
     private string[] Lines => Log.Split('\n');

@@ -29,7 +29,7 @@ internal sealed class AccountBook
     private readonly Dictionary<string, Profile> _profiles;
     private readonly GuestList _guests;
     private readonly OrderedDictionary<string, Account> _byId = [];
-    private readonly Dictionary<string, Pace> _mints = [];
+    private readonly Paces<string> _mints = new(MintBurst, MintsPerMinute / 60);
     private readonly Expiries<string> _expiry;
 
     public AccountBook(DataFolder data, int extraUsers, TimeProvider time)
@@ -94,26 +94,15 @@ internal sealed class AccountBook
 
     /// <summary>A guest of its own for each invitation, tied to the account that sent it.</summary>
     /// <param name="addressee">The e-mail address that the invitation goes to, which names the guest; null: a numbered "Guest".</param>
-    /// <param name="firstRefused">Whether this is the first refusal in a row, which is worth a log line.</param>
     /// <returns>Null when the account mints faster than its pace allows.</returns>
-    public Account? MintGuest(Account minter, string? addressee, out bool firstRefused)
+    public Account? MintGuest(Account minter, string? addressee)
     {
         List<Guest> retired;
         Account minted;
         lock (_lock)
         {
-            var now = _time.GetUtcNow();
-            foreach (var (idle, _) in _mints.Where(pace => pace.Value.IsFull(now)).ToList())
-                _mints.Remove(idle);
-            var pace = _mints.GetValueOrDefault(minter.Id) ?? new Pace(MintBurst, MintsPerMinute / 60);
-            if (!pace.HasRoom(now))
-            {
-                firstRefused = pace.Drop();
+            if (!_mints.TrySpend(minter.Id, _time.GetUtcNow()))
                 return null;
-            }
-            firstRefused = false;
-            pace.Spend(now);
-            _mints[minter.Id] = pace;
 
             Prune();
             var theirs = _guests.Guests.FindAll(guest => guest.Minter == minter.Id);

@@ -3,16 +3,13 @@ namespace Velquor.LocalServer;
 /// <summary>
 /// A burst, then a steady rate: what somebody may do in a row before it has to wait. Its owner serialises the calls.
 /// </summary>
-internal class Pace(int burst, double perSecond)
+internal sealed class Pace(int burst, double perSecond)
 {
     // A wait that the clock steps exactly brings the room back, rounding aside.
     private const double Rounding = 1e-9;
 
     private double _left = burst;
     private DateTimeOffset _at;
-
-    /// <summary>Set at the first attempt dropped since the last one taken, so that a flood is logged once.</summary>
-    public bool IsDropping { get; private set; }
 
     public bool HasRoom(DateTimeOffset now)
     {
@@ -28,23 +25,17 @@ internal class Pace(int burst, double perSecond)
     {
         Refill(now);
         _left = Math.Max(0, _left - 1);
-        IsDropping = false;
     }
 
-    /// <returns>True for the first attempt dropped in a row.</returns>
-    public bool Drop()
+    /// <summary>How many attempts it would take in a row from <paramref name="now"/>, a part of one included.</summary>
+    public double Room(DateTimeOffset now)
     {
-        var isFirst = !IsDropping;
-        IsDropping = true;
-        return isFirst;
+        Refill(now);
+        return _left;
     }
 
     /// <summary>A full pace is the same as none, and may be forgotten.</summary>
-    public bool IsFull(DateTimeOffset now)
-    {
-        Refill(now);
-        return _left >= burst - Rounding;
-    }
+    public bool IsFull(DateTimeOffset now) => Room(now) >= burst - Rounding;
 
     private void Refill(DateTimeOffset now)
     {

@@ -42,7 +42,7 @@ internal sealed class ContentStore
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
     private readonly Shares _shares;
-    private readonly Dictionary<string, Pace> _guestUploads = [];
+    private readonly Paces<string> _guestUploads = new(GuestUploadBurst, GuestUploadsPerSecond);
 
     // Nothing is taken in before the shares are known, but the server answers everything else at once, however many files it keeps.
     private readonly Task _counted;
@@ -78,15 +78,9 @@ internal sealed class ContentStore
             return _shares.Of(user.Id);
         lock (_guestUploads)
         {
-            var now = _time.GetUtcNow();
-            foreach (var (idle, _) in _guestUploads.Where(pace => pace.Value.IsFull(now)).ToList())
-                _guestUploads.Remove(idle);
-            var pace = _guestUploads.GetValueOrDefault(user.Id) ?? new Pace(GuestUploadBurst, GuestUploadsPerSecond);
             // The refusal is logged with the others, and so a flood of them only now and then.
-            if (!pace.HasRoom(now))
+            if (!_guestUploads.TrySpend(user.Id, _time.GetUtcNow()))
                 throw new BadHttpRequestException("this guest uploads too fast", StatusCodes.Status429TooManyRequests);
-            pace.Spend(now);
-            _guestUploads[user.Id] = pace;
         }
         return _shares.Of(user.Minter, user.Id);
     }

@@ -23,8 +23,8 @@ internal sealed class MailApi(Tokens tokens, AccountBook accounts, ILogger logge
 
     private Account? Mint(Account inviter, string? addressee)
     {
-        var guest = accounts.MintGuest(inviter, addressee, out var firstRefused);
-        if (firstRefused)
+        var guest = accounts.MintGuest(inviter, addressee);
+        if (guest is null)
         {
             logger.LogWarning("Refused the invitations of {User}: they come faster than {Bound} a minute",
                 inviter.Username, AccountBook.MintsPerMinute);

@@ -153,11 +153,8 @@ internal sealed class PushApi(DataFolder data, string serverKey, Func<IEnumerabl
             return;
         var leaving = strangers.OrderBy(group => group.Used).Take(strangers.Count - MaxStrangerGroups + 1).ToHashSet();
         _groups.RemoveAll(leaving.Contains);
-        var before = _displaced;
         _displaced += leaving.Count;
-        // A flood of new names would write a line each: one for the first and each thousandth.
-        if ((before + 999) / 1000 != (_displaced + 999) / 1000)
-            logger.LogWarning("A new push group took the place of one that is nobody's: {Count} so far", _displaced);
+        logger.LogWarning("A new push group took the place of one that is nobody's: {Count} so far", _displaced);
     }
 
     private sealed record Group(string Name, string Key, string[] Devices)

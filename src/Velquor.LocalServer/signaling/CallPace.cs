@@ -5,7 +5,7 @@ namespace Velquor.LocalServer;
 /// a minute, and a script that rings in bulk stays within the burst; faster than that is a flood, which would fill the addressee's
 /// outbox until it is cut off.
 /// </summary>
-internal sealed class CallPace() : Pace(Burst, PerSecond)
+internal static class CallPace
 {
     public const int Burst = 256;
     public const double PerSecond = 4;

@@ -24,7 +24,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PresenceClient> _online = [];
-    private readonly Dictionary<(string Sender, string Addressee), CallPace> _paces = [];
+    private readonly Paces<(string Sender, string Addressee)> _paces = new(CallPace.Burst, CallPace.PerSecond);
 
     /// <summary>Each account's announcements and its guests', paced across their connections: a device that comes and goes is a flood too.</summary>
     private readonly Dictionary<string, HeldChanges> _held = [];
@@ -94,8 +94,7 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
             else
                 calls.Sweep(_online);
             var now = time.GetUtcNow();
-            foreach (var (pair, _) in _paces.Where(pace => pace.Value.IsFull(now)).ToList())
-                _paces.Remove(pair);
+            _paces.Prune(now);
             foreach (var (group, _) in _held.Where(paced => paced.Value.IsIdle(now)).ToList())
                 _held.Remove(group);
         }
@@ -157,24 +156,16 @@ internal sealed class Presence(AccountBook accounts, CallRelay calls, TimeProvid
     private bool Paced(PresenceClient sender, PresenceClient addressee, JsonElement packet)
     {
         var (pair, now) = ((sender.Account.Minter ?? sender.UserId, addressee.UserId), time.GetUtcNow());
-        var pace = _paces.GetValueOrDefault(pair);
-        if (pace is not null && !pace.HasRoom(now))
+        if (!_paces.HasRoom(pair, now))
         {
-            if (pace.Drop())
-            {
-                logger.LogWarning("Dropped the calls and invitations of {User} for {Addressee}: they come faster than {Bound} a second",
-                    sender.Account.Username, addressee.Account.Username, CallPace.PerSecond);
-            }
+            logger.LogWarning("Dropped the calls and invitations of {User} for {Addressee}: they come faster than {Bound} a second",
+                sender.Account.Username, addressee.Account.Username, CallPace.PerSecond);
             return true;
         }
         var received = addressee.Received;
         var handled = calls.Handle(sender, packet, _online);
         if (addressee.Received != received)
-        {
-            if (pace is null)
-                _paces[pair] = pace = new CallPace();
-            pace.Spend(now);
-        }
+            _paces.Spend(pair, now);
         return handled;
     }
 

@@ -227,7 +227,8 @@ public sealed class PresenceTests : SignalingTest
         var minted = AccountBook.MintBurst + (int)(20 * AccountBook.MintsPerMinute / 60);
         Assert.Equal((minted, 1200 - minted), (tokens.Count, refusals));
         Assert.InRange(heardOf.Count, 1, minted);
-        Assert.InRange(Regex.Count(Log, "Refused the invitations of colleague@example.com"), 1, tokens.Count - AccountBook.MintBurst + 1);
+        // The burst of the kind's lines, then the latest of each interval of the 20 s or so that the minting lasts.
+        Assert.InRange(Regex.Count(Log, "Refused the invitations of colleague@example.com"), FloodLog.Burst, FloodLog.Burst + 3);
         using var mail = await links.PostAsJsonAsync("/api/mail-sender/call-invite", new { email = "a@example.org", lang = "English" });
         Assert.Equal(HttpStatusCode.TooManyRequests, mail.StatusCode);
     }
