@@ -38,12 +38,7 @@ public sealed class WidgetCrossingTests : IDisposable
     {
         tablet.Pick("Arrow", "arrowDown");
         world.Place(tablet, new Vector2(200, 300));
-        phone.Pick("Danger");
-        world.Place(phone, new Vector2(420, 160));
-        var colleague = world.AddDevice("colleague");
-        world.Invite(tablet, colleague);
-        world.UntilLive(colleague);
-        world.UntilAllShow(2);
+        var colleague = ColleagueOfTheSendersWidget(shown: 2);
 
         // The colleague's video starts again and asks the sender, whose texts are slow, for the widgets.
         world.Network.SlowTexts(phone, SlowSender);
@@ -121,7 +116,51 @@ public sealed class WidgetCrossingTests : IDisposable
 
         Assert.All([phone, colleague], device => Assert.Empty(device.Get<IStreamingWidgetManager>().WidgetsList));
         Assert.All([phone, colleague], device => Assert.True(
-            device.Log.Contains("StreamingWidgetManager::OnTrackerOn() widget 500 from id-expert, which does not track, is not listed")));
+            device.Log.Contains("StreamingWidgetManager: TrackerOn:500 from id-expert, which does not track, changes nothing")));
+    }
+
+    [Fact]
+    public void A_device_that_does_not_track_neither_loses_widgets_nor_keeps_new_ones_out()
+    {
+        var colleague = ColleagueOfTheSendersWidget(shown: 1);
+        var widget = Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
+        var id = widget.ID;
+
+        // The expert's device speaks for the tracker: its widget is lost, and every id has positions under way.
+        tablet.Do(() =>
+        {
+            var dispatcher = tablet.Get<IGlobalDispatcher>();
+            dispatcher.SendToPeers(new WidgetLostMessage(id, widget.Type, isDeletable: true));
+            foreach (var any in Enumerable.Range(0, 1000))
+                dispatcher.SendToPeers(new TrackingMessage(any, 5, 5));
+        });
+        world.Run(0.5);
+
+        Assert.All([phone, colleague], device => Assert.Single(device.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.All([phone, colleague], device => Assert.True(
+            device.Log.Contains($"StreamingWidgetManager: WidgetLost:{id} from id-expert, which does not track, changes nothing")));
+
+        // A deletion of all then keeps none of the ids out: the next widget shows everywhere.
+        tablet.Do(() => tablet.Get<IStreamingWidgetManager>().DeleteAllWidgets(local: false, onlyDeletable: false));
+        world.UntilAllShow(0);
+        tablet.Pick("Custom", "Circle");
+        world.Place(tablet, new Vector2(300, 240));
+        world.UntilAllShow(1);
+        Assert.All(world.Devices, device => Assert.Single(device.Get<IStreamingWidgetManager>().WidgetsList));
+    }
+
+    [Fact]
+    public void Only_the_tracking_device_answers_a_request_for_the_widgets()
+    {
+        var colleague = ColleagueOfTheSendersWidget(shown: 1);
+
+        var asked = colleague.Call().MyUser!.id!;
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(true, [asked])));
+        world.Until("the colleague hears the request", () => colleague.Log.Contains("TrackerSyncMessage::OnTrackerSyncReceived() True"));
+        world.Run(0.5);
+
+        Assert.Equal(0, colleague.Log.Count(Answered));
+        Assert.True(colleague.Log.Contains("TrackerSyncMessage::OnTrackerSyncReceived() id-expert asks a device that does not track: no answer"));
     }
 
     [Fact]
@@ -136,6 +175,18 @@ public sealed class WidgetCrossingTests : IDisposable
         tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(
             new TrackerOnMessage(0, 0, 64, 64, 320, 240, "Circle", Color.White, 500, "a device", "", null, 70, 70, null, isDeletable: true)));
         world.Until("the colleague lists the tracking device's widget", () => colleague.Get<IStreamingWidgetManager>().WidgetsList.Count == 1);
+    }
+
+    /// <summary>The sender places a widget, and a colleague whom the expert invites shows it and any before it.</summary>
+    private TestDevice ColleagueOfTheSendersWidget(int shown)
+    {
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.UntilLive(colleague);
+        world.UntilAllShow(shown);
+        return colleague;
     }
 
     private void Delete(string deletion)

@@ -44,8 +44,16 @@ public sealed partial class StreamingWidgetManager
         Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
         Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, OnTracking);
-        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Listed(message)?.Visible = false);
-        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
+        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message =>
+        {
+            if (FromTracking(message, message.WidgetId))
+                Listed(message)?.Visible = false;
+        });
+        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message =>
+        {
+            if (FromTracking(message, message.WidgetId))
+                RemoveForPeer(message.WidgetId);
+        });
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
         Follow<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_RECIEVED, OnWidgetDeleted);
         Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Listed(message)?.RemotelySelected = true);
@@ -127,19 +135,32 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerOn(TrackerOnMessage message)
     {
         var id = message.WidgetId;
-        if (CallManager.IsTracker || !MayList(message.UserId))
-            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} from {message.UserId}, which does not track, is not listed");
-        else if (deleted.Contains(id))
+        if (!FromTracking(message, id))
+            return;
+        if (deleted.Contains(id))
             Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} was deleted: its listing left before the deletion, or was overtaken");
         else
             AddWidget(message.ToWidget(id, message.IsDeletable), local: true);
     }
 
+    // Only the tracking device's positions count: another's would move the widgets, and its unknown ids would be taken for
+    // listings under way, which a deletion of all then keeps out.
     private void OnTracking(TrackingMessage message)
     {
+        if (!FromTracking(message, message.WidgetId))
+            return;
         if (Find(message.WidgetId) is null)
             trackedBeforeArrival.Add(message.WidgetId);
         UpdateWidgetPosition(message.WidgetId, new(message.X, message.Y), local: true);
+    }
+
+    /// <summary>What a widget is, where it is and when it is lost is the tracking device's word alone.</summary>
+    private bool FromTracking(IWebRTCMessage message, int id)
+    {
+        if (!CallManager.IsTracker && MayList(message.UserId))
+            return true;
+        Log.Info($"StreamingWidgetManager: {message.PrefixTag}{id} from {message.UserId}, which does not track, changes nothing");
+        return false;
     }
 
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
@@ -210,6 +231,13 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerSyncReceived(TrackerSyncMessage message)
     {
         Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.Synch}");
+        // A viewer's list is a copy that may miss a deletion under way; the requester would take it from it when a browser streams.
+        if (!CallManager.IsTracker)
+        {
+            Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.UserId} asks a device that does not track: no answer");
+            return;
+        }
+
         // The answer waits for this frame's clean-up: a screen that closes in it, as the reconnection screen does when the call is
         // back, clears the list that the answer would otherwise send to a viewer that has already cleared its own.
         if (message is { Synch: true, UserId: { } userId })
