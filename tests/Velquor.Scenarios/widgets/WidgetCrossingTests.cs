@@ -62,6 +62,30 @@ public sealed class WidgetCrossingTests : IDisposable
     }
 
     [Fact]
+    public void A_deletion_of_all_that_crosses_the_answer_to_a_newcomer_holds_there()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+        world.UntilAllShow(2);
+
+        // The newcomer has never seen the widgets: it has no ids to keep out when the expert's deletion comes first.
+        world.Network.SlowTexts(phone, SlowSender);
+        var answers = phone.Log.Count(Answered);
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.UntilLive(colleague);
+        world.Until("the sender answers the newcomer", () => phone.Log.Count(Answered) > answers);
+        Delete("delete all");
+        world.Until("the sender has deleted", () => phone.ShownWidgets().Count == 0);
+        world.Run(SlowSender.TotalSeconds + 1);
+
+        Assert.All(world.Devices, device => Assert.Empty(device.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.All(world.Devices, device => Assert.Empty(device.ShownWidgets()));
+    }
+
+    [Fact]
     public void A_large_drawing_that_travels_while_the_viewers_video_starts_again_arrives_there()
     {
         tablet.Pick("Arrow", "arrowDown");

@@ -36,6 +36,12 @@ public sealed partial class StreamingWidgetManager
     /// <summary>The streaming device last asked for the widgets, since the start.</summary>
     private string? askedForWidgets;
 
+    /// <summary>At most as many as a call has peers, each with at most the widgets that a list holds.</summary>
+    private const int KeptAnswers = 8;
+
+    /// <summary>The tracking device's recent answers: whom, when, and which ids each listed.</summary>
+    private readonly List<(string UserId, long At, int[] Ids)> answers = [];
+
     public void StartManager()
     {
         following.Clear();
@@ -165,6 +171,7 @@ public sealed partial class StreamingWidgetManager
 
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
     {
+        TellAnsweredOfDeletion(message.UserId);
         DeleteAll(local: true, deletion: true);
         Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
     }
@@ -247,6 +254,7 @@ public sealed partial class StreamingWidgetManager
     private void SendWidgets(string userId)
     {
         Log.Info("TrackerSyncMessage::SendWidgets() START");
+        Answered(userId, [.. WidgetsList.Select(info => info.ID)]);
         foreach (var info in WidgetsList)
         {
             Log.Info($"TrackerSyncMessage::SendWidgets() widget: {info.ID}");
@@ -256,6 +264,35 @@ public sealed partial class StreamingWidgetManager
         }
 
         Log.Info("TrackerSyncMessage::SendWidgets() END");
+    }
+
+    private void Answered(string userId, int[] ids)
+    {
+        answers.RemoveAll(answer => answer.UserId == userId || Clock.GetElapsedTime(answer.At) >= LongestTravel);
+        answers.Add((userId, Clock.GetTimestamp(), ids));
+        if (answers.Count > KeptAnswers)
+            answers.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// An answer that left before a peer's deletion of all may reach a viewer after that peer's news of it, and a newcomer knows no
+    /// ids to keep out: the deletion of each id that the answer listed follows the answer on its way, the deleter excepted.
+    /// </summary>
+    private void TellAnsweredOfDeletion(string? deleter)
+    {
+        if (!CallManager.IsTracker)
+            return;
+
+        var taken = WidgetsList.Select(info => info.ID).ToHashSet();
+        foreach (var (userId, at, ids) in answers)
+        {
+            if (userId == deleter || Clock.GetElapsedTime(at) >= LongestTravel)
+                continue;
+            foreach (var id in ids.Where(taken.Contains))
+                Dispatcher.SendToPeers(new WidgetDeletedMessage(id, [userId]));
+        }
+
+        answers.Clear();
     }
 
     private void UpdateWidgetPosition(int ID, Vector2 framePosition, bool local)
