@@ -188,6 +188,22 @@ public sealed class WidgetCrossingTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_listings_from_the_streaming_device_is_held_to_twice_its_limit()
+    {
+        phone.Do(() =>
+        {
+            foreach (var id in Enumerable.Range(500, 30))
+            {
+                phone.Get<IGlobalDispatcher>().SendToPeers(new TrackerOnMessage(
+                    0, 0, 64, 64, 320, 240, "Circle", Color.White, id, "a device", "", null, 70, 70, null, isDeletable: true));
+            }
+        });
+        world.Until("the expert hears the last listing", () => tablet.Log.Contains("widget 529 is not listed: 20 are"));
+
+        Assert.Equal(Enumerable.Range(500, 20), tablet.Get<IStreamingWidgetManager>().WidgetsList.Select(widget => widget.ID));
+    }
+
+    [Fact]
     public void A_listing_from_the_device_that_tracks_for_a_streaming_browser_is_placed()
     {
         var colleague = world.AddDevice("colleague");

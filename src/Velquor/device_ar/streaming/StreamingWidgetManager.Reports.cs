@@ -10,6 +10,12 @@ public sealed partial class StreamingWidgetManager
 {
     private const int RequestedId = -2;
 
+    /// <summary>
+    /// A viewer may hold a few more than the tracking device's limit while news of their end travels; a peer that lists more only
+    /// fills memory, each with a picture of up to some 38 MB.
+    /// </summary>
+    private const int MaxMirrored = 2 * _maxWidgetNumber;
+
     /// <summary>Longer than any text takes to reach a peer, a large drawing in its paced packages too.</summary>
     private static readonly TimeSpan LongestTravel = TimeSpan.FromSeconds(30);
 
@@ -145,6 +151,8 @@ public sealed partial class StreamingWidgetManager
             return;
         if (deleted.Contains(id))
             Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} was deleted: its listing left before the deletion, or was overtaken");
+        else if (Find(id) is null && WidgetsList.Count >= MaxMirrored)
+            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} is not listed: {MaxMirrored} are, more than the tracking device holds");
         else
             AddWidget(message.ToWidget(id, message.IsDeletable), local: true);
     }
