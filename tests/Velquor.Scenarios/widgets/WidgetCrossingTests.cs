@@ -150,11 +150,12 @@ public sealed class WidgetCrossingTests : IDisposable
         var widget = Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
         var id = widget.ID;
 
-        // The expert's device speaks for the tracker: its widget is lost, and every id has positions under way.
+        // The expert's device speaks for the sender: its widget is lost, its app paused, and every id has positions under way.
         tablet.Do(() =>
         {
             var dispatcher = tablet.Get<IGlobalDispatcher>();
             dispatcher.SendToPeers(new WidgetLostMessage(id, widget.Type, isDeletable: true));
+            dispatcher.SendToPeers(new ApplicationPaused(true));
             foreach (var any in Enumerable.Range(0, 1000))
                 dispatcher.SendToPeers(new TrackingMessage(any, 5, 5));
         });

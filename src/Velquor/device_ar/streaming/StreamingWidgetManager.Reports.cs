@@ -226,10 +226,17 @@ public sealed partial class StreamingWidgetManager
             recentlyRemoved.Add(info.ID);
     }
 
+    // Only the streaming device tells of its pause; another's would clear this list, the tracking device's too, and leave the
+    // others' widgets frozen.
     private void OnApplicationPaused(ApplicationPaused message)
     {
         if (!message.IsPaused)
             return;
+        if (CallManager.IsSender || (Streamer is { } streamer && message.UserId != streamer))
+        {
+            Log.Info($"StreamingWidgetManager::OnApplicationPaused() {message.UserId}, which does not stream, clears nothing");
+            return;
+        }
 
         RestTravelling(trackedBeforeArrival);
         WidgetDeleteAllProcess();
