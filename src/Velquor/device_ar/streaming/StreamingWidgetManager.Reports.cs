@@ -253,7 +253,7 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerSyncReceived(TrackerSyncMessage message)
     {
         Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.Synch}");
-        // A viewer's list is a copy that may miss a deletion under way; the requester would take it from it when a browser streams.
+        // A viewer's list is a copy that may miss a deletion under way, and where a browser streams the requester would take it.
         if (!CallManager.IsTracker)
         {
             Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.UserId} asks a device that does not track: no answer");
