@@ -38,12 +38,7 @@ public sealed class WidgetCrossingTests : IDisposable
     {
         tablet.Pick("Arrow", "arrowDown");
         world.Place(tablet, new Vector2(200, 300));
-        phone.Pick("Danger");
-        world.Place(phone, new Vector2(420, 160));
-        var colleague = world.AddDevice("colleague");
-        world.Invite(tablet, colleague);
-        world.UntilLive(colleague);
-        world.UntilAllShow(2);
+        var colleague = ColleagueOfTheSendersWidget(shown: 2);
 
         // The colleague's video starts again and asks the sender, whose texts are slow, for the widgets.
         world.Network.SlowTexts(phone, SlowSender);
@@ -64,6 +59,30 @@ public sealed class WidgetCrossingTests : IDisposable
         tablet.Pick("Custom", "Circle");
         world.Place(tablet, new Vector2(300, 240));
         Assert.All(world.Devices, device => Assert.Equal(left + 1, device.Get<IStreamingWidgetManager>().WidgetsList.Count));
+    }
+
+    [Fact]
+    public void A_deletion_of_all_that_crosses_the_answer_to_a_newcomer_holds_there()
+    {
+        tablet.Pick("Arrow", "arrowDown");
+        world.Place(tablet, new Vector2(200, 300));
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+        world.UntilAllShow(2);
+
+        // The newcomer has never seen the widgets: it has no ids to keep out when the expert's deletion comes first.
+        world.Network.SlowTexts(phone, SlowSender);
+        var answers = phone.Log.Count(Answered);
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.UntilLive(colleague);
+        world.Until("the sender answers the newcomer", () => phone.Log.Count(Answered) > answers);
+        Delete("delete all");
+        world.Until("the sender has deleted", () => phone.ShownWidgets().Count == 0);
+        world.Run(SlowSender.TotalSeconds + 1);
+
+        Assert.All(world.Devices, device => Assert.Empty(device.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.All(world.Devices, device => Assert.Empty(device.ShownWidgets()));
     }
 
     [Fact]
@@ -121,7 +140,68 @@ public sealed class WidgetCrossingTests : IDisposable
 
         Assert.All([phone, colleague], device => Assert.Empty(device.Get<IStreamingWidgetManager>().WidgetsList));
         Assert.All([phone, colleague], device => Assert.True(
-            device.Log.Contains("StreamingWidgetManager::OnTrackerOn() widget 500 from id-expert, which does not track, is not listed")));
+            device.Log.Contains("StreamingWidgetManager: TrackerOn:500 from id-expert, which does not track, changes nothing")));
+    }
+
+    [Fact]
+    public void A_device_that_does_not_track_neither_loses_widgets_nor_keeps_new_ones_out()
+    {
+        var colleague = ColleagueOfTheSendersWidget(shown: 1);
+        var widget = Assert.Single(phone.Get<IStreamingWidgetManager>().WidgetsList);
+        var id = widget.ID;
+
+        // The expert's device speaks for the sender: its widget is lost, its app paused, and every id has positions under way.
+        tablet.Do(() =>
+        {
+            var dispatcher = tablet.Get<IGlobalDispatcher>();
+            dispatcher.SendToPeers(new WidgetLostMessage(id, widget.Type, isDeletable: true));
+            dispatcher.SendToPeers(new ApplicationPaused(true));
+            foreach (var any in Enumerable.Range(0, 1000))
+                dispatcher.SendToPeers(new TrackingMessage(any, 5, 5));
+        });
+        world.Run(0.5);
+
+        Assert.All([phone, colleague], device => Assert.Single(device.Get<IStreamingWidgetManager>().WidgetsList));
+        Assert.All([phone, colleague], device => Assert.True(
+            device.Log.Contains($"StreamingWidgetManager: WidgetLost:{id} from id-expert, which does not track, changes nothing")));
+
+        // A deletion of all then keeps none of the ids out: the next widget shows everywhere.
+        tablet.Do(() => tablet.Get<IStreamingWidgetManager>().DeleteAllWidgets(local: false, onlyDeletable: false));
+        world.UntilAllShow(0);
+        tablet.Pick("Custom", "Circle");
+        world.Place(tablet, new Vector2(300, 240));
+        world.UntilAllShow(1);
+        Assert.All(world.Devices, device => Assert.Single(device.Get<IStreamingWidgetManager>().WidgetsList));
+    }
+
+    [Fact]
+    public void Only_the_tracking_device_answers_a_request_for_the_widgets()
+    {
+        var colleague = ColleagueOfTheSendersWidget(shown: 1);
+
+        var asked = colleague.Call().MyUser!.id!;
+        tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(new TrackerSyncMessage(true, [asked])));
+        world.Until("the colleague hears the request", () => colleague.Log.Contains("TrackerSyncMessage::OnTrackerSyncReceived() True"));
+        world.Run(0.5);
+
+        Assert.Equal(0, colleague.Log.Count(Answered));
+        Assert.True(colleague.Log.Contains("TrackerSyncMessage::OnTrackerSyncReceived() id-expert asks a device that does not track: no answer"));
+    }
+
+    [Fact]
+    public void A_flood_of_listings_from_the_streaming_device_is_held_to_twice_its_limit()
+    {
+        phone.Do(() =>
+        {
+            foreach (var id in Enumerable.Range(500, 30))
+            {
+                phone.Get<IGlobalDispatcher>().SendToPeers(new TrackerOnMessage(
+                    0, 0, 64, 64, 320, 240, "Circle", Color.White, id, "a device", "", null, 70, 70, null, isDeletable: true));
+            }
+        });
+        world.Until("the expert hears the last listing", () => tablet.Log.Contains("widget 529 is not listed: 20 are"));
+
+        Assert.Equal(Enumerable.Range(500, 20), tablet.Get<IStreamingWidgetManager>().WidgetsList.Select(widget => widget.ID));
     }
 
     [Fact]
@@ -136,6 +216,18 @@ public sealed class WidgetCrossingTests : IDisposable
         tablet.Do(() => tablet.Get<IGlobalDispatcher>().SendToPeers(
             new TrackerOnMessage(0, 0, 64, 64, 320, 240, "Circle", Color.White, 500, "a device", "", null, 70, 70, null, isDeletable: true)));
         world.Until("the colleague lists the tracking device's widget", () => colleague.Get<IStreamingWidgetManager>().WidgetsList.Count == 1);
+    }
+
+    /// <summary>The sender places a widget, and a colleague whom the expert invites shows it and any before it.</summary>
+    private TestDevice ColleagueOfTheSendersWidget(int shown)
+    {
+        phone.Pick("Danger");
+        world.Place(phone, new Vector2(420, 160));
+        var colleague = world.AddDevice("colleague");
+        world.Invite(tablet, colleague);
+        world.UntilLive(colleague);
+        world.UntilAllShow(shown);
+        return colleague;
     }
 
     private void Delete(string deletion)

@@ -10,6 +10,12 @@ public sealed partial class StreamingWidgetManager
 {
     private const int RequestedId = -2;
 
+    /// <summary>
+    /// A viewer may hold a few more than the tracking device's limit while news of their end travels; a peer that lists more only
+    /// fills memory, each with a picture of up to some 38 MB.
+    /// </summary>
+    private const int MaxMirrored = 2 * _maxWidgetNumber;
+
     /// <summary>Longer than any text takes to reach a peer, a large drawing in its paced packages too.</summary>
     private static readonly TimeSpan LongestTravel = TimeSpan.FromSeconds(30);
 
@@ -36,6 +42,12 @@ public sealed partial class StreamingWidgetManager
     /// <summary>The streaming device last asked for the widgets, since the start.</summary>
     private string? askedForWidgets;
 
+    /// <summary>At most as many as a call has peers, each with at most the widgets that a list holds.</summary>
+    private const int KeptAnswers = 8;
+
+    /// <summary>The tracking device's recent answers: whom, when, and which ids each listed.</summary>
+    private readonly List<(string UserId, long At, int[] Ids)> answers = [];
+
     public void StartManager()
     {
         following.Clear();
@@ -44,8 +56,16 @@ public sealed partial class StreamingWidgetManager
         Follow<TrackerRequestMessage>(GlobalListener.TRACKER_REQUEST_RECIEVED, OnTrackerRequest);
         Follow<TrackerOnMessage>(GlobalListener.TRACKER_ON_RECIEVED, OnTrackerOn);
         Follow<TrackingMessage>(GlobalListener.TRACKING_MESSAGE_RECIEVED, OnTracking);
-        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message => Listed(message)?.Visible = false);
-        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message => RemoveForPeer(message.WidgetId));
+        Follow<TrackerOffMessage>(GlobalListener.TRACKER_OFF_RECIEVED, message =>
+        {
+            if (FromTracking(message, message.WidgetId))
+                Listed(message)?.Visible = false;
+        });
+        Follow<WidgetLostMessage>(GlobalListener.WIDGET_LOST_RECIEVED, message =>
+        {
+            if (FromTracking(message, message.WidgetId))
+                RemoveForPeer(message.WidgetId);
+        });
         Follow<DeleteAllWidgetsMessage>(GlobalListener.DELETE_ALL_WIDGETS_RECIEVED, OnDeleteAllWidgets);
         Follow<WidgetDeletedMessage>(GlobalListener.WIDGET_DELETED_RECIEVED, OnWidgetDeleted);
         Follow<WidgetSelectMessage>(GlobalListener.WIDGET_SELECT_RECIEVED, message => Listed(message)?.RemotelySelected = true);
@@ -127,23 +147,39 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerOn(TrackerOnMessage message)
     {
         var id = message.WidgetId;
-        if (CallManager.IsTracker || !MayList(message.UserId))
-            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} from {message.UserId}, which does not track, is not listed");
-        else if (deleted.Contains(id))
+        if (!FromTracking(message, id))
+            return;
+        if (deleted.Contains(id))
             Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} was deleted: its listing left before the deletion, or was overtaken");
+        else if (Find(id) is null && WidgetsList.Count >= MaxMirrored)
+            Log.Info($"StreamingWidgetManager::OnTrackerOn() widget {id} is not listed: {MaxMirrored} are, more than the tracking device holds");
         else
             AddWidget(message.ToWidget(id, message.IsDeletable), local: true);
     }
 
+    // Only the tracking device's positions count: another's would move the widgets, and its unknown ids would be taken for
+    // listings under way, which a deletion of all then keeps out.
     private void OnTracking(TrackingMessage message)
     {
+        if (!FromTracking(message, message.WidgetId))
+            return;
         if (Find(message.WidgetId) is null)
             trackedBeforeArrival.Add(message.WidgetId);
         UpdateWidgetPosition(message.WidgetId, new(message.X, message.Y), local: true);
     }
 
+    /// <summary>What a widget is, where it is and when it is lost is the tracking device's word alone.</summary>
+    private bool FromTracking(IWebRTCMessage message, int id)
+    {
+        if (!CallManager.IsTracker && MayList(message.UserId))
+            return true;
+        Log.Info($"StreamingWidgetManager: {message.PrefixTag}{id} from {message.UserId}, which does not track, changes nothing");
+        return false;
+    }
+
     private void OnDeleteAllWidgets(DeleteAllWidgetsMessage message)
     {
+        TellAnsweredOfDeletion(message.UserId);
         DeleteAll(local: true, deletion: true);
         Dispatcher.Dispatch(GlobalListener.ALL_WIDGET_DELETED_REMOTE, message);
     }
@@ -190,10 +226,17 @@ public sealed partial class StreamingWidgetManager
             recentlyRemoved.Add(info.ID);
     }
 
+    // Only the streaming device tells of its pause; another's would clear this list, the tracking device's too, and leave the
+    // others' widgets frozen.
     private void OnApplicationPaused(ApplicationPaused message)
     {
         if (!message.IsPaused)
             return;
+        if (CallManager.IsSender || (Streamer is { } streamer && message.UserId != streamer))
+        {
+            Log.Info($"StreamingWidgetManager::OnApplicationPaused() {message.UserId}, which does not stream, clears nothing");
+            return;
+        }
 
         RestTravelling(trackedBeforeArrival);
         WidgetDeleteAllProcess();
@@ -210,6 +253,13 @@ public sealed partial class StreamingWidgetManager
     private void OnTrackerSyncReceived(TrackerSyncMessage message)
     {
         Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.Synch}");
+        // A viewer's list is a copy that may miss a deletion under way, and where a browser streams the requester would take it.
+        if (!CallManager.IsTracker)
+        {
+            Log.Info($"TrackerSyncMessage::OnTrackerSyncReceived() {message.UserId} asks a device that does not track: no answer");
+            return;
+        }
+
         // The answer waits for this frame's clean-up: a screen that closes in it, as the reconnection screen does when the call is
         // back, clears the list that the answer would otherwise send to a viewer that has already cleared its own.
         if (message is { Synch: true, UserId: { } userId })
@@ -219,6 +269,7 @@ public sealed partial class StreamingWidgetManager
     private void SendWidgets(string userId)
     {
         Log.Info("TrackerSyncMessage::SendWidgets() START");
+        Answered(userId, [.. WidgetsList.Select(info => info.ID)]);
         foreach (var info in WidgetsList)
         {
             Log.Info($"TrackerSyncMessage::SendWidgets() widget: {info.ID}");
@@ -228,6 +279,35 @@ public sealed partial class StreamingWidgetManager
         }
 
         Log.Info("TrackerSyncMessage::SendWidgets() END");
+    }
+
+    private void Answered(string userId, int[] ids)
+    {
+        answers.RemoveAll(answer => answer.UserId == userId || Clock.GetElapsedTime(answer.At) >= LongestTravel);
+        answers.Add((userId, Clock.GetTimestamp(), ids));
+        if (answers.Count > KeptAnswers)
+            answers.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// An answer that left before a peer's deletion of all may reach a viewer after that peer's news of it, and a newcomer knows no
+    /// ids to keep out: the deletion of each id that the answer listed follows the answer on its way, the deleter excepted.
+    /// </summary>
+    private void TellAnsweredOfDeletion(string? deleter)
+    {
+        if (!CallManager.IsTracker)
+            return;
+
+        var taken = WidgetsList.Select(info => info.ID).ToHashSet();
+        foreach (var (userId, at, ids) in answers)
+        {
+            if (userId == deleter || Clock.GetElapsedTime(at) >= LongestTravel)
+                continue;
+            foreach (var id in ids.Where(taken.Contains))
+                Dispatcher.SendToPeers(new WidgetDeletedMessage(id, [userId]));
+        }
+
+        answers.Clear();
     }
 
     private void UpdateWidgetPosition(int ID, Vector2 framePosition, bool local)

@@ -5,7 +5,7 @@ namespace Velquor.Calls;
 /// <summary>A participant deleted a widget of the live video.</summary>
 public sealed class WidgetDeletedMessage : WidgetIdMessage
 {
-    public WidgetDeletedMessage(int widgetId) : base(widgetId)
+    public WidgetDeletedMessage(int widgetId, string[]? recipients = null) : base(widgetId, recipients)
     {
     }
 
