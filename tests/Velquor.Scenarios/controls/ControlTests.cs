@@ -219,6 +219,26 @@ public sealed class ControlTests : IDisposable
         Assert.False(Resembles(guest, held));
     }
 
+    // A new streaming device's stream plays: a guest that knew the last one held is offered pause, and its first tap holds it.
+    [Fact]
+    public void A_guest_follows_a_new_streaming_device_and_not_the_last_ones_pause()
+    {
+        var guest = world.AddDevice("guest");
+        world.Invite(phone, guest);
+        world.UntilLive(tablet, guest);
+        phone.Tap("controlButton/ON");
+        world.Until("the guest knows the stream is held", () => !guest.Call().StreamPlay);
+
+        // The bar offers no change of role among three, but a peer may announce one.
+        tablet.Do(() => tablet.Call().ChangeRole(CallRole.Sender));
+        world.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
+        world.Run(1.2);
+        Assert.Equal((true, true, true), (tablet.Call().StreamPlay, guest.Call().StreamPlay, OffersPause(guest)));
+
+        guest.Use("StreamControl/ON");
+        world.Until("the new streaming device holds its stream", () => !tablet.Call().StreamPlay);
+    }
+
     // What a peer says of the stream changes it only where it finds the stream the other way: a second play takes no widget.
     [Theory]
     [InlineData(StreamStatus.Play, false, 1, "Play from id-expert changes nothing: the stream plays")]

@@ -115,9 +115,13 @@ public sealed class StreamControls
             AskWhetherHeld();
     }
 
+    // Another streaming device's stream is a new one, which plays until it says otherwise: a viewer's held state was the last one's.
     private void OnAttendeesUpdated()
     {
-        if (Streamer != askedStreamer)
-            AskWhetherHeld();
+        if (Streamer == askedStreamer)
+            return;
+        if (!CallManager.IsSender)
+            CallManager.PlayStream();
+        AskWhetherHeld();
     }
 }
