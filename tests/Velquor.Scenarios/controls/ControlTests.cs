@@ -287,6 +287,18 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(before + 2, world.Devices.Sum(device => device.Log.Count(logged)));
     }
 
+    // An answer goes to the asker alone: a question that names nobody has none, and says so.
+    [Fact]
+    public void A_question_of_a_held_stream_that_names_no_sender_is_not_answered()
+    {
+        phone.Tap("controlButton/ON");
+        world.Run(1.2);
+        phone.Do(() => phone.Get<IGlobalDispatcher>().Dispatch(
+            GlobalListener.TRACKER_SYNC_RECEIVED, new TrackerSyncMessage("TrackerSync:False", "", "", "")));
+        world.Run(0.5);
+        Assert.True(phone.Log.Contains("StreamControls::TellOfPause() a question that names no sender has no answer"));
+    }
+
     // Another viewer's word comes by its own way, and can overtake the sender's or lag behind it: the bars follow the sender alone.
     [Fact]
     public void A_viewers_bar_follows_the_sender_and_not_a_word_that_another_viewer_sent_it_directly()
