@@ -219,6 +219,26 @@ public sealed class ControlTests : IDisposable
         Assert.False(Resembles(guest, held));
     }
 
+    // A new streaming device's stream plays: a guest that knew the last one held is offered pause, and its first tap holds it.
+    [Fact]
+    public void A_guest_follows_a_new_streaming_device_and_not_the_last_ones_pause()
+    {
+        var guest = world.AddDevice("guest");
+        world.Invite(phone, guest);
+        world.UntilLive(tablet, guest);
+        phone.Tap("controlButton/ON");
+        world.Until("the guest knows the stream is held", () => !guest.Call().StreamPlay);
+
+        // The bar offers no change of role among three, but a peer may announce one.
+        tablet.Do(() => tablet.Call().ChangeRole(CallRole.Sender));
+        world.Until("the roles are swapped", () => phone.Call().CallRole == CallRole.Receiver);
+        world.Run(1.2);
+        Assert.Equal((true, true, true), (tablet.Call().StreamPlay, guest.Call().StreamPlay, OffersPause(guest)));
+
+        guest.Use("StreamControl/ON");
+        world.Until("the new streaming device holds its stream", () => !tablet.Call().StreamPlay);
+    }
+
     // What a peer says of the stream changes it only where it finds the stream the other way: a second play takes no widget.
     [Theory]
     [InlineData(StreamStatus.Play, false, 1, "Play from id-expert changes nothing: the stream plays")]
@@ -265,6 +285,18 @@ public sealed class ControlTests : IDisposable
 
         Assert.Equal((held, !held, !held), (!phone.Call().StreamPlay, OffersPause(phone), OffersPause(tablet)));
         Assert.Equal(before + 2, world.Devices.Sum(device => device.Log.Count(logged)));
+    }
+
+    // An answer goes to the asker alone: a question that names nobody has none, and says so.
+    [Fact]
+    public void A_question_of_a_held_stream_that_names_no_sender_is_not_answered()
+    {
+        phone.Tap("controlButton/ON");
+        world.Run(1.2);
+        phone.Do(() => phone.Get<IGlobalDispatcher>().Dispatch(
+            GlobalListener.TRACKER_SYNC_RECEIVED, new TrackerSyncMessage("TrackerSync:False", "", "", "")));
+        world.Run(0.5);
+        Assert.True(phone.Log.Contains("StreamControls::TellOfPause() a question that names no sender has no answer"));
     }
 
     // Another viewer's word comes by its own way, and can overtake the sender's or lag behind it: the bars follow the sender alone.

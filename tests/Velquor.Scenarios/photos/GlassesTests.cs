@@ -245,6 +245,30 @@ public sealed class GlassesTests : PhotoScenario
         Assert.False(expert.Shows("PausedOverlay"));
     }
 
+    // The expert's live screen is kept under its photos and through a photo: back on it, its bar shows the stream as it is, held
+    // from while it was away, and playing once the photo has ended the pause, which no peer announces.
+    [Fact]
+    public void The_experts_live_screen_shows_the_stream_as_it_is_after_the_photos_and_its_first_tap_counts()
+    {
+        expert.Use("ShowPhotos");
+        wearer.Do(wearer.Get<StreamControls>().Pause);
+        World.Run(0.5);
+        expert.Tap("Close");
+        World.Run(1.2);
+        Assert.Equal((false, false), (wearer.Call().StreamPlay, OffersPause(expert)));
+
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Editor, expert);
+        World.Run(0.2);
+        World.PressGlassesKey(wearer);
+        World.UntilOn(Live, wearer, expert);
+        World.Run(1.2);
+        Assert.Equal((true, true), (wearer.Call().StreamPlay, OffersPause(expert)));
+
+        expert.Use("StreamControl/ON");
+        World.Until("the glasses hold their stream", () => !wearer.Call().StreamPlay);
+    }
+
     private static bool OffersPause(TestDevice device) => device.Host.Get("topbar-call").Get<SwitchPair>("Right/HiddenButtons/StreamControl").ShowsOn;
 
     private void OpenEarlierPhotoFromLiveVideo()

@@ -80,8 +80,10 @@ public sealed class StreamControls
             Log.Info($"StreamControls::TellOfPause() {request.UserId} asked a device that does not stream");
         else if (CallManager.StreamPlay)
             Log.Info($"StreamControls::TellOfPause() {request.UserId} asked, and the stream plays");
-        else if (request.UserId is { } viewer)
+        else if (request.UserId is { Length: > 0 } viewer)
             Dispatcher.SendToPeers(new StreamControlMessage(StreamStatus.Pause, [viewer]));
+        else
+            Log.Info("StreamControls::TellOfPause() a question that names no sender has no answer");
     }
 
     private void Announce(StreamStatus status, Action change)
@@ -115,9 +117,13 @@ public sealed class StreamControls
             AskWhetherHeld();
     }
 
+    // Another streaming device's stream is a new one, which plays until it says otherwise: a viewer's held state was the last one's.
     private void OnAttendeesUpdated()
     {
-        if (Streamer != askedStreamer)
-            AskWhetherHeld();
+        if (Streamer == askedStreamer)
+            return;
+        if (!CallManager.IsSender)
+            CallManager.PlayStream();
+        AskWhetherHeld();
     }
 }

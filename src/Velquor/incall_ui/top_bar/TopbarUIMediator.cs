@@ -65,6 +65,7 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         _callStateRefresh = Every(1, SetCallState);
         ioDeviceManager.EnableTorch(CallManager.TorchEnabled);
         ShowCallType();
+        ShowStreamState();
     }
 
     private void OnViewClose()
@@ -81,10 +82,12 @@ public sealed partial class TopbarUIMediator : DataMediator<TopbarUIView>
         View.SelectRoleButtonToggle(CallManager.IsSender);
         View.ZoomButtonToggle(CallManager.Zoom > 0);
 
-        // The sender's own stream, of which it knows for sure; a viewer's pair follows what it is told.
-        if (CallManager.IsSender)
-            View.ControlStreamToggle(CallManager.StreamPlay ? StreamStatus.Play : StreamStatus.Pause);
+        // The sender's own stream, of which it knows for sure; a viewer's follows the sender's word, also where this screen was away
+        // when it came, or a change of type or of streaming device has ended the pause since.
+        ShowStreamState();
     }
+
+    private void ShowStreamState() => View.ControlStreamToggle(CallManager.StreamPlay ? StreamStatus.Play : StreamStatus.Pause);
 
     private void ShowCallType() => View.VideoButtonToggle(CallManager.CallType != VelquorCallType.PhotoSharingMode);
 
