@@ -38,7 +38,7 @@ internal static class Arrangement
     private static Point Cascade(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken)
     {
         var corner = meant.Location;
-        for (var step = 0; step < taken.Count && taken.Any(other => other.Location == corner); step++)
+        for (var step = 0; step < taken.Count && taken.Any(other => Hides(corner, other.Location)); step++)
         {
             corner.Offset(CascadeStep, CascadeStep);
             // Past the area's end, the cascade begins again at its corner.
@@ -47,6 +47,10 @@ internal static class Arrangement
         }
         return corner;
     }
+
+    // A window a few pixels off another hides it as well as one right on it.
+    private static bool Hides(Point corner, Point other) =>
+        Math.Abs(other.X - corner.X) < CascadeStep && Math.Abs(other.Y - corner.Y) < CascadeStep;
 
     private static long Distance(Point a, Point b) => (long)(a.X - b.X) * (a.X - b.X) + (long)(a.Y - b.Y) * (a.Y - b.Y);
 }

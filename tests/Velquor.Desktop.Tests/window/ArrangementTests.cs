@@ -22,6 +22,7 @@ public sealed class ArrangementTests
         { "never closer than the gap", new(150, 100, 400, 300), [new(0, 0, 500, 500)], new(540, 100) },
         { "a step down from the one on its place once the screen is full", Middle, [Full, Middle], new(632, 332) },
         { "a step past each one that is on its place", Middle, [Full, Middle, Middle with { X = 632, Y = 332 }], new(664, 364) },
+        { "a step past one that lies a few pixels off its place", Middle, [Full, Middle with { X = 611 }], new(632, 332) },
         { "back near the screen's corner past its end", new(1400, 830, 513, 237), [Full, new(1400, 830, 513, 237)], new(32, 32) },
     };
 
