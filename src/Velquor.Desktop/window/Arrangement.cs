@@ -12,19 +12,22 @@ internal static class Arrangement
     public const int Gap = 40;
 
     /// <summary>
-    /// The place that was meant for the window while it covers no other; else the free place nearest to it; else, once the
-    /// area is full, the next step of a cascade that starts there, so that no window hides another one whole.
+    /// The place that was meant for the window while it covers no other; else the free place nearest to it, a gap away from
+    /// the others where the area has room for that, against them where it has not; else, once the area is full, the next step
+    /// of a cascade that starts there, so that no window hides another one whole.
     /// </summary>
-    public static Point Place(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken)
+    public static Point Place(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken) =>
+        Free(area, meant, taken, Gap) ?? Free(area, meant, taken, 0) ?? Cascade(area, meant, taken);
+
+    private static Point? Free(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken, int gap)
     {
-        var around = taken.Select(other => Rectangle.Inflate(other, Gap, Gap)).ToList();
-        var free = Candidates(area, meant, around)
+        var around = taken.Select(other => Rectangle.Inflate(other, gap, gap)).ToList();
+        return Candidates(area, meant, around)
             .Select(corner => new Rectangle(corner, meant.Size))
             .Where(place => area.Contains(place) && !around.Any(place.IntersectsWith))
             .OrderBy(place => Distance(place.Location, meant.Location))
             .Select(place => (Point?)place.Location)
             .FirstOrDefault();
-        return free ?? Cascade(area, meant, taken);
     }
 
     // A free place that is nearest to another lies against the area's edges or against the windows around it.
