@@ -116,13 +116,28 @@ in_own_temporary_folder() {
     trap 'exit 143' TERM HUP
 }
 
-# Builds $1 unless its last build began after the newest change to the files that go into it; a file removed or renamed
-# changes the time of its folder.
+# The programs and libraries that a build of $1, a project's folder or the solution, puts in artifacts/bin.
+built_files() {
+    local project
+    if [[ $1 == *.slnx ]]; then
+        sed -n 's/.*<Project Path="\([^"]*\)".*/\1/p' "$root/$1"
+    else
+        echo "$root/$1"/*.csproj
+    fi | while read -r project; do
+        program "$(basename "$project" .csproj)"
+    done
+}
+
+# Builds $1 unless its last build began after the newest change to the files that go into it and left all that it makes; a
+# file removed or renamed changes the time of its folder, and a clean removes what the build made.
 build() {
-    local log scratch status=0 stamps=$root/artifacts/bin/.built sources=("$root/src")
+    local log scratch traps status=0 stamps=$root/artifacts/bin/.built sources=("$root/src") file made=1
     local stamp=$stamps/${1//\//_}
     [[ $1 == src/* ]] || sources+=("$root/tests" "$root/benchmarks")
-    if [ -e "$stamp" ] && [ -z "$(
+    while read -r file; do
+        [ -e "$file" ] || made=0
+    done < <(built_files "$1")
+    if [ "$made" -eq 1 ] && [ -e "$stamp" ] && [ -z "$(
         find "$root" -mindepth 1 -maxdepth 1 ! -name artifacts ! -name .git -newer "$stamp" -print -quit
         find "${sources[@]}" \( -name node_modules -o -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit
     )" ]; then
@@ -132,6 +147,10 @@ build() {
     echo "Building $1 (a minute or two the first time)" >&2
     mkdir -p "$stamps"
     scratch=$(mktemp -d)
+    # A stop during the build would leave its folder in the user's temporary one; the caller's own handling comes back after.
+    traps=$(trap -p INT TERM HUP)
+    trap "rm -rf $(printf %q "$scratch"); exit 130" INT
+    trap "rm -rf $(printf %q "$scratch"); exit 143" TERM HUP
     # Taken before the build, so that a change made while it runs is built the next time.
     touch "$scratch/stamp"
     # The compiler server, too, would stay; a build of its own is slower by a few seconds only. Given a terminal, each of the
@@ -140,6 +159,8 @@ build() {
         status=$?
     [ "$status" -ne 0 ] || mv "$scratch/stamp" "$stamp"
     rm -rf "$scratch"
+    trap - INT TERM HUP
+    eval "$traps"
     [ "$status" -eq 0 ] || fail "$log"
 }
 

@@ -12,19 +12,22 @@ internal static class Arrangement
     public const int Gap = 40;
 
     /// <summary>
-    /// The place that was meant for the window while it covers no other; else the free place nearest to it; else, once the
-    /// area is full, the next step of a cascade that starts there, so that no window hides another one whole.
+    /// The place that was meant for the window while it covers no other; else the free place nearest to it, a gap away from
+    /// the others where the area has room for that, against them where it has not; else, once the area is full, the next step
+    /// of a cascade that starts there, so that no window hides another one whole.
     /// </summary>
-    public static Point Place(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken)
+    public static Point Place(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken) =>
+        Free(area, meant, taken, Gap) ?? Free(area, meant, taken, 0) ?? Cascade(area, meant, taken);
+
+    private static Point? Free(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken, int gap)
     {
-        var around = taken.Select(other => Rectangle.Inflate(other, Gap, Gap)).ToList();
-        var free = Candidates(area, meant, around)
+        var around = taken.Select(other => Rectangle.Inflate(other, gap, gap)).ToList();
+        return Candidates(area, meant, around)
             .Select(corner => new Rectangle(corner, meant.Size))
             .Where(place => area.Contains(place) && !around.Any(place.IntersectsWith))
             .OrderBy(place => Distance(place.Location, meant.Location))
             .Select(place => (Point?)place.Location)
             .FirstOrDefault();
-        return free ?? Cascade(area, meant, taken);
     }
 
     // A free place that is nearest to another lies against the area's edges or against the windows around it.
@@ -38,7 +41,7 @@ internal static class Arrangement
     private static Point Cascade(Rectangle area, Rectangle meant, IReadOnlyCollection<Rectangle> taken)
     {
         var corner = meant.Location;
-        for (var step = 0; step < taken.Count && taken.Any(other => other.Location == corner); step++)
+        for (var step = 0; step < taken.Count && taken.Any(other => Hides(corner, other.Location)); step++)
         {
             corner.Offset(CascadeStep, CascadeStep);
             // Past the area's end, the cascade begins again at its corner.
@@ -47,6 +50,10 @@ internal static class Arrangement
         }
         return corner;
     }
+
+    // A window a few pixels off another hides it as well as one right on it.
+    private static bool Hides(Point corner, Point other) =>
+        Math.Abs(other.X - corner.X) < CascadeStep && Math.Abs(other.Y - corner.Y) < CascadeStep;
 
     private static long Distance(Point a, Point b) => (long)(a.X - b.X) * (a.X - b.X) + (long)(a.Y - b.Y) * (a.Y - b.Y);
 }

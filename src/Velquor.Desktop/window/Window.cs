@@ -13,10 +13,13 @@ internal sealed unsafe class Window : IDisposable
     // Leaves room for title bars and panels.
     private const float DisplayShare = 0.94f;
 
+    private const int MinimumSide = 200;
+
     private readonly DeviceModel model;
     private readonly WindowLedger ledger;
     private readonly SDL_Window* window;
     private bool isPortrait;
+    private Rectangle placed;
     private bool isAwake;
     private bool takesText;
     private bool waitsForDisplay;
@@ -46,7 +49,7 @@ internal sealed unsafe class Window : IDisposable
         if (window is null)
             throw new StartupException($"The window cannot be opened ({SDL_GetError()}): check the display.");
 
-        SDL_SetWindowMinimumSize(window, 200, 200);
+        SDL_SetWindowMinimumSize(window, MinimumSide, MinimumSide);
         SetBounds(centre, size);
         Screen = model.NewScreen();
         Measure();
@@ -58,6 +61,16 @@ internal sealed unsafe class Window : IDisposable
     public float PixelDensity => SDL_GetWindowPixelDensity(window);
 
     public void Show() => SDL_ShowWindow(window);
+
+    /// <summary>Takes the place that the display reports, as after the user moved or resized the window.</summary>
+    public void Moved()
+    {
+        int x, y, width, height;
+        SDL_GetWindowPosition(window, &x, &y);
+        SDL_GetWindowSize(window, &width, &height);
+        placed = new Rectangle(x, y, width, height);
+        ledger.Claim(placed);
+    }
 
     public void Raise()
     {
@@ -156,17 +169,16 @@ internal sealed unsafe class Window : IDisposable
 
     private void Turn()
     {
-        int x, y, width, height;
-        SDL_GetWindowPosition(window, &x, &y);
-        SDL_GetWindowSize(window, &width, &height);
-        if (isPortrait != width < height)
-            SetBounds(new Vector2(x + width / 2f, y + height / 2f), new Vector2(height, width));
+        // Not SDL's figures: until the display has moved a window that was just placed, they may still be where it began.
+        if (isPortrait != placed.Width < placed.Height)
+            SetBounds(new Vector2(placed.X + placed.Width / 2f, placed.Y + placed.Height / 2f), new Vector2(placed.Height, placed.Width));
         Measure();
     }
 
     /// <summary>Around the centre, or as near as the windows of the other devices leave room for.</summary>
     private void SetBounds(Vector2 centre, Vector2 size)
     {
+        size = Vector2.Max(size, new Vector2(MinimumSide));
         var (corner, room) = UsableArea(SDL_GetDisplayForWindow(window));
         var position = Vector2.Max(corner, Vector2.Min(centre - size / 2, corner + room - size));
         var area = new Rectangle((int)corner.X, (int)corner.Y, (int)room.X, (int)room.Y);
@@ -175,7 +187,8 @@ internal sealed unsafe class Window : IDisposable
         SDL_SetWindowPosition(window, place.X, place.Y);
         SDL_SyncWindow(window);
         // What was asked for: until the display has done it, the window's own figures may be the old ones.
-        ledger.Claim(new Rectangle(place, new Size((int)size.X, (int)size.Y)));
+        placed = new Rectangle(place, new Size((int)size.X, (int)size.Y));
+        ledger.Claim(placed);
     }
 
     /// <summary>Lets an input method show its candidates beside the field.</summary>

@@ -18,6 +18,7 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
 
     private readonly string _own = Path.Combine(profile.ConfigPath, FileName);
     private readonly string _display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+    private readonly long? _started = StartOf(Environment.ProcessId);
 
     /// <summary>The windows that the other running profiles have open on this display.</summary>
     public IReadOnlyCollection<Rectangle> Others()
@@ -32,7 +33,7 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
 
     public void Claim(Rectangle window)
     {
-        var entry = string.Join(' ', Environment.ProcessId, window.X, window.Y, window.Width, window.Height, _display);
+        var entry = string.Join(' ', Environment.ProcessId, _started, window.X, window.Y, window.Width, window.Height, _display);
         try
         {
             PrivateFile.Replace(_own, Encoding.UTF8.GetBytes(entry));
@@ -58,13 +59,33 @@ internal sealed class WindowLedger(Profile profile) : IDisposable
     {
         try
         {
-            if (!File.Exists(path) || ReadEntry(path)?.Split(' ', 6) is not [.. var fields, var display] || display != _display)
+            var entry = File.Exists(path) ? ReadEntry(path)?.Split(' ', 7) : null;
+            if (entry is not [var process, var start, var x, var y, var width, var height, var display] || display != _display)
                 return null;
 
-            var numbers = fields.Select(field => int.TryParse(field, CultureInfo.InvariantCulture, out var number) ? number : (int?)null).ToList();
-            return numbers is [{ } process, { } x, { } y, { } width, { } height] && width > 0 && height > 0 && Directory.Exists($"/proc/{process}")
-                ? new Rectangle(x, y, width, height)
+            // A process that has ended may have left its entry, and its number may have gone to another one since.
+            return Number(process) is { } id && long.TryParse(start, CultureInfo.InvariantCulture, out var began) && StartOf(id) == began
+                && Number(x) is int left && Number(y) is int top && Number(width) is int w and > 0 && Number(height) is int h and > 0
+                ? new Rectangle(left, top, w, h)
                 : null;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static int? Number(string text) => int.TryParse(text, CultureInfo.InvariantCulture, out var number) ? number : null;
+
+    /// <summary>When the process began, in the system's clock ticks since boot; nothing when there is no such process.</summary>
+    internal static long? StartOf(int process)
+    {
+        try
+        {
+            // The fields after the program's name, which may hold spaces and parentheses itself; the start is the 22nd.
+            var stat = File.ReadAllText($"/proc/{process}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return fields.Length > 19 && long.TryParse(fields[19], CultureInfo.InvariantCulture, out var start) ? start : null;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -97,6 +97,9 @@ internal sealed unsafe class WindowLoop(Window window, WindowInput input, Scene 
                 window.Measure();
                 isExposed = true;
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED or SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                window.Moved();
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
                 or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 isMinimised = e.Type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;

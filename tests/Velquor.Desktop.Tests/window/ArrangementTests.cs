@@ -20,8 +20,10 @@ public sealed class ArrangementTests
         { "below the one that lies where it was meant to go", Third, [Third], new(1391, 698) },
         { "above, once below is taken too", Third, [Third, new(1391, 698, 513, 237)], new(1391, 144) },
         { "never closer than the gap", new(150, 100, 400, 300), [new(0, 0, 500, 500)], new(540, 100) },
+        { "against another where a gap leaves no room", new(100, 0, 400, 560), [new(0, 0, 1920, 500)], new(100, 500) },
         { "a step down from the one on its place once the screen is full", Middle, [Full, Middle], new(632, 332) },
         { "a step past each one that is on its place", Middle, [Full, Middle, Middle with { X = 632, Y = 332 }], new(664, 364) },
+        { "a step past one that lies a few pixels off its place", Middle, [Full, Middle with { X = 611 }], new(632, 332) },
         { "back near the screen's corner past its end", new(1400, 830, 513, 237), [Full, new(1400, 830, 513, 237)], new(32, 32) },
     };
 

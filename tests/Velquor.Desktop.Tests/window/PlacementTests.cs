@@ -8,6 +8,7 @@ public sealed class PlacementTests
     [Theory]
     [InlineData("3200x1000", 3)] // Each at its natural size.
     [InlineData("1920x1080", 4)]
+    [InlineData("1366x768", 3)] // A phone's column narrower than the phone turned.
     public void The_devices_that_the_printed_line_starts_open_where_they_cover_none_of_the_others(string screen, int count)
     {
         using var desktop = new VirtualDesktop(screen);

@@ -25,16 +25,19 @@ public sealed class WindowLedgerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2147483647 10 20 300 200 {0}")] // Its process has ended.
-    [InlineData("{1} 10 20 300 200 :99.5")] // On another display.
-    [InlineData("{1} 10 20 0 200 {0}")]
-    [InlineData("{1} 10 twenty 300 200 {0}")]
-    [InlineData("{1} 10 20 300 {0}")]
+    [InlineData("2147483647 {2} 10 20 300 200 {0}")] // Its process has ended.
+    [InlineData("{1} 1 10 20 300 200 {0}")] // Its process has ended, and another has its number.
+    [InlineData("{1} {2} 10 20 300 200 :99.5")] // On another display.
+    [InlineData("{1} {2} 10 20 0 200 {0}")]
+    [InlineData("{1} {2} 10 twenty 300 200 {0}")]
+    [InlineData("{1} {2} 10 20 300 {0}")]
+    [InlineData("{1} 10 20 300 200 {0}")]
     [InlineData("")]
     public void An_entry_of_an_ended_process_another_display_or_no_sense_is_passed_over(string entry)
     {
         using var phone = Ledger("phone");
-        home.Write(".config/velquor/profiles/other/window", string.Format(entry, Display, Environment.ProcessId));
+        var started = WindowLedger.StartOf(Environment.ProcessId);
+        home.Write(".config/velquor/profiles/other/window", string.Format(entry, Display, Environment.ProcessId, started));
 
         Assert.Empty(phone.Others());
     }
