@@ -13,7 +13,9 @@ namespace Velquor.LocalServer;
 /// <remarks>
 /// A newcomer past a bound takes the place of the connection that has been idle longest: of its own address when that holds its
 /// share, otherwise of all. A client sends its request as soon as it has connected, so however many idle sockets a flood holds,
-/// a client is answered; only one in the middle of a request, or an upgraded WebSocket, keeps its place come what may.
+/// a client is answered; one in the middle of a request, or an upgraded WebSocket, keeps its place. When none is idle, the sender
+/// (an account with its guests, or the anonymous) with most bodies on their way gives up its oldest: a body trickled within its
+/// deadline costs little, and one sender's would otherwise hold every place of an address.
 /// </remarks>
 internal sealed class ConnectionBounds
 {
@@ -68,6 +70,7 @@ internal sealed class ConnectionBounds
         var address = AddressOf(connection.RemoteEndPoint);
         var place = new Place(this, address, connection);
         Place? idlest = null;
+        Place? carrier = null;
         string? refusal = null;
         lock (_lock)
         {
@@ -77,9 +80,17 @@ internal sealed class ConnectionBounds
             {
                 idlest = isAddressFull ? from!.Idle.First?.Value : _idle.First?.Value;
                 if (idlest is null)
-                    refusal = isAddressFull ? $"{address} holds {PerAddress} already, none of them idle" : $"all {Total} places are taken, none of them idle";
+                {
+                    // A body that trickles keeps its connection busy cheaply: whoever holds most of them gives one up.
+                    carrier = Busiest(isAddressFull ? [from!] : _from.Values);
+                    carrier?.Release();
+                }
                 else
+                {
                     idlest.Release();
+                }
+                if (idlest is null && carrier is null)
+                    refusal = isAddressFull ? $"{address} holds {PerAddress} already, none of them idle" : $"all {Total} places are taken, none of them idle";
             }
             if (refusal is null)
             {
@@ -101,7 +112,31 @@ internal sealed class ConnectionBounds
                 idlest.Address.Equals(address) ? "its address's share" : "the server");
             idlest.Abort();
         }
+        if (carrier is not null)
+        {
+            _logger.LogWarning("Closed the connection of the busiest sender of bodies to make room for a new one: {Room} is full, none of it idle",
+                carrier.Address.Equals(address) ? "its address's share" : "the server");
+            carrier.Abort();
+        }
         return place;
+    }
+
+    /// <summary>
+    /// The connection whose body has been on its way longest among those of the sender that has most of them at one of the
+    /// addresses, under the lock; null when none has more than one, as a client sends one body at a time on a connection.
+    /// </summary>
+    private static Place? Busiest(IEnumerable<From> addresses)
+    {
+        LinkedList<Place>? busiest = null;
+        foreach (var from in addresses)
+        {
+            foreach (var bodies in from.Bodies.Values)
+            {
+                if (bodies.Count > (busiest?.Count ?? 1))
+                    busiest = bodies;
+            }
+        }
+        return busiest?.First?.Value;
     }
 
     /// <summary>Gives each connection's place back once it has ended.</summary>
@@ -138,6 +173,9 @@ internal sealed class ConnectionBounds
     {
         public int Count;
         public readonly LinkedList<Place> Idle = [];
+
+        /// <summary>The busy connections whose body is on its way, of each account (its guests' included) or of the anonymous (""), oldest first.</summary>
+        public readonly Dictionary<string, LinkedList<Place>> Bodies = [];
     }
 
     /// <summary>One connection's place, idle or busy, in all and among its address's.</summary>
@@ -145,10 +183,25 @@ internal sealed class ConnectionBounds
     {
         private LinkedListNode<Place>? _inAll;
         private LinkedListNode<Place>? _fromAddress;
+        private LinkedListNode<Place>? _body;
+        private string _sender = "";
         private int _requests;
         private bool _isReleased;
 
         public IPAddress Address => address;
+
+        /// <summary>Its request's body is on its way from this sender, an account, or null for who has not signed in, until the request ends.</summary>
+        public void Sends(string? holder)
+        {
+            lock (bounds._lock)
+            {
+                if (_isReleased || _body is not null || _requests == 0)
+                    return;
+                var bodies = bounds._from[address].Bodies;
+                _sender = holder ?? "";
+                _body = (bodies.TryGetValue(_sender, out var list) ? list : bodies[_sender] = []).AddLast(this);
+            }
+        }
 
         /// <summary>A request has begun: the connection leaves the idle ones.</summary>
         public void Busy()
@@ -166,7 +219,10 @@ internal sealed class ConnectionBounds
             lock (bounds._lock)
             {
                 if (--_requests == 0)
+                {
+                    LeaveBodies();
                     JoinIdle();
+                }
             }
         }
 
@@ -192,6 +248,7 @@ internal sealed class ConnectionBounds
                 return;
             _isReleased = true;
             LeaveIdle();
+            LeaveBodies();
             bounds._count--;
             if (--bounds._from[address].Count == 0)
                 bounds._from.Remove(address);
@@ -199,6 +256,16 @@ internal sealed class ConnectionBounds
 
         /// <summary>Ends the connection whose place has been given up; outside the lock.</summary>
         internal void Abort() => connection.Abort(new ConnectionAbortedException("A newer connection took its place."));
+
+        private void LeaveBodies()
+        {
+            if (_body?.List is not { } bodies)
+                return;
+            bodies.Remove(_body);
+            _body = null;
+            if (bodies.Count == 0)
+                bounds._from[address].Bodies.Remove(_sender);
+        }
 
         private void LeaveIdle()
         {
