@@ -136,26 +136,22 @@ public sealed class BodyBoundTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
     }
 
-    [Fact]
-    public async Task An_accounts_trickled_small_bodies_on_every_connection_of_its_address_leave_the_others_there_served()
+    [Theory]
+    [InlineData("an account's trickled forms")]
+    [InlineData("anonymous responses left unread")]
+    public async Task One_senders_requests_on_every_connection_of_its_address_leave_the_others_there_served(string attack)
     {
-        // Small forms, well within the account's room of bodies, but each holds a connection busy: as many as the address has places.
+        // Each costs the attacker little, but holds a connection busy: as many as the address has places.
         var perAddress = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), this).PerAddress;
-        var request = Rename(Server.IssueToken("colleague"), (int)(BodiesInFlight.MaxPerAccount / perAddress));
+        var request = attack.Contains("forms")
+            ? Rename(Server.IssueToken("colleague"), 32)
+            : Encoding.ASCII.GetBytes("GET /api/nettester HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n.");
         List<Socket> held = [];
         for (var number = 0; number < perAddress; number++)
             held.Add(Own(await SendAsync(Server.Port, IPAddress.Loopback, request)));
-        // Together they fill the account's room exactly: its form from elsewhere is refused once every one of them is on its way.
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); ;)
-        {
-            using var probe = await SendAsync(Server.Port, new IPAddress([127, 0, 7, 1]), request);
-            await probe.SendAsync(request.AsMemory(^1));
-            if ((await ReadLineAsync(probe)).StartsWith("HTTP/1.1 429"))
-                break;
-            Assert.True(waited.Elapsed < Velquor.Interop.ChildProcess.Deadline, "The held forms have not all reached the server.");
-        }
+        await Until("every place of the address is busy", () => Server.BusyConnectionsFrom(IPAddress.Loopback) == perAddress);
 
-        // Each newcomer from there takes the place of one of the busiest holder's bodies, and is answered.
+        // Each newcomer from there takes the place of the attacker's oldest request, and is answered.
         var (signedIn, renamed) = (0, 0);
         for (var attempt = 0; attempt < 10; attempt++)
         {
@@ -176,7 +172,7 @@ public sealed class BodyBoundTests : ServerTest
             }
         }
         Assert.Equal((10, 10), (signedIn, renamed));
-        Assert.Contains("Closed the connection of the busiest", Log);
+        Assert.Contains("Closed the oldest request of whoever has most on their way", Log);
     }
 
     /// <summary>A survey of the largest size that the server reads whole.</summary>

@@ -14,8 +14,8 @@ namespace Velquor.LocalServer;
 /// A newcomer past a bound takes the place of the connection that has been idle longest: of its own address when that holds its
 /// share, otherwise of all. A client sends its request as soon as it has connected, so however many idle sockets a flood holds,
 /// a client is answered; one in the middle of a request, or an upgraded WebSocket, keeps its place. When none is idle, the sender
-/// (an account with its guests, or the anonymous) with most bodies on their way gives up its oldest: a body trickled within its
-/// deadline costs little, and one sender's would otherwise hold every place of an address.
+/// (an account with its guests, or the anonymous) with most requests on their way gives up its oldest: a body trickled within its
+/// deadline, or a response left unread, costs little, and one sender's would otherwise hold every place of an address.
 /// </remarks>
 internal sealed class ConnectionBounds
 {
@@ -81,7 +81,7 @@ internal sealed class ConnectionBounds
                 idlest = isAddressFull ? from!.Idle.First?.Value : _idle.First?.Value;
                 if (idlest is null)
                 {
-                    // A body that trickles keeps its connection busy cheaply: whoever holds most of them gives one up.
+                    // A trickled body or a response left unread keeps its connection busy cheaply: whoever holds most gives one up.
                     carrier = Busiest(isAddressFull ? [from!] : _from.Values);
                     carrier?.Release();
                 }
@@ -114,7 +114,7 @@ internal sealed class ConnectionBounds
         }
         if (carrier is not null)
         {
-            _logger.LogWarning("Closed the connection of the busiest sender of bodies to make room for a new one: {Room} is full, none of it idle",
+            _logger.LogWarning("Closed the oldest request of whoever has most on their way to make room for a new one: {Room} is full, none of it idle",
                 carrier.Address.Equals(address) ? "its address's share" : "the server");
             carrier.Abort();
         }
@@ -122,21 +122,35 @@ internal sealed class ConnectionBounds
     }
 
     /// <summary>
-    /// The connection whose body has been on its way longest among those of the sender that has most of them at one of the
-    /// addresses, under the lock; null when none has more than one, as a client sends one body at a time on a connection.
+    /// The connection whose request has been on its way longest among those of the sender that has most of them at one of the
+    /// addresses, under the lock; null when none has more than one.
     /// </summary>
     private static Place? Busiest(IEnumerable<From> addresses)
     {
         LinkedList<Place>? busiest = null;
         foreach (var from in addresses)
         {
-            foreach (var bodies in from.Bodies.Values)
+            foreach (var requests in from.Requests.Values)
             {
-                if (bodies.Count > (busiest?.Count ?? 1))
-                    busiest = bodies;
+                if (requests.Count > (busiest?.Count ?? 1))
+                    busiest = requests;
             }
         }
         return busiest?.First?.Value;
+    }
+
+    /// <summary>How many of the address's connections serve a request or a WebSocket.</summary>
+    public int BusyFrom(IPAddress address)
+    {
+        lock (_lock)
+            return _from.TryGetValue(address, out var from) ? from.Count - from.Idle.Count : 0;
+    }
+
+    /// <summary>Counts a signed-in request among its account's.</summary>
+    public static ValueTask<object?> Served(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        invocation.HttpContext.Features.Get<Place>()?.Serves(BodiesInFlight.SenderOf(invocation.HttpContext));
+        return next(invocation);
     }
 
     /// <summary>Gives each connection's place back once it has ended.</summary>
@@ -152,11 +166,14 @@ internal sealed class ConnectionBounds
         }
     };
 
-    /// <summary>Marks a connection busy while it serves a request, a WebSocket's whole life included: then it keeps its place.</summary>
+    /// <summary>
+    /// Marks a connection busy while it serves a request, a WebSocket's whole life included: then it keeps its place, but for a
+    /// request of whoever has most on their way when none is idle. WebSockets are bounded by the signalers' rooms.
+    /// </summary>
     public static RequestDelegate Busy(RequestDelegate next) => async context =>
     {
         var place = context.Features.Get<Place>();
-        place?.Busy();
+        place?.Busy(isWebSocket: context.WebSockets.IsWebSocketRequest);
         try
         {
             await next(context);
@@ -174,8 +191,8 @@ internal sealed class ConnectionBounds
         public int Count;
         public readonly LinkedList<Place> Idle = [];
 
-        /// <summary>The busy connections whose body is on its way, of each account (its guests' included) or of the anonymous (""), oldest first.</summary>
-        public readonly Dictionary<string, LinkedList<Place>> Bodies = [];
+        /// <summary>The connections serving a request but a WebSocket, of each account (its guests' included) or of the anonymous (""), oldest first.</summary>
+        public readonly Dictionary<string, LinkedList<Place>> Requests = [];
     }
 
     /// <summary>One connection's place, idle or busy, in all and among its address's.</summary>
@@ -183,34 +200,43 @@ internal sealed class ConnectionBounds
     {
         private LinkedListNode<Place>? _inAll;
         private LinkedListNode<Place>? _fromAddress;
-        private LinkedListNode<Place>? _body;
+        private LinkedListNode<Place>? _request;
         private string _sender = "";
         private int _requests;
         private bool _isReleased;
 
         public IPAddress Address => address;
 
-        /// <summary>Its request's body is on its way from this sender, an account, or null for who has not signed in, until the request ends.</summary>
-        public void Sends(string? holder)
+        /// <summary>Its request, known now to come from this account (<see cref="BodiesInFlight.SenderOf"/>), counts among the account's.</summary>
+        public void Serves(string? sender)
         {
             lock (bounds._lock)
             {
-                if (_isReleased || _body is not null || _requests == 0)
-                    return;
-                var bodies = bounds._from[address].Bodies;
-                _sender = holder ?? "";
-                _body = (bodies.TryGetValue(_sender, out var list) ? list : bodies[_sender] = []).AddLast(this);
+                if (_request is not null && _sender != (sender ?? ""))
+                {
+                    LeaveRequests();
+                    JoinRequests(sender ?? "");
+                }
             }
         }
 
-        /// <summary>A request has begun: the connection leaves the idle ones.</summary>
-        public void Busy()
+        /// <summary>A request has begun: the connection leaves the idle ones, and counts among the anonymous' until its sender is known.</summary>
+        public void Busy(bool isWebSocket)
         {
             lock (bounds._lock)
             {
                 _requests++;
                 LeaveIdle();
+                if (!isWebSocket && _request is null && !_isReleased)
+                    JoinRequests("");
             }
+        }
+
+        private void JoinRequests(string sender)
+        {
+            var requests = bounds._from[address].Requests;
+            _sender = sender;
+            _request = (requests.TryGetValue(sender, out var list) ? list : requests[sender] = []).AddLast(this);
         }
 
         /// <summary>A request has ended: unless another is on its way, the connection is idle from now on, the newest of the idle.</summary>
@@ -220,7 +246,7 @@ internal sealed class ConnectionBounds
             {
                 if (--_requests == 0)
                 {
-                    LeaveBodies();
+                    LeaveRequests();
                     JoinIdle();
                 }
             }
@@ -248,7 +274,7 @@ internal sealed class ConnectionBounds
                 return;
             _isReleased = true;
             LeaveIdle();
-            LeaveBodies();
+            LeaveRequests();
             bounds._count--;
             if (--bounds._from[address].Count == 0)
                 bounds._from.Remove(address);
@@ -257,14 +283,14 @@ internal sealed class ConnectionBounds
         /// <summary>Ends the connection whose place has been given up; outside the lock.</summary>
         internal void Abort() => connection.Abort(new ConnectionAbortedException("A newer connection took its place."));
 
-        private void LeaveBodies()
+        private void LeaveRequests()
         {
-            if (_body?.List is not { } bodies)
+            if (_request?.List is not { } requests)
                 return;
-            bodies.Remove(_body);
-            _body = null;
-            if (bodies.Count == 0)
-                bounds._from[address].Bodies.Remove(_sender);
+            requests.Remove(_request);
+            _request = null;
+            if (requests.Count == 0)
+                bounds._from[address].Requests.Remove(_sender);
         }
 
         private void LeaveIdle()

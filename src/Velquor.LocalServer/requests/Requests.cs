@@ -43,12 +43,7 @@ internal static class Requests
         using var deadline = new CancellationTokenSource(bound.Time);
         BodiesInFlight.Place? place = null;
         var cost = BodiesInFlight.CostOf(context.Request.ContentLength, bound.Bytes);
-        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token, () =>
-        {
-            place = bodies.Take(context, cost);
-            context.Features.Get<ConnectionBounds.Place>()?.Sends(place.Holder);
-            return place.PushedOut;
-        });
+        context.Request.Body = new DeadlineStream(context.Request.Body, bound.Time, deadline.Token, () => (place = bodies.Take(context, cost)).PushedOut);
         try
         {
             await next(context);
