@@ -33,6 +33,7 @@ public sealed class ServerHost : IAsyncDisposable
     private Parts _parts;
     private WebApplication? _app;
     private Links? _links;
+    private ConnectionBounds? _connections;
     private ContentApi? _content;
     private PushApi? _push;
 
@@ -64,6 +65,9 @@ public sealed class ServerHost : IAsyncDisposable
     public AppVersions Versions { get; set; }
 
     public IReadOnlyList<Account> Accounts => _parts.Accounts.All;
+
+    /// <summary>How many connections from the address serve a request or a WebSocket.</summary>
+    internal int BusyConnectionsFrom(IPAddress address) => _connections?.BusyFrom(address) ?? 0;
 
     /// <summary>What waits in the outboxes of the WebSockets, in bytes.</summary>
     internal long QueuedBytes => _links?.QueuedBytes ?? 0;
@@ -159,7 +163,7 @@ public sealed class ServerHost : IAsyncDisposable
     {
         // The empty builder reads no settings and has no log of its own, which would show the tokens in the addresses.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        var connections = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), _options.Logger);
+        var connections = _connections = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), _options.Logger);
         builder.WebHost.UseKestrelCore().UseSockets(sockets =>
         {
             sockets.MaxReadBufferSize = BoundedListenerFactory.MaxReadBufferBytes;
@@ -197,7 +201,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.BoundBodies(new BodiesInFlight(logger));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = _options.PingInterval, KeepAliveTimeout = _options.PingTimeout });
 
-        var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer);
+        var signedIn = app.MapGroup("/api").AddEndpointFilter(tokens.RequireBearer).AddEndpointFilter(ConnectionBounds.Served);
         var accountsOnly = signedIn.MapGroup("").AddEndpointFilter(tokens.RefuseGuests);
         new AuthApi(accounts, tokens, Password, () => Versions, _options.Time, logger).Map(app, signedIn);
         _content = new ContentApi(new ContentStore(data, accounts, _options), calls, _options.UploadTime, logger);

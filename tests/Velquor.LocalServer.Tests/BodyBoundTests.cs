@@ -136,6 +136,45 @@ public sealed class BodyBoundTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
     }
 
+    [Theory]
+    [InlineData("an account's trickled forms")]
+    [InlineData("anonymous responses left unread")]
+    public async Task One_senders_requests_on_every_connection_of_its_address_leave_the_others_there_served(string attack)
+    {
+        // Each costs the attacker little, but holds a connection busy: as many as the address has places.
+        var perAddress = new ConnectionBounds(ConnectionBounds.DescriptorLimit(), this).PerAddress;
+        var request = attack.Contains("forms")
+            ? Rename(Server.IssueToken("colleague"), 32)
+            : Encoding.ASCII.GetBytes("GET /api/nettester HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n.");
+        List<Socket> held = [];
+        for (var number = 0; number < perAddress; number++)
+            held.Add(Own(await SendAsync(Server.Port, IPAddress.Loopback, request)));
+        await Until("every place of the address is busy", () => Server.BusyConnectionsFrom(IPAddress.Loopback) == perAddress);
+
+        // Each newcomer from there takes the place of the attacker's oldest request, and is answered.
+        var (signedIn, renamed) = (0, 0);
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            using var anonymous = new HttpClient();
+            using var newcomer = new HttpClient { DefaultRequestHeaders = { Authorization = new("Bearer", Server.IssueToken("newcomer")) } };
+            try
+            {
+                var signIn = await anonymous.PostAsync($"{Server.Url}/api/auth/token",
+                    new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = "expert@example.com", ["password"] = Server.Password }));
+                signedIn += signIn.IsSuccessStatusCode ? 1 : 0;
+                var rename = await newcomer.PutAsync($"{Server.Url}/api/auth/user/me/update",
+                    new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Zoë", ["lastname"] = "Li" }));
+                renamed += rename.IsSuccessStatusCode ? 1 : 0;
+            }
+            catch (Exception e) when (e is HttpRequestException or SocketException)
+            {
+                // Closed at once.
+            }
+        }
+        Assert.Equal((10, 10), (signedIn, renamed));
+        Assert.Contains("Closed the oldest request of whoever has most on their way", Log);
+    }
+
     /// <summary>A survey of the largest size that the server reads whole.</summary>
     private static byte[] Survey(string token)
     {
@@ -145,9 +184,10 @@ public sealed class BodyBoundTests : ServerTest
             + "{\"sessionId\":\"session_1\",\"text\":\"" + new string('x', length - 33));
     }
 
-    private static byte[] Rename(string token) => Encoding.ASCII.GetBytes($"PUT /api/auth/user/me/update HTTP/1.1\r\nHost: 127.0.0.1\r\n"
-        + $"Authorization: Bearer {token}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {Requests.MaxBodyBytes}\r\n\r\n"
-        + "name=" + new string('x', Requests.MaxBodyBytes - 5));
+    private static byte[] Rename(string token, int length = Requests.MaxBodyBytes) => Encoding.ASCII.GetBytes(
+        $"PUT /api/auth/user/me/update HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+        + $"Authorization: Bearer {token}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n"
+        + "name=" + new string('x', length - 5));
 
     private static byte[] SignInForm(int length) => Encoding.ASCII.GetBytes($"POST /api/auth/token HTTP/1.1\r\nHost: 127.0.0.1\r\n"
         + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\nusername=" + new string('x', length - 9));

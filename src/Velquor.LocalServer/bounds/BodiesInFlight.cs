@@ -42,6 +42,10 @@ internal sealed class BodiesInFlight(ILogger logger)
     /// <summary>What a body costs while it is read: its length, or its endpoint's bound when it has none.</summary>
     public static long CostOf(long? length, long bound) => Math.Clamp(length ?? bound, MinCost, Math.Max(Math.Min(bound, MaxCost), MinCost));
 
+    /// <summary>Whom a request's bodies count against: its account, which a guest's minter is, or null for who has not signed in.</summary>
+    public static string? SenderOf(HttpContext context) =>
+        context.Features.Get<SignIn>()?.Account is { } account ? account.Minter ?? account.Id : null;
+
     /// <summary>Takes a place for a body of the request; one of those who have not signed in may push older ones of its address out.</summary>
     /// <exception cref="BadHttpRequestException">
     /// 429 when its account, or its account at its address, has too many on their way; 503 when those who have not signed in have.
@@ -49,7 +53,7 @@ internal sealed class BodiesInFlight(ILogger logger)
     public Place Take(HttpContext context, long cost)
     {
         var address = context.Connection.RemoteIpAddress ?? IPAddress.None;
-        var holder = context.Features.Get<SignIn>()?.Account is { } account ? account.Minter ?? account.Id : null;
+        var holder = SenderOf(context);
         var place = new Place(this, holder, address, cost);
         List<Place> pushedOut = [];
         string? refusal;

@@ -13,7 +13,9 @@ namespace Velquor.LocalServer;
 /// <remarks>
 /// A newcomer past a bound takes the place of the connection that has been idle longest: of its own address when that holds its
 /// share, otherwise of all. A client sends its request as soon as it has connected, so however many idle sockets a flood holds,
-/// a client is answered; only one in the middle of a request, or an upgraded WebSocket, keeps its place come what may.
+/// a client is answered; one in the middle of a request, or an upgraded WebSocket, keeps its place. When none is idle, the sender
+/// (an account with its guests, or the anonymous) with most requests on their way gives up its oldest: a body trickled within its
+/// deadline, or a response left unread, costs little, and one sender's would otherwise hold every place of an address.
 /// </remarks>
 internal sealed class ConnectionBounds
 {
@@ -68,6 +70,7 @@ internal sealed class ConnectionBounds
         var address = AddressOf(connection.RemoteEndPoint);
         var place = new Place(this, address, connection);
         Place? idlest = null;
+        Place? carrier = null;
         string? refusal = null;
         lock (_lock)
         {
@@ -77,9 +80,17 @@ internal sealed class ConnectionBounds
             {
                 idlest = isAddressFull ? from!.Idle.First?.Value : _idle.First?.Value;
                 if (idlest is null)
-                    refusal = isAddressFull ? $"{address} holds {PerAddress} already, none of them idle" : $"all {Total} places are taken, none of them idle";
+                {
+                    // A trickled body or a response left unread keeps its connection busy cheaply: whoever holds most gives one up.
+                    carrier = Busiest(isAddressFull ? [from!] : _from.Values);
+                    carrier?.Release();
+                }
                 else
+                {
                     idlest.Release();
+                }
+                if (idlest is null && carrier is null)
+                    refusal = isAddressFull ? $"{address} holds {PerAddress} already, none of them idle" : $"all {Total} places are taken, none of them idle";
             }
             if (refusal is null)
             {
@@ -101,7 +112,45 @@ internal sealed class ConnectionBounds
                 idlest.Address.Equals(address) ? "its address's share" : "the server");
             idlest.Abort();
         }
+        if (carrier is not null)
+        {
+            _logger.LogWarning("Closed the oldest request of whoever has most on their way to make room for a new one: {Room} is full, none of it idle",
+                carrier.Address.Equals(address) ? "its address's share" : "the server");
+            carrier.Abort();
+        }
         return place;
+    }
+
+    /// <summary>
+    /// The connection whose request has been on its way longest among those of the sender that has most of them at one of the
+    /// addresses, under the lock; null when none has more than one.
+    /// </summary>
+    private static Place? Busiest(IEnumerable<From> addresses)
+    {
+        LinkedList<Place>? busiest = null;
+        foreach (var from in addresses)
+        {
+            foreach (var requests in from.Requests.Values)
+            {
+                if (requests.Count > (busiest?.Count ?? 1))
+                    busiest = requests;
+            }
+        }
+        return busiest?.First?.Value;
+    }
+
+    /// <summary>How many of the address's connections serve a request or a WebSocket.</summary>
+    public int BusyFrom(IPAddress address)
+    {
+        lock (_lock)
+            return _from.TryGetValue(address, out var from) ? from.Count - from.Idle.Count : 0;
+    }
+
+    /// <summary>Counts a signed-in request among its account's.</summary>
+    public static ValueTask<object?> Served(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        invocation.HttpContext.Features.Get<Place>()?.Serves(BodiesInFlight.SenderOf(invocation.HttpContext));
+        return next(invocation);
     }
 
     /// <summary>Gives each connection's place back once it has ended.</summary>
@@ -117,11 +166,14 @@ internal sealed class ConnectionBounds
         }
     };
 
-    /// <summary>Marks a connection busy while it serves a request, a WebSocket's whole life included: then it keeps its place.</summary>
+    /// <summary>
+    /// Marks a connection busy while it serves a request, a WebSocket's whole life included: then it keeps its place, but for a
+    /// request of whoever has most on their way when none is idle. WebSockets are bounded by the signalers' rooms.
+    /// </summary>
     public static RequestDelegate Busy(RequestDelegate next) => async context =>
     {
         var place = context.Features.Get<Place>();
-        place?.Busy();
+        place?.Busy(isWebSocket: context.WebSockets.IsWebSocketRequest);
         try
         {
             await next(context);
@@ -138,6 +190,9 @@ internal sealed class ConnectionBounds
     {
         public int Count;
         public readonly LinkedList<Place> Idle = [];
+
+        /// <summary>The connections serving a request but a WebSocket, of each account (its guests' included) or of the anonymous (""), oldest first.</summary>
+        public readonly Dictionary<string, LinkedList<Place>> Requests = [];
     }
 
     /// <summary>One connection's place, idle or busy, in all and among its address's.</summary>
@@ -145,19 +200,43 @@ internal sealed class ConnectionBounds
     {
         private LinkedListNode<Place>? _inAll;
         private LinkedListNode<Place>? _fromAddress;
+        private LinkedListNode<Place>? _request;
+        private string _sender = "";
         private int _requests;
         private bool _isReleased;
 
         public IPAddress Address => address;
 
-        /// <summary>A request has begun: the connection leaves the idle ones.</summary>
-        public void Busy()
+        /// <summary>Its request, known now to come from this account (<see cref="BodiesInFlight.SenderOf"/>), counts among the account's.</summary>
+        public void Serves(string? sender)
+        {
+            lock (bounds._lock)
+            {
+                if (_request is not null && _sender != (sender ?? ""))
+                {
+                    LeaveRequests();
+                    JoinRequests(sender ?? "");
+                }
+            }
+        }
+
+        /// <summary>A request has begun: the connection leaves the idle ones, and counts among the anonymous' until its sender is known.</summary>
+        public void Busy(bool isWebSocket)
         {
             lock (bounds._lock)
             {
                 _requests++;
                 LeaveIdle();
+                if (!isWebSocket && _request is null && !_isReleased)
+                    JoinRequests("");
             }
+        }
+
+        private void JoinRequests(string sender)
+        {
+            var requests = bounds._from[address].Requests;
+            _sender = sender;
+            _request = (requests.TryGetValue(sender, out var list) ? list : requests[sender] = []).AddLast(this);
         }
 
         /// <summary>A request has ended: unless another is on its way, the connection is idle from now on, the newest of the idle.</summary>
@@ -166,7 +245,10 @@ internal sealed class ConnectionBounds
             lock (bounds._lock)
             {
                 if (--_requests == 0)
+                {
+                    LeaveRequests();
                     JoinIdle();
+                }
             }
         }
 
@@ -192,6 +274,7 @@ internal sealed class ConnectionBounds
                 return;
             _isReleased = true;
             LeaveIdle();
+            LeaveRequests();
             bounds._count--;
             if (--bounds._from[address].Count == 0)
                 bounds._from.Remove(address);
@@ -199,6 +282,16 @@ internal sealed class ConnectionBounds
 
         /// <summary>Ends the connection whose place has been given up; outside the lock.</summary>
         internal void Abort() => connection.Abort(new ConnectionAbortedException("A newer connection took its place."));
+
+        private void LeaveRequests()
+        {
+            if (_request?.List is not { } requests)
+                return;
+            requests.Remove(_request);
+            _request = null;
+            if (requests.Count == 0)
+                bounds._from[address].Requests.Remove(_sender);
+        }
 
         private void LeaveIdle()
         {
