@@ -33,7 +33,7 @@ internal sealed class DataFolder
         File.SetUnixFileMode(root, OwnerFolder);
         if (!File.Exists(PathOf(PrivateMark)))
         {
-            _ = Task.Run(() =>
+            Closed = Task.Run(() =>
             {
                 if (!OperatingSystem.IsWindows())
                     MakePrivate(new DirectoryInfo(root));
@@ -48,6 +48,9 @@ internal sealed class DataFolder
             });
         }
     }
+
+    /// <summary>Done once whatever an earlier version left open here has been closed, and the folder marked.</summary>
+    public Task Closed { get; } = Task.CompletedTask;
 
     public string PathOf(params string[] names) => Path.Combine([_root, .. names]);
 

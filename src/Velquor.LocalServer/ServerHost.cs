@@ -146,6 +146,8 @@ public sealed class ServerHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        // The mark of a closed folder would otherwise be written into one being removed.
+        await _parts.Data.Closed.ConfigureAwait(false);
         if (_options.DataFolder is null && Directory.Exists(DataFolder))
             Directory.Delete(DataFolder, recursive: true);
     }
