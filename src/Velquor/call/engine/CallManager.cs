@@ -60,6 +60,8 @@ public sealed partial class CallManager : Component, ICallManager
 
     public List<VelquorUser> AttendeeUsers { get; } = [];
 
+    public VelquorUser? Streamer => AttendeeUsers.Find(user => user.role == CallRole.Sender);
+
     public CallState CurrentCallState
     {
         get => ConnectionStatusService.GetCallState();

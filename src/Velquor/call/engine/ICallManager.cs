@@ -54,6 +54,9 @@ public interface ICallManager
     /// <summary>The other participants: copies of their records, with their roles in this call.</summary>
     List<VelquorUser> AttendeeUsers { get; }
 
+    /// <summary>The other participant that streams, if one does: the first of <see cref="AttendeeUsers"/> in the sender's role.</summary>
+    VelquorUser? Streamer { get; }
+
     CallState CurrentCallState { get; }
 
     VelquorCallType CallType { get; }

@@ -94,13 +94,13 @@ public sealed partial class StreamingWidgetManager
         }
     }
 
-    private string? Streamer => CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id;
+    private string? Streamer => CallManager.Streamer?.id;
 
     // The streaming device tracks, but for a browser: then the device that called it does, which a viewer does not know, so any
     // other peer's word stands.
     private bool MayList(string? sender)
     {
-        var streamer = CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender);
+        var streamer = CallManager.Streamer;
         if (streamer?.id is null)
             return true;
         return streamer.device_type == DeviceKind.Web ? sender != streamer.id : sender == streamer.id;

@@ -24,7 +24,7 @@ public sealed class StreamControls
     [Inject] public IGlobalDispatcher Dispatcher { get; set; } = null!;
     [Inject] public ILogger Log { get; set; } = null!;
 
-    private string? Streamer => CallManager.AttendeeUsers.Find(user => user.role == CallRole.Sender)?.id;
+    private string? Streamer => CallManager.Streamer?.id;
 
     [PostConstruct]
     public void FollowPeers()
