@@ -152,8 +152,7 @@ internal sealed class FailedLogins(TimeProvider time)
             if (!devices.Exists(other => other.Place == gone) && _streaks.GetValueOrDefault(GuessesKey(gone, account)) is { } node
                 && node.Value.IsKept)
             {
-                node.Value.IsKept = false;
-                (_bytes, KeptBytes) = (_bytes + Cost(node.Value.Key), KeptBytes - Cost(node.Value.Key));
+                Keep(node.Value, false);
                 LineOf(node.Value).AddLast(node);
             }
         }
@@ -195,10 +194,7 @@ internal sealed class FailedLogins(TimeProvider time)
         if (!_streaks.Remove(key, out var node))
             return false;
         node.List?.Remove(node);
-        if (node.Value.IsKept)
-            KeptBytes -= Cost(key);
-        else
-            _bytes -= Cost(key);
+        Charge(node.Value, -1);
         return node.Value.Last + Memory > time.GetUtcNow();
     }
 
@@ -213,16 +209,12 @@ internal sealed class FailedLogins(TimeProvider time)
             if (!kept && !MakeRoom(Cost(key), now))
                 return _crowd.Fail(now);
             _streaks[key] = node = new LinkedListNode<Streak>(new Streak(key, free, longest) { IsKept = kept });
-            if (kept)
-                KeptBytes += Cost(key);
-            else
-                _bytes += Cost(key);
+            Charge(node.Value, 1);
         }
         else if (kept && !node!.Value.IsKept)
         {
             node.List?.Remove(node);
-            node.Value.IsKept = true;
-            (_bytes, KeptBytes) = (_bytes - Cost(key), KeptBytes + Cost(key));
+            Keep(node.Value, true);
         }
         node!.Value.Fail(now);
         // One that waits out of the way comes back in line once its wait has ended.
@@ -233,6 +225,23 @@ internal sealed class FailedLogins(TimeProvider time)
         }
         _counting.Add(node);
         return node.Value;
+    }
+
+    /// <summary>Counts the streak's cost in the room, or among those kept outside it.</summary>
+    private void Charge(Streak streak, int sign)
+    {
+        if (streak.IsKept)
+            KeptBytes += sign * Cost(streak.Key);
+        else
+            _bytes += sign * Cost(streak.Key);
+    }
+
+    /// <summary>Moves the streak's cost between the room and those kept outside it.</summary>
+    private void Keep(Streak streak, bool kept)
+    {
+        Charge(streak, -1);
+        streak.IsKept = kept;
+        Charge(streak, 1);
     }
 
     private LinkedList<Streak> LineOf(Streak streak) => streak.Failures >= streak.Free ? _reached : _byQuiet;
